@@ -1,0 +1,30 @@
+namespace Taproot.Engine;
+
+/// <summary>Keeps counts and the texts of the last frame so tests can ask what a player would see.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    private readonly List<string> _texts = new();
+    public int FramesRendered { get; private set; }
+    public int LastOpaqueCount { get; private set; }
+    public int LastTransparentCount { get; private set; }
+    public int LastParticleCount { get; private set; }
+    public int LastUiCount { get; private set; }
+    public Color LastBackground { get; private set; }
+    /// <summary>Set to keep the texts drawn in the last frame (off by default: it allocates).</summary>
+    public bool CaptureTexts { get; set; } = true;
+    public IReadOnlyList<string> LastTexts => _texts;
+
+    public void Render(RenderFrame frame)
+    {
+        FramesRendered++;
+        LastOpaqueCount = frame.Opaque.Count;
+        LastTransparentCount = frame.Transparent.Count;
+        LastParticleCount = frame.Particles.Count;
+        LastUiCount = frame.Ui.Count;
+        LastBackground = frame.Camera.Background;
+        if (!CaptureTexts) return;
+        _texts.Clear();
+        for (int i = 0; i < frame.Ui.Count; i++)
+            if (frame.Ui[i].Shape == UiShape.Text && frame.Ui[i].Text is { } t) _texts.Add(t);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Taproot.Engine;
+
+/// <summary>
+/// A scene load that runs over several frames. <see cref="progress"/> climbs toward 0.9 while
+/// the load is prepared, then the scene is switched in at the end of a frame and
+/// <see cref="isDone"/> turns true with progress 1.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(SceneDefinition scene, int framesToPrepare)
+    {
+        Scene = scene;
+        FramesLeft = framesToPrepare;
+        FramesTotal = Math.Max(1, framesToPrepare);
+    }
+
+    public SceneDefinition Scene { get; }
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    /// <summary>While false the load stops at 0.9 and waits.</summary>
+    public bool allowSceneActivation { get; set; } = true;
+    /// <summary>Raised once when the scene has been switched in.</summary>
+    public event Action<SceneLoadOperation>? completed;
+
+    internal int FramesLeft;
+    internal readonly int FramesTotal;
+
+    internal void Complete()
+    {
+        progress = 1f;
+        isDone = true;
+        completed?.Invoke(this);
+    }
+}

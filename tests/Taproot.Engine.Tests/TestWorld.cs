@@ -1,0 +1,34 @@
+using Taproot.Engine;
+
+namespace Taproot.Engine.Tests;
+
+/// <summary>A headless world with one empty scene loaded and a fixed frame time of 1/64 s.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public const float Dt = 1f / 64f;
+
+    public TestWorld(int seed = 1, Action<World>? build = null)
+    {
+        Platform = new HeadlessPlatform();
+        World = new World(Platform, seed);
+        World.AddSystem(new RenderSystem());
+        World.Scenes.Register(new SceneDefinition("Test", build ?? (_ => { })));
+        World.Scenes.LoadSceneNow(0);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public World World { get; }
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Platform.Advance(Dt);
+            World.Frame(Dt);
+        }
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Dt));
+
+    public void Dispose() => World.Dispose();
+}

@@ -123,6 +123,7 @@ public sealed class SceneManager
             _buildTarget = null;
             _world.Lifecycle.EndBuild();
         }
+        Log.Info($"SCENE: loaded '{def.Name}' (build index {index})");
         sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 }

@@ -1,0 +1,17 @@
+using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
+
+namespace Taproot.Game.Content;
+
+/// <summary>The build list: the splash at 0, the game scene at 1, then the demo scenes.</summary>
+public static class SceneCatalog
+{
+    public const string Splash = "Splash";
+    public const string Game = "Game";
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(new SceneDefinition(Splash, SplashScene.Build));
+        scenes.Register(new SceneDefinition(Game, GameScene.Build));
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Taproot.Engine;
+
+namespace Taproot.Game.Content.Scenes;
+
+/// <summary>Small builders shared by the scene layouts.</summary>
+public static class SceneKit
+{
+    /// <summary>The main camera, looking along +z at the x–y plane.</summary>
+    public static Camera MainCamera(World world, Vector3 position, Color background)
+    {
+        var go = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        go.transform.position = position;
+        var cam = go.AddComponent<Camera>();
+        cam.backgroundColor = background;
+        return cam;
+    }
+
+    public static ScreenLabel Label(World world, string name, string text, Vector2 position, float size, Color color)
+    {
+        var go = new GameObject(world, name);
+        var label = go.AddComponent<ScreenLabel>();
+        label.text = text;
+        label.position = position;
+        label.fontSize = size;
+        label.color = color;
+        return label;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Taproot.Game.Hosting;
+
+/// <summary>What the program was started with, as the game needs to know it.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Developer build: cheat menu, key cheats, ad simulator.</summary>
+    public bool Dev { get; init; }
+    public bool Autoplay { get; init; }
+    public int Seed { get; init; }
+    public string DataDirectory { get; init; } = DataFolder.Default();
+}

@@ -1,0 +1,47 @@
+using Taproot.Engine;
+using Taproot.Game.Content;
+using Taproot.Game.Hosting;
+
+namespace Taproot.Boot;
+
+/// <summary>
+/// Makes a world for the game on a platform: tags and layers, the engine systems, the build list,
+/// the data folder and the developer log file. The program and the simulation harness both use it.
+/// </summary>
+public static class GameBoot
+{
+    public static World CreateWorld(IPlatform platform, GameOptions options)
+    {
+        var world = new World(platform, options.Seed);
+        world.Services.Set(options);
+        Directory.CreateDirectory(options.DataDirectory);
+        AttachLogFile(world, Path.Combine(options.DataDirectory, DataFolder.DeveloperLogFileName));
+        ProjectSettings.Apply(world);
+        EngineSystems.AddTo(world);
+        SceneCatalog.Register(world.Scenes);
+        return world;
+    }
+
+    /// <summary>Loads the first scene: the named one, else build index 0.</summary>
+    public static void Start(World world, string? sceneName)
+    {
+        if (sceneName is null) world.Scenes.LoadSceneNow(0);
+        else world.Scenes.LoadSceneNow(sceneName);
+    }
+
+    private static void AttachLogFile(World world, string path)
+    {
+        StreamWriter? writer = null;
+        try
+        {
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"LOG: cannot open {path}: {e.Message}; the developer log stays in memory.");
+        }
+        if (writer is null) return;
+        writer.WriteLine($"---- run started {DateTime.Now:yyyy-MM-dd HH:mm:ss} ----");
+        world.Log.AddSink(line => writer.WriteLine($"{line.Frame,7} {line.Level,-7} {line.Text}"));
+    }
+}

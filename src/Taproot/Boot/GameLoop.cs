@@ -1,0 +1,54 @@
+using Taproot.Engine;
+
+namespace Taproot.Boot;
+
+/// <summary>
+/// Runs frames until the window closes, the game asks to quit, or the frame/second budget is
+/// spent; then takes the screenshot if asked and quits as a closing window does (focus loss,
+/// then quit).
+/// </summary>
+public static class GameLoop
+{
+    /// <summary>Frame time of headless runs (real time plays no part there).</summary>
+    public const float HeadlessDelta = 1f / 60f;
+
+    public static int Run(World world, IPlatform platform, ProgramOptions options)
+    {
+        double last = platform.Now;
+        int frames = 0;
+        double simulated = 0;
+        while (!platform.CloseRequested && !world.QuitRequested)
+        {
+            float dt;
+            if (platform is HeadlessPlatform headless)
+            {
+                dt = HeadlessDelta;
+                headless.Advance(dt);
+            }
+            else
+            {
+                double now = platform.Now;
+                dt = (float)(now - last);
+                last = now;
+            }
+            world.Frame(dt);
+            frames++;
+            simulated += dt;
+            if (options.Frames is { } maxFrames && frames >= maxFrames) break;
+            if (options.Seconds is { } maxSeconds && simulated >= maxSeconds) break;
+        }
+
+        int code = 0;
+        if (options.Screenshot is { } shot)
+        {
+            if (platform.SaveScreenshot(shot)) Log.Info($"SCREENSHOT: wrote {shot}");
+            else
+            {
+                Log.Error($"SCREENSHOT: could not write {shot}" + (platform.IsHeadless ? " (a headless run has no pixels; run with the window)" : ""));
+                code = 1;
+            }
+        }
+        world.Quit();
+        return code;
+    }
+}

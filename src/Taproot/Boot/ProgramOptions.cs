@@ -1,0 +1,15 @@
+namespace Taproot.Boot;
+
+/// <summary>The command line, parsed.</summary>
+public sealed record ProgramOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; }
+    public string? Scene { get; init; }
+    public bool Dev { get; init; }
+    public bool Autoplay { get; init; }
+}

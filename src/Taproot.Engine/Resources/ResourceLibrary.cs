@@ -7,11 +7,14 @@ namespace Taproot.Engine;
 /// assets built in code and registered under a path. A JSON asset is read into the type the
 /// caller asks for, like a save-file record; it may say which type it is meant for with a
 /// top-level <c>"$kind": "TypeName"</c>, which <see cref="LoadAll{T}"/> uses to pick its files.
-/// A loaded asset is shared: the same object comes back for the same path and type.
+/// A loaded asset is shared: the same object comes back for the same path and type. Asking for
+/// an interface or abstract type finds only the registered assets that implement it.
 /// </summary>
 public sealed class ResourceLibrary
 {
+    /// <summary>The extension of data assets.</summary>
     public const string JsonExtension = ".json";
+    /// <summary>The extension of plain text assets.</summary>
     public const string TextExtension = ".txt";
     /// <summary>The optional top-level property naming the type a JSON asset is for.</summary>
     public const string KindProperty = "$kind";
@@ -116,6 +119,8 @@ public sealed class ResourceLibrary
 
     private T? LoadJson<T>(string path, bool quietOnOtherKind) where T : class
     {
+        // Text never picks a type, so an interface or abstract type only finds registered assets.
+        if (typeof(T).IsAbstract || typeof(T).IsInterface) return null;
         if (_loaded.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
         var file = FileOf(path, JsonExtension);
         if (!File.Exists(file)) return null;

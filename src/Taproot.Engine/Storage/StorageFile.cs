@@ -90,6 +90,15 @@ internal sealed class StorageFile<T>
             var current = ReadOne(FilePath, out _, out string problem);
             if (current == FileState.Good)
             {
+                // A damaged backup is evidence too: set it aside rather than replace it unseen.
+                if (ReadOne(BackupPath, out _, out string backupProblem) == FileState.Bad)
+                {
+                    string backupName = Path.GetFileName(BackupPath);
+                    string note = SetAside(BackupPath);
+                    if (SafeExists(BackupPath))
+                        return Fail($"cannot read {backupName} ({backupProblem}), {note}; not writing over it", TempPath);
+                    Log.Error($"{Category}: cannot read {backupName} ({backupProblem}), {note}");
+                }
                 string backupTemp = BackupPath + ".tmp";
                 try
                 {

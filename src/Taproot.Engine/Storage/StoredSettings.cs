@@ -34,18 +34,24 @@ public sealed class StoredSettings
     /// <summary>True when there are changes not yet flushed.</summary>
     public bool HasUnflushedChanges { get; private set; }
 
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         Entries.TryGetValue(Checked(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         Entries.TryGetValue(Checked(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         Entries.TryGetValue(Checked(key), out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
 
+    /// <summary>Stores an int in memory (replacing any value of any type); flush to keep it.</summary>
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
+    /// <summary>Stores a float in memory (replacing any value of any type); flush to keep it.</summary>
     public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
 
+    /// <summary>Stores a string in memory (replacing any value of any type); flush to keep it.</summary>
     public void SetString(string key, string value) =>
         Put(key, new Entry(Kind.String, 0, 0, value ?? throw new InvalidOperationException($"The stored setting '{key}' cannot be set to null; use DeleteKey.")));
 

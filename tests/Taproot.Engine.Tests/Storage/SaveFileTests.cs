@@ -49,6 +49,20 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_commit_before_any_read_keeps_what_the_file_held()
+    {
+        using var t = new StorageTestFolder();
+        var first = t.OpenSave();
+        first.Save("kept", 5);
+        first.Commit();
+
+        var next = t.OpenSave();
+        next.Save("added", 6);   // the cache is read from the file before this lands
+        Assert.True(next.Commit());
+        Assert.Equal((5, 6), (t.OpenSave().Load("kept", 0), t.OpenSave().Load("added", 0)));
+    }
+
+    [Fact]
     public void Keys_come_back_in_ordinal_order_and_clear_empties_the_cache()
     {
         using var t = new StorageTestFolder();

@@ -31,20 +31,12 @@ public class SaveRecordTests
 
         // Field names and enum names are the file format.
         var text = File.ReadAllText(save.FilePath);
-        Assert.Contains("\"CurrentLevelNumber\"", JsonText(new Progress()));
+        Assert.Contains("\"Level\": 42", text);
         Assert.Contains("\"Kind\": \"Plum\"", text);
         Assert.Contains("\"Pear\": {", text);
         Assert.DoesNotContain("RuntimeOnly", text);
         Assert.DoesNotContain("Ignored", text);
         Assert.DoesNotContain("Computed", text);
-    }
-
-    private static string JsonText<T>(T value)
-    {
-        using var t = new StorageTestFolder();
-        var save = t.OpenSave();
-        save.Save("k", value);
-        return save.GetJson("k")!;
     }
 
     [Fact]
@@ -134,8 +126,8 @@ public class SaveRecordTests
         WriteEntries(t, $$"""{ "p": { "Ratio": 0.5, "{{field}}": {{json}}, "Property": 8 } }""");
         var loaded = t.OpenSave().Load("p", new Everything());
 
-        Assert.Equal(View(typeof(Everything).GetMember(field)[0] is System.Reflection.FieldInfo f ? f.GetValue(new Everything()) : null),
-                     View(typeof(Everything).GetField(field)!.GetValue(loaded)));
+        var member = typeof(Everything).GetField(field)!;
+        Assert.Equal(View(member.GetValue(new Everything())), View(member.GetValue(loaded)));
         Assert.Equal(0.5, loaded.Ratio);  // the fields around it still load
         Assert.Equal(8, loaded.Property);
         Assert.True(t.Log.Contains($"SAVE: gameData.es3 key 'p': '{field}", LogLevel.Warning), string.Join("\n", t.Log.Lines));

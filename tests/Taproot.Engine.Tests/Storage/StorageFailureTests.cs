@@ -227,6 +227,26 @@ public class StorageFailureTests
         Assert.Equal(new[] { name }, t.Names());
     }
 
+    [Theory]
+    [InlineData(Store.SaveFile)]
+    [InlineData(Store.Settings)]
+    public void A_damaged_backup_is_set_aside_before_a_new_backup_replaces_it(Store s)
+    {
+        using var t = new StorageTestFolder();
+        string name = FileName(s);
+        Put(t, s, 1);
+        Put(t, s, 2);
+        File.WriteAllText(t.File(name + ".bak"), "{ half a backup");
+
+        Assert.Equal(2, Get(t, s));
+        Assert.Empty(t.Log.Lines); // the file itself is good, so the backup is not even read
+        Assert.True(Put(t, s, 3));
+        Assert.True(t.Log.Contains($"{Category(s)}: cannot read {name}.bak (", LogLevel.Error));
+        Assert.Equal("{ half a backup", File.ReadAllText(t.File($"{name}.bak.corrupt-{Stamp}")));
+        File.Delete(t.File(name));
+        Assert.Equal(2, Get(t, s)); // the new backup is the file as it was before the write
+    }
+
     [Fact]
     public void Files_set_aside_in_the_same_second_keep_distinct_names()
     {

@@ -1,0 +1,29 @@
+using System.Reflection;
+
+namespace Taproot.Engine;
+
+/// <summary>One stored field or property of a record: its name in the file and how to reach it.</summary>
+internal sealed class RecordMember
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    public RecordMember(MemberInfo info, RecordShape shape)
+    {
+        Name = info.Name;
+        Shape = shape;
+        _field = info as FieldInfo;
+        _property = info as PropertyInfo;
+    }
+
+    public string Name { get; }
+    public RecordShape Shape { get; }
+
+    public object? Get(object record) => _field is not null ? _field.GetValue(record) : _property!.GetValue(record);
+
+    public void Set(object record, object? value)
+    {
+        if (_field is not null) _field.SetValue(record, value);
+        else _property!.SetValue(record, value);
+    }
+}

@@ -14,6 +14,7 @@ public sealed class TestWorld : IDisposable
         World.AddSystem(new RenderSystem());
         World.Scenes.Register(new SceneDefinition("Test", build ?? (_ => { })));
         World.Scenes.LoadSceneNow(0);
+        World.Log.Clear(); // tests read only what their own steps log
     }
 
     public HeadlessPlatform Platform { get; }

@@ -111,12 +111,17 @@ public class HostTests
     public void A_duplicate_manager_type_is_logged_skipped_and_the_rest_still_initialise()
     {
         var journal = new List<string>();
-        using var t = new TestWorld(build: w => BuildHost(w, journal, true, new FirstManager(), new FirstManager(), new SecondManager()));
+        var errors = new List<string>();
+        using var t = new TestWorld(build: w =>
+        {
+            w.Log.AddSink(l => { if (l.Level == LogLevel.Error) errors.Add(l.Text); });
+            BuildHost(w, journal, true, new FirstManager(), new FirstManager(), new SecondManager());
+        });
         var host = TolvanSDK.Instance;
         Assert.Equal(2, host.m_OrderedManagers.Count);
         Assert.Contains("SecondManager.Init", journal);
         Assert.Equal(1, journal.Count(j => j == "FirstManager.Init"));
-        Assert.True(t.World.Log.Contains("second FirstManager", LogLevel.Error));
+        Assert.Contains(errors, e => e.Contains("second FirstManager"));
     }
 
     [Fact]

@@ -11,10 +11,7 @@ public partial class TimeManager : Behaviour, ITolvanManager
 {
     /// <summary>Physics step at normal speed.</summary>
     public const float NormalFixedStep = 0.02f;
-    /// <summary>
-    /// Shortest physics step a preset may set. A scale of 0 would make the step 0, which no
-    /// clock can run; at scale 0 no game time passes, so no physics step runs at all anyway.
-    /// </summary>
+    /// <summary>Shortest physics step a preset may set (reached below a scale of 0.005).</summary>
     public const float MinimumFixedStep = 0.0001f;
 
     /// <summary>The presets (editor data).</summary>
@@ -77,6 +74,11 @@ public partial class TimeManager : Behaviour, ITolvanManager
             scale = 0f;
         }
         World.Time.timeScale = scale;
-        World.Time.fixedDeltaTime = MathF.Max(scale * NormalFixedStep, MinimumFixedStep);
+        // scale × 0.02 would be a step of 0 at scale 0, which no clock can run. At scale 0 no game
+        // time accrues, and a step no shorter than the last one keeps the leftover of earlier
+        // frames (always less than that step) from firing one: no physics while time stands still.
+        World.Time.fixedDeltaTime = scale > 0f
+            ? MathF.Max(scale * NormalFixedStep, MinimumFixedStep)
+            : MathF.Max(NormalFixedStep, World.Time.fixedDeltaTime);
     }
 }

@@ -199,15 +199,25 @@ public class EventBusTests
     }
 
     [Fact]
-    public void The_event_manager_needs_its_delegate_manager_and_its_init_before_use()
+    public void An_event_manager_added_by_type_alone_gets_its_by_name_channel_and_use_before_init_is_refused()
     {
-        var lonely = new EventManager();
-        using var t = new TestWorld(build: w => Build(w, Child(lonely)));
-        Assert.True(t.World.Log.Contains("needs an EventDelegateManager", LogLevel.Error));
+        TolvanSDK host = null!;
+        using var t = new TestWorld(build: w =>
+        {
+            var go = new GameObject(w, "TolvanSDK");
+            host = new TolvanSDK { m_InitOnAwake = true };
+            go.AddComponent(host);
+            host.AddManagerOfType(typeof(EventManager)); // as the scene tooling adds managers
+            host.RefreshManagersList();
+        });
+        var events = host.GetManager<EventManager>()!;
+        Assert.NotNull(events.GetComponent<EventDelegateManager>());
+        Assert.Same(events.GetComponent<EventDelegateManager>(), events.m_EventDelegateManager);
         var heard = new List<object?>();
-        lonely.StartListening(Bindings.Events.OnGrow, heard.Add); // the typed channel still works
-        lonely.TriggerEvent(Bindings.Events.OnGrow, 5);
+        events.StartListening(Bindings.Events.OnGrow, heard.Add);
+        events.TriggerEvent(Bindings.Events.OnGrow, 5);
         Assert.Equal(new object?[] { 5 }, heard);
+        Assert.Empty(t.World.Exceptions);
 
         var early = new EventManager();
         Assert.Throws<InvalidOperationException>(() => early.StartListening(Bindings.Events.OnGrow, heard.Add));

@@ -128,6 +128,7 @@ public class StateMachineTests
         Walker a = null!, b = null!;
         using var t = new TestWorld(build: w =>
         {
+            configured.Marker = new GameObject(w, "marker");
             a = MakeWalker(w, "a", asset);
             b = MakeWalker(w, "b", asset);
         });
@@ -137,7 +138,11 @@ public class StateMachineTests
         walkA.Speed = 9f;
         walkA.Gears.Add(5f);
         walkA.Steps[0] = 42;
+        walkA.Extra.Value = 8f;
+        walkA.ByName["slow"].Value = 8f;
         Assert.Equal(3f, walkB.Speed);
+        Assert.Equal((1f, 0.5f), (walkB.Extra.Value, walkB.ByName["slow"].Value));
+        Assert.Same(configured.Marker, walkB.Marker);
         Assert.Equal(new[] { 1f, 2f }, walkB.Gears);
         Assert.Equal(1, walkB.Steps[0]);
         Assert.Equal((3f, 2, 1), (configured.Speed, configured.Gears.Count, configured.Steps[0])); // the asset is untouched

@@ -32,6 +32,15 @@ public sealed class Walk : JournalState
     public float Speed = 1f;
     public List<float> Gears = new() { 1f, 2f };
     public int[] Steps = { 1, 2 };
+    public Tuning Extra = new();
+    public Dictionary<string, Tuning> ByName = new() { ["slow"] = new Tuning { Value = 0.5f } };
+    /// <summary>A scene reference: shared by every copy, never duplicated.</summary>
+    public Taproot.Engine.GameObject? Marker;
+}
+
+public sealed class Tuning
+{
+    public float Value = 1f;
 }
 
 /// <summary>Enters and at once hands over to Idle, from inside its own enter.</summary>

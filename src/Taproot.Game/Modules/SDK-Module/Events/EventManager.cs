@@ -23,9 +23,13 @@ public partial class EventManager : Behaviour, ITolvanManager
     {
         Log.Info("Init");
         m_EventDelegateManager = GetComponent<EventDelegateManager>()!;
-        m_EventDictionary = new Dictionary<Bindings.Events, TolvanEvent>();
         if (m_EventDelegateManager is null)
-            throw new InvalidOperationException($"The EventManager on '{name}' needs an EventDelegateManager on the same object; add one next to it.");
+        {
+            // every raise needs the by-name channel; a manager added by type alone gets an empty one
+            m_EventDelegateManager = gameObject.AddComponent<EventDelegateManager>();
+            Log.Info($"EVENTS: the EventManager on '{name}' had no EventDelegateManager; an empty one was added.");
+        }
+        m_EventDictionary = new Dictionary<Bindings.Events, TolvanEvent>();
         m_EventDelegateManager.Init();
     }
 
@@ -57,8 +61,7 @@ public partial class EventManager : Behaviour, ITolvanManager
             throw new InvalidOperationException($"{eventName} was raised before the EventManager was initialised; the host initialises it at start-up.");
         var memberName = NameOf(eventName);
         if (m_EventDictionary.TryGetValue(eventName, out var ev)) ev.Invoke(data, memberName);
-        // a missing delegate manager was reported at Init; the typed channel still works
-        if (m_EventDelegateManager is not null) m_EventDelegateManager.TriggerEvent(memberName);
+        m_EventDelegateManager.TriggerEvent(memberName);
     }
 
     /// <summary>Editor aid: fills <see cref="AllAvailableEvents"/> with the event ids' member names in declaration order.</summary>

@@ -14,7 +14,8 @@ public sealed class TestWorld : IDisposable
         World.AddSystem(new RenderSystem());
         World.Scenes.Register(new SceneDefinition("Test", build ?? (_ => { })));
         World.Scenes.LoadSceneNow(0);
-        World.Log.Clear(); // tests read only what their own steps log
+        // tests read only what their own code logs, not the engine's scene line
+        World.Log.RemoveWhere(static l => l.Text.StartsWith("SCENE: loaded", StringComparison.Ordinal));
     }
 
     public HeadlessPlatform Platform { get; }

@@ -46,4 +46,7 @@ public sealed class DevLog
     }
 
     public void Clear() => _lines.Clear();
+
+    /// <summary>Drops the held lines that match (sinks already saw them).</summary>
+    public void RemoveWhere(Predicate<LogLine> match) => _lines.RemoveAll(match);
 }

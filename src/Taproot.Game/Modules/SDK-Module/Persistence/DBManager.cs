@@ -13,7 +13,6 @@ public sealed class DBManager : Behaviour, ITolvanManager
     public const string DB_FILE_NAME = "gameData.es3";
     public CacheSettings? m_CacheSettings;
     private SaveFile? _save;
-    private ScreenManager? m_ScreenManager;
 
     private SaveFile Save => _save ?? throw new InvalidOperationException("DBManager is used before its Init ran; the host must initialise it first.");
 
@@ -30,21 +29,6 @@ public sealed class DBManager : Behaviour, ITolvanManager
         _save = GameStores.Of(World).Save;
         _save.ReloadCache();
         m_CacheSettings = new CacheSettings(_save.FilePath);
-    }
-
-    protected override void OnEnable()
-    {
-        if (TolvanSDK.Instance.TryGetManager(out ScreenManager screens))
-        {
-            m_ScreenManager = screens;
-            screens.OnBeforeSwitchScene += OnBeforeSwitchScene;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_ScreenManager is not null) m_ScreenManager.OnBeforeSwitchScene -= OnBeforeSwitchScene;
-        m_ScreenManager = null;
     }
 
     private void OnBeforeSwitchScene() => CommitDB();

@@ -12,7 +12,8 @@ internal sealed class ContactPair
     /// <summary>Step number when the pair was last seen touching.</summary>
     public int Stamp;
     public bool IsNew;
-    public bool EnterDelivered;
+    /// <summary>Whether each side heard the enter: only a side that did hears the exit.</summary>
+    public bool EnterDeliveredA, EnterDeliveredB;
     /// <summary>Bumped whenever the pair ends or is reused, so queued events can tell they are stale.</summary>
     public int Generation;
     public int ListIndex = -1;
@@ -28,7 +29,7 @@ internal sealed class ContactPair
         IsTrigger = trigger;
         Stamp = stamp;
         IsNew = true;
-        EnterDelivered = false;
+        EnterDeliveredA = EnterDeliveredB = false;
         Generation++;
         ViewA.Reset(b);
         ViewB.Reset(a);

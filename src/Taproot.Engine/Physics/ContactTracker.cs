@@ -58,9 +58,10 @@ internal sealed class ContactTracker
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Pair.Generation != e.Generation) continue;
-            if (e.Phase == ContactPhase.Enter) e.Pair.EnterDelivered = true;
-            Deliver(e.Pair, e.Phase, toA: true, toB: true);
+            var p = e.Pair;
+            if (p.Generation != e.Generation) continue;
+            if (e.Phase == ContactPhase.Exit) Deliver(p, e.Phase, p.EnterDeliveredA, p.EnterDeliveredB);
+            else Deliver(p, e.Phase, toA: true, toB: true);
         }
         _events.Clear();
         for (int i = 0; i < _ended.Count; i++) Release(_ended[i]);
@@ -75,9 +76,8 @@ internal sealed class ContactTracker
         {
             var p = _pairs[i];
             RemoveAt(i);
-            bool delivered = p.EnterDelivered;
             p.Generation++;
-            if (delivered) Deliver(p, ContactPhase.Exit, toA: !ReferenceEquals(p.A, c), toB: !ReferenceEquals(p.B, c));
+            Deliver(p, ContactPhase.Exit, toA: p.EnterDeliveredA && !ReferenceEquals(p.A, c), toB: p.EnterDeliveredB && !ReferenceEquals(p.B, c));
             Release(p);
         }
     }
@@ -219,9 +219,15 @@ internal sealed class ContactTracker
     {
         var a = p.A; var b = p.B;
         int generation = p.Generation;
-        if (toA) DeliverSide(a, b, p.ViewA, p.IsTrigger, phase);
-        // A's callback may have ended the pair (and told B already)
-        if (toB && p.Generation == generation) DeliverSide(b, a, p.ViewB, p.IsTrigger, phase);
+        if (toA)
+        {
+            if (phase == ContactPhase.Enter) p.EnterDeliveredA = true;
+            DeliverSide(a, b, p.ViewA, p.IsTrigger, phase);
+        }
+        // A's callback may have ended the pair; B then never hears of it
+        if (!toB || p.Generation != generation) return;
+        if (phase == ContactPhase.Enter) p.EnterDeliveredB = true;
+        DeliverSide(b, a, p.ViewB, p.IsTrigger, phase);
     }
 
     /// <summary>Calls the receiver's object and, for a collider below its body, the body's object too.</summary>

@@ -235,15 +235,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     /// </summary>
     private void Sync(float dt)
     {
-        for (int i = 0; i < _dirty.Count; i++)
-        {
-            var c = _dirty[i];
-            c.Dirty = false;
-            if (!c.IsRegistered) continue;
-            Detach(c);
-            Attach(c);
-        }
-        _dirty.Clear();
+        FlushPending();
 
         for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
 
@@ -253,6 +245,20 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (c.transform.Version == c.SyncedVersion || !c.IsAttached) continue;
             SyncCollider(c);
         }
+    }
+
+    /// <summary>Builds the shapes of colliders added or changed since the last step.</summary>
+    internal void FlushPending()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.Dirty = false;
+            if (!c.IsRegistered) continue;
+            Detach(c);
+            Attach(c);
+        }
+        _dirty.Clear();
     }
 
     private static void SyncBody(Rigidbody rb, float dt)

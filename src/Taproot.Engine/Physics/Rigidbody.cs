@@ -170,7 +170,10 @@ public sealed class Rigidbody : Behaviour
         {
             case ForceMode.Force: AccumulatedTorque += torque; break;
             case ForceMode.Acceleration: AccumulatedTorque += torque * _mass; break;
-            case ForceMode.Impulse: JBody.AngularVelocity = JBody.AngularVelocity + Collider.ToJ(ApplyInverseInertia(torque)); break;
+            case ForceMode.Impulse:
+                Sim?.FlushPending(); // the inertia comes from colliders that may have just been added
+                JBody.AngularVelocity = JBody.AngularVelocity + Collider.ToJ(ApplyInverseInertia(torque));
+                break;
             case ForceMode.VelocityChange: JBody.AngularVelocity = JBody.AngularVelocity + Collider.ToJ(torque); break;
         }
         JBody.SetActivationState(true);

@@ -14,6 +14,8 @@ internal sealed class ContactTracker
 {
     /// <summary>Solid shapes this close count as touching, so resting contacts do not flicker.</summary>
     public const float ContactOffset = 0.01f;
+    /// <summary>Penetrations deeper than this get the slower, exact refinement of their normal and depth.</summary>
+    private const float EpaThreshold = 0.01f;
 
     private readonly PhysicsWorld _physics;
     private readonly Dictionary<long, ContactPair> _byKey = new();
@@ -121,8 +123,12 @@ internal sealed class ContactTracker
             bool trigger = self.isTrigger || other.isTrigger;
             var opos = otherBody.Position;
             var oori = otherBody.Orientation;
-            if (!NarrowPhase.Collision(shape, otherShape, ori, oori, pos, opos, out var pA, out var pB, out var n, out float pen)) continue;
-            if (pen < (trigger ? 0f : -ContactOffset)) continue;
+            // the overlap test is cheap; only solid pairs near each other pay for a distance
+            if (!NarrowPhase.MprEpa(shape, otherShape, ori, oori, pos, opos, out var pA, out var pB, out var n, out _, EpaThreshold))
+            {
+                if (trigger) continue;
+                if (!NarrowPhase.Distance(shape, otherShape, ori, oori, pos, opos, out pA, out pB, out n, out float gap) || gap > ContactOffset) continue;
+            }
 
             var a = self.InstanceId < other.InstanceId ? self : other;
             var b = ReferenceEquals(a, self) ? other : self;

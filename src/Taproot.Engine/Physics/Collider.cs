@@ -43,6 +43,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Body;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal int SyncedVersion;
+    internal int SyncedLayer;
     internal Vector3 SyncedScale;
     internal Quaternion AxisRotation = Quaternion.Identity;
     internal bool Dirty;

@@ -58,7 +58,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     }
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other without callbacks (or touch again).</summary>
-    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => LayerMatrix.Ignore(a, b, ignore);
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (LayerMatrix.IsIgnored(a, b) == ignore) return;
+        LayerMatrix.Ignore(a, b, ignore);
+        // the solver keeps contacts it already has; make every body build them anew under the new rule
+        for (int i = 0; i < _bodies.Count; i++) ForgetContacts(_bodies[i].JBody!);
+    }
     public bool GetIgnoreLayerCollision(int a, int b) => LayerMatrix.IsIgnored(a, b);
 
     public int ColliderCount => _colliders.Count;
@@ -191,6 +197,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             c.StaticBody = body;
         }
         c.SyncedVersion = c.transform.Version;
+        c.SyncedLayer = c.gameObject.layer;
     }
 
     private void Detach(Collider c)
@@ -221,6 +228,18 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.Shape!.SetLocalPose(Collider.ToJ(offset), rot);
     }
 
+    private static void ForgetContacts(RigidBody body)
+    {
+        if (body.MotionType == MotionType.Static)
+        {
+            // re-placing a static body drops its contacts and wakes what rests on it
+            body.Position = body.Position;
+            return;
+        }
+        body.ClearContactCache();
+        body.SetActivationState(true);
+    }
+
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     // ---------- transforms in and out ----------
@@ -242,8 +261,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.transform.Version == c.SyncedVersion || !c.IsAttached) continue;
-            SyncCollider(c);
+            if (!c.IsAttached) continue;
+            if (c.gameObject.layer != c.SyncedLayer)
+            {
+                c.SyncedLayer = c.gameObject.layer;
+                ForgetContacts(c.JitterBody!);
+            }
+            if (c.transform.Version != c.SyncedVersion) SyncCollider(c);
         }
     }
 

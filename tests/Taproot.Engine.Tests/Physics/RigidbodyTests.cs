@@ -100,7 +100,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Ignored_layers_fall_through_each_other()
+    public void Ignored_layers_and_triggers_let_bodies_through()
     {
         using var t = new TestWorld();
         t.Physics().IgnoreLayerCollision(3, 6);
@@ -110,6 +110,41 @@ public class RigidbodyTests
         t.Seconds(1.5f);
         Assert.True(box.transform.position.Y < -2f);
         Assert.Empty(log.Events);
+
+        // a body resting on the ground drops through once its layer stops touching the ground's
+        var crate = PhysicsKit.Box("crate", new Vector3(5, 0.5f, 0), Vector3.One, BodyKind.Dynamic, layer: 0);
+        t.Seconds(1f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+        var crateLog = crate.Log();
+        crate.layer = 3;
+        t.Seconds(1f);
+        Assert.True(crate.transform.position.Y < -1f, $"crate at {crate.transform.position.Y}");
+        Assert.Equal("CollisionExit:ground", crateLog.Summary); // the contact ended with the layer change
+
+        // and the same once the matrix itself changes under a resting body
+        var crate2 = PhysicsKit.Box("crate2", new Vector3(-5, 0.5f, 0), Vector3.One, BodyKind.Dynamic, layer: 4);
+        t.Seconds(1f);
+        Assert.InRange(crate2.transform.position.Y, 0.45f, 0.55f);
+        t.Physics().IgnoreLayerCollision(4, 6);
+        t.Seconds(1f);
+        Assert.True(crate2.transform.position.Y < -1f, $"crate2 at {crate2.transform.position.Y}");
+
+        // a static ground moved to an ignored layer lets a resting body drop too
+        var slab = PhysicsKit.Box("slab", new Vector3(20, -0.5f, 0), new Vector3(4, 1, 4), layer: 0);
+        var crate3 = PhysicsKit.Box("crate3", new Vector3(20, 0.5f, 0), Vector3.One, BodyKind.Dynamic, layer: 3);
+        t.Seconds(1f);
+        Assert.InRange(crate3.transform.position.Y, 0.45f, 0.55f);
+        slab.layer = 6;
+        t.Seconds(1f);
+        Assert.True(crate3.transform.position.Y < -1f, $"crate3 at {crate3.transform.position.Y}");
+
+        // a resting body turned into a trigger no longer stands on anything
+        var crate4 = PhysicsKit.Box("crate4", new Vector3(-10, 0.5f, 0), Vector3.One, BodyKind.Dynamic, layer: 0);
+        t.Seconds(1f);
+        Assert.InRange(crate4.transform.position.Y, 0.45f, 0.55f);
+        crate4.GetComponent<BoxCollider>()!.isTrigger = true;
+        t.Seconds(1f);
+        Assert.True(crate4.transform.position.Y < -1f, $"crate4 at {crate4.transform.position.Y}");
     }
 
     [Fact]

@@ -21,15 +21,20 @@ public sealed class Collision
     public Collider collider => _collider ?? throw new InvalidOperationException("This collision has no collider yet.");
     /// <summary>The other collider's body, or null when it is static.</summary>
     public Rigidbody? rigidbody => _collider?.attachedRigidbody;
+    /// <summary>The other collider's object.</summary>
     public GameObject gameObject => collider.gameObject;
+    /// <summary>The other collider's transform.</summary>
     public Transform transform => collider.transform;
 
     /// <summary>The other's velocity minus the receiver's, as they met (before the step resolved them).</summary>
     public Vector3 relativeVelocity { get; private set; }
 
+    /// <summary>How many points touch (at least one for a collision).</summary>
     public int contactCount { get; private set; }
+    /// <summary>The touching points, valid until the pair's next step.</summary>
     public ReadOnlySpan<ContactPoint> contacts => new(_contacts, 0, contactCount);
 
+    /// <summary>Contact <paramref name="index"/>; 0 is the deepest.</summary>
     public ContactPoint GetContact(int index)
     {
         if ((uint)index >= (uint)contactCount)

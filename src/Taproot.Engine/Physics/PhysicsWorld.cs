@@ -65,9 +65,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         // the solver keeps contacts it already has; make every body build them anew under the new rule
         for (int i = 0; i < _bodies.Count; i++) ForgetContacts(_bodies[i].JBody!);
     }
+    /// <summary>True when colliders on these two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int a, int b) => LayerMatrix.IsIgnored(a, b);
 
+    /// <summary>Colliders on active objects.</summary>
     public int ColliderCount => _colliders.Count;
+    /// <summary>Rigidbodies on active objects.</summary>
     public int BodyCount => _bodies.Count;
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int ContactCount => _contacts.Count;

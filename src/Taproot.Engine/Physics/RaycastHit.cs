@@ -13,12 +13,17 @@ public struct RaycastHit
         this.distance = distance;
     }
 
+    /// <summary>The collider the ray met.</summary>
     public Collider collider { get; }
+    /// <summary>The world point where the ray met it.</summary>
     public Vector3 point { get; }
     /// <summary>The surface normal at the hit point, facing back toward the ray's origin side.</summary>
     public Vector3 normal { get; }
+    /// <summary>Distance from the ray's origin to the point.</summary>
     public float distance { get; }
+    /// <summary>The hit collider's transform.</summary>
     public Transform transform => collider.transform;
+    /// <summary>The hit collider's object.</summary>
     public GameObject gameObject => collider.gameObject;
     /// <summary>The hit collider's body, or null when it is static.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;

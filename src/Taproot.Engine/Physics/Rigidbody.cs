@@ -187,7 +187,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>True while the solver has put the body to rest.</summary>
     public bool IsSleeping() => JBody is not null && !JBody.IsActive;
+    /// <summary>Puts the body to rest until something touches it.</summary>
     public void Sleep() => JBody?.SetActivationState(false);
+    /// <summary>Brings a resting body back into the solver.</summary>
     public void WakeUp() => JBody?.SetActivationState(true);
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).Register(this);

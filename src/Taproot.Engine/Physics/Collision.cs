@@ -2,24 +2,65 @@ using System.Numerics;
 
 namespace Taproot.Engine;
 
-/// <summary>One point where two colliders touch; the normal points from the other collider toward the receiver.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation);
-
-/// <summary>A contact as the receiver sees it: the other collider, the contact points and the relative velocity.</summary>
+/// <summary>
+/// A contact as the receiver sees it: the other collider, where they touch and how fast the
+/// other moves relative to the receiver. The engine reuses this object for the same pair of
+/// colliders from enter to exit: copy what you want to keep beyond the callback.
+/// </summary>
 public sealed class Collision
 {
-    public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity)
+    /// <summary>Most contact points kept for one pair.</summary>
+    public const int MaxContacts = 12;
+
+    private readonly ContactPoint[] _contacts = new ContactPoint[MaxContacts];
+    private Collider? _collider;
+
+    internal Collision() { }
+
+    /// <summary>The other collider.</summary>
+    public Collider collider => _collider ?? throw new InvalidOperationException("This collision has no collider yet.");
+    /// <summary>The other collider's body, or null when it is static.</summary>
+    public Rigidbody? rigidbody => _collider?.attachedRigidbody;
+    /// <summary>The other collider's object.</summary>
+    public GameObject gameObject => collider.gameObject;
+    /// <summary>The other collider's transform.</summary>
+    public Transform transform => collider.transform;
+
+    /// <summary>The other's velocity minus the receiver's, as they met (before the step resolved them).</summary>
+    public Vector3 relativeVelocity { get; private set; }
+
+    /// <summary>How many points touch (at least one for a collision).</summary>
+    public int contactCount { get; private set; }
+    /// <summary>The touching points, valid until the pair's next step.</summary>
+    public ReadOnlySpan<ContactPoint> contacts => new(_contacts, 0, contactCount);
+
+    /// <summary>Contact <paramref name="index"/>; 0 is the deepest.</summary>
+    public ContactPoint GetContact(int index)
     {
-        this.collider = collider;
-        this.contacts = contacts;
-        this.relativeVelocity = relativeVelocity;
+        if ((uint)index >= (uint)contactCount)
+            throw new InvalidOperationException($"Contact {index} does not exist; this collision has {contactCount}.");
+        return _contacts[index];
     }
 
-    public Collider collider { get; }
-    public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
-    public IReadOnlyList<ContactPoint> contacts { get; }
-    public int contactCount => contacts.Count;
-    public ContactPoint GetContact(int i) => contacts[i];
-    public Vector3 relativeVelocity { get; }
+    /// <summary>Copies the contact points into <paramref name="into"/> and returns how many were copied.</summary>
+    public int GetContacts(ContactPoint[] into)
+    {
+        int n = Math.Min(into.Length, contactCount);
+        Array.Copy(_contacts, into, n);
+        return n;
+    }
+
+    internal void Reset(Collider other)
+    {
+        _collider = other;
+        contactCount = 0;
+        relativeVelocity = Vector3.Zero;
+    }
+
+    internal void BeginFill(Vector3 relative) { contactCount = 0; relativeVelocity = relative; }
+
+    internal void AddContact(Vector3 point, Vector3 normal, float separation)
+    {
+        if (contactCount < MaxContacts) _contacts[contactCount++] = new ContactPoint(point, normal, separation);
+    }
 }

@@ -1,0 +1,399 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Taproot.Engine;
+
+/// <summary>
+/// The physics service of a world, built on Jitter2. Each fixed step: transforms that game code
+/// moved are pushed into the bodies (kinematic bodies sweep to their transform, dynamic ones are
+/// teleported), Jitter2 solves, dynamic bodies write their pose back, then contacts and triggers
+/// are found and delivered. Queries see the latest transforms.
+/// </summary>
+public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
+{
+    private readonly Jitter2.World _jitter;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly ContactTracker _contacts;
+
+    public PhysicsWorld()
+    {
+        _jitter = new Jitter2.World();
+        _jitter.BroadPhaseFilter = this;
+        _contacts = new ContactTracker(this);
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    /// <summary>Physics steps before other systems' fixed-step work.</summary>
+    public override int Order => -100;
+
+    /// <summary>The world's physics service, added on first use.</summary>
+    public static PhysicsWorld Of(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
+
+    internal Jitter2.World Jitter => _jitter;
+
+    /// <summary>Which layers touch; see <see cref="IgnoreLayerCollision"/>.</summary>
+    public LayerCollisionMatrix LayerMatrix { get; } = new();
+
+    /// <summary>Acceleration applied to dynamic bodies that use gravity (default 0, −9.81, 0).</summary>
+    public Vector3 gravity
+    {
+        get => _jitter.Gravity;
+        set => _jitter.Gravity = Collider.ToJ(value);
+    }
+
+    /// <summary>Whether queries hit triggers when they do not say (default true).</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether bodies at rest may sleep until something touches them (default true).</summary>
+    public bool allowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
+    /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other without callbacks (or touch again).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (LayerMatrix.IsIgnored(a, b) == ignore) return;
+        LayerMatrix.Ignore(a, b, ignore);
+        // the solver keeps contacts it already has; make every body build them anew under the new rule
+        for (int i = 0; i < _bodies.Count; i++) ForgetContacts(_bodies[i].JBody!);
+    }
+    /// <summary>True when colliders on these two layers pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => LayerMatrix.IsIgnored(a, b);
+
+    /// <summary>Colliders on active objects.</summary>
+    public int ColliderCount => _colliders.Count;
+    /// <summary>Rigidbodies on active objects.</summary>
+    public int BodyCount => _bodies.Count;
+    /// <summary>Pairs of colliders touching after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    protected internal override void OnFixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds, contacts delivered at its end.</summary>
+    internal void Step(float dt)
+    {
+        Sync(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.ApplyDamping(dt);
+            if (rb.isKinematic) { rb.PreStepVelocity = rb.KinematicVelocity; continue; }
+            rb.ApplyAccumulated(dt);
+            rb.PreStepVelocity = rb.JBody!.Velocity;
+        }
+        _jitter.Step(dt, multiThread: false);
+        AfterStep();
+        _contacts.Update(_bodies);
+    }
+
+    // ---------- registration ----------
+
+    internal void Register(Collider c)
+    {
+        if (c.IsRegistered) return;
+        c.Sim = this;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        _contacts.EndAll(c);
+        Detach(c);
+        int i = c.RegistryIndex, last = _colliders.Count - 1;
+        if (i != last) { _colliders[i] = _colliders[last]; _colliders[i].RegistryIndex = i; }
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+        if (c.Dirty) { c.Dirty = false; _dirty.Remove(c); }
+    }
+
+    /// <summary>The collider's shape, body or filter changed: rebuild it before the next step or query.</summary>
+    internal void MarkDirty(Collider c)
+    {
+        if (!c.IsRegistered || c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.IsRegistered) return;
+        rb.Sim = this;
+        rb.RegistryIndex = _bodies.Count;
+        _bodies.Add(rb);
+        rb.CreateBody(_jitter);
+        // colliders below that sat on a static body or on a body further up now move with this one
+        _colliderScratch.Clear();
+        rb.gameObject.GetComponentsInChildren(_colliderScratch);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+            if (_colliderScratch[i].IsRegistered) MarkDirty(_colliderScratch[i]);
+        _colliderScratch.Clear();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.IsRegistered) return;
+        int i = rb.RegistryIndex, last = _bodies.Count - 1;
+        if (i != last) { _bodies[i] = _bodies[last]; _bodies[i].RegistryIndex = i; }
+        _bodies.RemoveAt(last);
+        rb.RegistryIndex = -1;
+        // its colliders find a new home (a body above, or a static body) at the next sync
+        for (int k = rb.Colliders.Count - 1; k >= 0; k--)
+        {
+            var c = rb.Colliders[k];
+            Detach(c);
+            MarkDirty(c);
+        }
+        rb.DestroyBody(_jitter);
+    }
+
+    // ---------- bodies and shapes ----------
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.IsRegistered) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = FindBody(c);
+        var scale = Abs(c.transform.lossyScale);
+        var primitive = c.SizePrimitive(c.Shape?.Primitive, scale, out var axis);
+        c.SyncedScale = scale;
+        c.AxisRotation = axis;
+        if (c.Shape is null) c.Shape = new ColliderShape(c, primitive);
+        else c.Shape.Primitive = primitive;
+
+        if (rb is not null)
+        {
+            c.Body = rb;
+            rb.Colliders.Add(c);
+            SetLocalPose(c, rb.transform.position, rb.transform.rotation, axis);
+            rb.JBody!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            rb.RefreshMass();
+            rb.JBody.SetActivationState(true);
+        }
+        else
+        {
+            var body = _jitter.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Position = Collider.ToJ(c.transform.position);
+            body.Orientation = c.transform.rotation;
+            SetLocalPose(c, c.transform.position, c.transform.rotation, axis);
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.StaticBody = body;
+        }
+        c.SyncedVersion = c.transform.Version;
+        c.SyncedLayer = c.gameObject.layer;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Body is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            if (rb.JBody is not null && c.Shape is not null)
+            {
+                rb.JBody.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                rb.RefreshMass();
+            }
+            c.Body = null;
+        }
+        if (c.StaticBody is { } sb)
+        {
+            _jitter.Remove(sb);
+            c.StaticBody = null;
+        }
+    }
+
+    /// <summary>Places the collider's shape relative to the pose of the body it sits on.</summary>
+    private static void SetLocalPose(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion axis)
+    {
+        var inv = Quaternion.Inverse(bodyRotation);
+        var offset = Vector3.Transform(c.transform.TransformPoint(c.center) - bodyPosition, inv);
+        var rot = Quaternion.Normalize(inv * c.transform.rotation * axis);
+        c.Shape!.SetLocalPose(Collider.ToJ(offset), rot);
+    }
+
+    private static void ForgetContacts(RigidBody body)
+    {
+        if (body.MotionType == MotionType.Static)
+        {
+            // re-placing a static body drops its contacts and wakes what rests on it
+            body.Position = body.Position;
+            return;
+        }
+        body.ClearContactCache();
+        body.SetActivationState(true);
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    // ---------- transforms in and out ----------
+
+    /// <summary>Pushes every transform change made since the last step into the simulation now.</summary>
+    public void SyncTransforms() => Sync(0f);
+
+    /// <summary>
+    /// Brings the bodies in line with the transforms. Inside a step (<paramref name="dt"/> above 0)
+    /// a moved kinematic body gets the velocity that carries it to its transform during the step;
+    /// for queries it is placed there at once.
+    /// </summary>
+    private void Sync(float dt)
+    {
+        FlushPending();
+
+        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsAttached) continue;
+            if (c.gameObject.layer != c.SyncedLayer)
+            {
+                c.SyncedLayer = c.gameObject.layer;
+                ForgetContacts(c.JitterBody!);
+            }
+            if (c.transform.Version != c.SyncedVersion) SyncCollider(c);
+        }
+    }
+
+    /// <summary>Builds the shapes of colliders added or changed since the last step.</summary>
+    internal void FlushPending()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.Dirty = false;
+            if (!c.IsRegistered) continue;
+            Detach(c);
+            Attach(c);
+        }
+        _dirty.Clear();
+    }
+
+    private static void SyncBody(Rigidbody rb, float dt)
+    {
+        var body = rb.JBody!;
+        var t = rb.transform;
+        bool moved = t.Version != rb.SyncedVersion;
+        if (rb.isKinematic)
+        {
+            if (dt > 0f)
+            {
+                rb.KinematicVelocity = (t.position - rb.StepStartPosition) / dt;
+                rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.rotation, dt);
+            }
+            if (!moved) return;
+            rb.SyncedVersion = t.Version;
+            if (dt > 0f)
+            {
+                body.Velocity = Collider.ToJ((t.position - (Vector3)body.Position) / dt);
+                body.AngularVelocity = Collider.ToJ(AngularVelocity(body.Orientation, t.rotation, dt));
+                rb.PendingSnap = true;
+            }
+            else
+            {
+                body.Position = Collider.ToJ(t.position);
+                body.Orientation = t.rotation;
+            }
+            return;
+        }
+        if (!moved) return;
+        // game code placed a dynamic body: teleport it, keeping its velocity
+        rb.SyncedVersion = t.Version;
+        body.Position = Collider.ToJ(t.position);
+        body.Orientation = t.rotation;
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var t = c.transform;
+        c.SyncedVersion = t.Version;
+        var scale = Abs(t.lossyScale);
+        if (scale != c.SyncedScale || !ReferenceEquals(FindBody(c), c.Body))
+        {
+            // resized or moved to another body: rebuild it
+            Detach(c);
+            Attach(c);
+            return;
+        }
+        if (c.StaticBody is { } sb)
+        {
+            sb.Position = Collider.ToJ(t.position);
+            sb.Orientation = t.rotation;
+            return;
+        }
+        var rb = c.Body!;
+        if (ReferenceEquals(rb.transform, t)) return; // on the body's own object: only the body moves
+        SetLocalPose(c, rb.transform.position, rb.transform.rotation, c.AxisRotation);
+        _jitter.DynamicTree.Update(c.Shape!);
+        rb.JBody!.SetActivationState(true);
+    }
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.JBody!;
+            var t = rb.transform;
+            if (rb.isKinematic)
+            {
+                if (rb.PendingSnap)
+                {
+                    // land exactly on the transform; the velocity only served the solver
+                    rb.PendingSnap = false;
+                    if (Vector3.DistanceSquared(body.Position, t.position) > 1e-10f) body.Position = Collider.ToJ(t.position);
+                    if (MathF.Abs(Quaternion.Dot(body.Orientation, t.rotation)) < 0.9999999f) body.Orientation = t.rotation;
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
+                rb.StepStartPosition = t.position;
+                rb.StepStartRotation = t.rotation;
+                continue;
+            }
+            if (!body.IsActive) continue;
+            t.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.SyncedVersion = t.Version;
+            for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].transform.Version;
+        }
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        float sinHalf = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, d.W);
+        return new Vector3(d.X, d.Y, d.Z) / sinHalf * (angle / dt);
+    }
+
+    // ---------- the solver's pair filter ----------
+
+    /// <summary>Triggers and ignored layer pairs never push; Jitter2 only sees solid pairs on touching layers.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        var ca = a.Owner; var cb = b.Owner;
+        if (ca.isTrigger || cb.isTrigger) return false;
+        return LayerMatrix.Collides(ca.gameObject.layer, cb.gameObject.layer);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Taproot.Engine;
+
+/// <summary>Where a ray met a collider: the point, the surface normal there and the distance along the ray.</summary>
+public struct RaycastHit
+{
+    internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    {
+        this.collider = collider;
+        this.point = point;
+        this.normal = normal;
+        this.distance = distance;
+    }
+
+    /// <summary>The collider the ray met.</summary>
+    public Collider collider { get; }
+    /// <summary>The world point where the ray met it.</summary>
+    public Vector3 point { get; }
+    /// <summary>The surface normal at the hit point, facing back toward the ray's origin side.</summary>
+    public Vector3 normal { get; }
+    /// <summary>Distance from the ray's origin to the point.</summary>
+    public float distance { get; }
+    /// <summary>The hit collider's transform.</summary>
+    public Transform transform => collider.transform;
+    /// <summary>The hit collider's object.</summary>
+    public GameObject gameObject => collider.gameObject;
+    /// <summary>The hit collider's body, or null when it is static.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+}

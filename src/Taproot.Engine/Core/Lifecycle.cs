@@ -141,24 +141,28 @@ internal sealed class Lifecycle
         bool now = go.activeSelf && (parent is null || parent.gameObject.activeInHierarchy);
         if (now == go.activeInHierarchy) return;
 
-        var changed = new List<GameObject>();
+        // callbacks may activate other objects: each call takes its own lists from a small pool
+        var changed = RentObjects();
         SetActiveRecursive(go, now, changed);
         if (now)
         {
-            var behaviours = new List<Behaviour>();
+            var behaviours = RentBehaviours();
             foreach (var o in changed)
             {
-                foreach (var c in o.ComponentList)
+                for (int i = 0; i < o.ComponentList.Count; i++)
                 {
+                    var c = o.ComponentList[i];
                     if (c is Behaviour b) behaviours.Add(b);
                     else c.OnActiveChangedInternal(true);
                 }
             }
-            if (IsBuilding) { _pendingActivation.AddRange(behaviours); return; }
-            var ordered = new List<(int Order, int Seq, Behaviour B)>(behaviours.Count);
-            for (int i = 0; i < behaviours.Count; i++) ordered.Add((behaviours[i].Traits.ExecutionOrder, i, behaviours[i]));
-            ordered.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-            foreach (var e in ordered) Activate(e.B);
+            if (IsBuilding) _pendingActivation.AddRange(behaviours);
+            else
+            {
+                if (NeedsOrdering(behaviours)) StableSortByOrder(behaviours);
+                for (int i = 0; i < behaviours.Count; i++) Activate(behaviours[i]);
+            }
+            Return(behaviours);
         }
         else
         {
@@ -172,7 +176,35 @@ internal sealed class Lifecycle
                 }
             }
         }
+        Return(changed);
         _world.RaiseActiveChanged(go, now);
+    }
+
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Behaviour>> _behaviourLists = new();
+    private List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+    private List<Behaviour> RentBehaviours() => _behaviourLists.Count > 0 ? _behaviourLists.Pop() : new List<Behaviour>();
+    private void Return(List<GameObject> l) { l.Clear(); _objectLists.Push(l); }
+    private void Return(List<Behaviour> l) { l.Clear(); _behaviourLists.Push(l); }
+
+    private static bool NeedsOrdering(List<Behaviour> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (list[i].Traits.ExecutionOrder != list[0].Traits.ExecutionOrder) return true;
+        return false;
+    }
+
+    /// <summary>Insertion sort: stable, allocation-free, and the lists are short.</summary>
+    private static void StableSortByOrder(List<Behaviour> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int order = item.Traits.ExecutionOrder;
+            int j = i - 1;
+            while (j >= 0 && list[j].Traits.ExecutionOrder > order) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
     }
 
     private static void SetActiveRecursive(GameObject go, bool parentActive, List<GameObject> changed)

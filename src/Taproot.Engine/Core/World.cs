@@ -207,6 +207,12 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        for (int i = _systems.Count - 1; i >= 0; i--)
+        {
+            try { _systems[i].OnDetached(); }
+            catch (Exception e) { ReportException(e, _systems[i].GetType().Name + ".OnDetached"); }
+        }
+        _systems.Clear();
         if (_current == this) _current = null;
     }
 }

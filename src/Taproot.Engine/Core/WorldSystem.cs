@@ -29,6 +29,8 @@ public abstract class WorldSystem
     protected internal virtual void OnEndOfFrame() { }
     /// <summary>An object (and its subtree) was just destroyed.</summary>
     protected internal virtual void OnObjectDestroyed(GameObject go) { }
+    /// <summary>The world is being disposed: release native memory here.</summary>
+    protected internal virtual void OnDetached() { }
     /// <summary>An object's active-in-hierarchy state changed.</summary>
     protected internal virtual void OnObjectActiveChanged(GameObject go, bool active) { }
 }

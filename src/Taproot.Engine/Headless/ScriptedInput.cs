@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly HashSet<Key> _keys = new();
     private readonly List<char> _typed = new();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
     public void FingerMove(int id, Vector2 position)
@@ -28,14 +29,14 @@ public sealed class ScriptedInput : IInputSource
         into.BeginKeys();
         into.ReleaseAllPointers();
         int slot = 0;
-        foreach (var (id, pos) in _fingers)
+        foreach (var kv in _fingers) // Dictionary's struct enumerator: no allocation
         {
             if (slot >= InputState.MaxPointers) break;
-            into.SetPointer(slot++, id, true, pos);
+            into.SetPointer(slot++, kv.Key, true, kv.Value);
         }
         if (_fingers.TryGetValue(0, out var mouse)) into.MousePosition = mouse;
-        foreach (Key k in Enum.GetValues<Key>()) into.SetKey(k, _keys.Contains(k));
-        foreach (var c in _typed) into.AddTyped(c);
+        for (int i = 0; i < AllKeys.Length; i++) into.SetKey(AllKeys[i], _keys.Contains(AllKeys[i]));
+        for (int i = 0; i < _typed.Count; i++) into.AddTyped(_typed[i]);
         _typed.Clear();
     }
 }

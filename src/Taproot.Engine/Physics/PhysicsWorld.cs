@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     internal Jitter2.World Jitter => _jitter;
 
+    /// <summary>Frees the simulation's native memory with the world instead of at finalisation.</summary>
+    protected internal override void OnDetached() => _jitter.Dispose();
+
     /// <summary>Which layers touch; see <see cref="IgnoreLayerCollision"/>.</summary>
     public LayerCollisionMatrix LayerMatrix { get; } = new();
 

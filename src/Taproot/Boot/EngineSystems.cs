@@ -7,6 +7,7 @@ public static class EngineSystems
 {
     public static void AddTo(World world)
     {
+        world.AddSystem(new PhysicsWorld());
         world.AddSystem(new RenderSystem());
     }
 }

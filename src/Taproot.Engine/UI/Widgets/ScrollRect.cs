@@ -59,7 +59,8 @@ public sealed class ScrollRect : UiBehaviour, IDragHandler, IScrollHandler
 
     public void OnBeginDrag(UiPointer pointer)
     {
-        if (content is null || !View.ScreenPointToLocalPoint(pointer.Position, out _pointerStart)) return;
+        // measured from the press, not from where the threshold was crossed, so the content stays under the finger
+        if (content is null || !View.ScreenPointToLocalPoint(pointer.PressPosition, out _pointerStart)) return;
         _dragging = true;
         _contentStart = content.anchoredPosition;
         _lastPosition = _contentStart;

@@ -26,7 +26,12 @@ public abstract class Graphic : UiBehaviour
         set { if (_hiddenByOwner != value) { _hiddenByOwner = value; SetDirty(); } }
     }
 
-    internal override void AttachTo(RectTransform rect) => Claim(ref rect.Graphic, this, "graphic");
+    internal override void AttachTo(RectTransform rect)
+    {
+        Claim(ref rect.Graphic, this, "graphic");
+        // a selectable added before its graphic still tints it
+        if (TintSource is null && rect.Selectable is { UsesOwnGraphic: true } s) TintSource = s;
+    }
     internal override void DetachFrom(RectTransform rect) => Release(ref rect.Graphic, this);
 
     /// <summary>The colour to draw with: base × state tint × the groups' alpha.</summary>

@@ -200,6 +200,7 @@ public sealed class RectTransform : Component
     /// <summary>Set by layout groups: anchors at the parent's top-left, a size and a place, without asking for another pass.</summary>
     internal void SetDriven(Vector2 size, Vector2 topLeftOffset)
     {
+        AdoptExternalMove(); // absorb a direct transform move first, so the group's place wins this pass
         _anchorMin = _anchorMax = new Vector2(0f, 1f);
         _sizeDelta = size;
         _anchoredPosition = new Vector2(topLeftOffset.X + _pivot.X * size.X, -(topLeftOffset.Y + (1f - _pivot.Y) * size.Y));

@@ -59,6 +59,16 @@ public sealed class UiSystem : WorldSystem
         if (_canvases.Contains(c)) return;
         c.Sequence = ++_canvasSequence;
         _canvases.Add(c);
+        c.isRootCanvas = !UiTree.HasCanvasAbove(c);
+        // size a screen canvas at once, so code reading rectangles before the first frame sees the real screen
+        if (c.renderMode == CanvasRenderMode.ScreenSpace)
+        {
+            int w = World.Platform.ScreenWidth, h = World.Platform.ScreenHeight;
+            float s = c.scaleWithScreenSize ? Canvas.ComputeScale(w, h, c.referenceResolution, c.matchWidthOrHeight) : c.constantScaleFactor;
+            if (!(s > 0f)) s = 1f;
+            c.scaleFactor = s;
+            c.UnitSize = new Vector2(w / s, h / s);
+        }
         MarkLayoutDirty();
     }
 
@@ -181,8 +191,16 @@ public sealed class UiSystem : WorldSystem
         catch (Exception e) { World.ReportException(e, "UiSystem.OnCollectRender"); }
     }
 
-    protected internal override void OnObjectActiveChanged(GameObject go, bool active) => MarkLayoutDirty();
-    protected internal override void OnObjectDestroyed(GameObject go) => MarkLayoutDirty();
+    // only UI objects matter: a canvas under a plain object that changes gets its own enable/disable
+    protected internal override void OnObjectActiveChanged(GameObject go, bool active)
+    {
+        if (go.GetComponent<RectTransform>() is not null) MarkLayoutDirty();
+    }
+
+    protected internal override void OnObjectDestroyed(GameObject go)
+    {
+        if (go.GetComponent<RectTransform>() is not null) MarkLayoutDirty();
+    }
 
     /// <summary>Re-walks the canvases when something changed since the last walk (hit tests during a frame see its changes).</summary>
     internal void EnsureFresh()

@@ -71,7 +71,7 @@ internal sealed class UiTree
         }
     }
 
-    private static bool HasCanvasAbove(Canvas c)
+    internal static bool HasCanvasAbove(Canvas c)
     {
         for (var t = c.transform.parent; t is not null; t = t.parent)
             if (t.gameObject.GetComponent<Canvas>() is { } above && above.isActiveAndEnabled) return true;

@@ -75,6 +75,26 @@ public class ButtonClickTests
         Assert.True(FirstRect(ui).Color.a < 1f, "not interactable shows the disabled colour");
     }
 
+    [Fact]
+    public void Layout_group_places_its_children_even_after_a_direct_transform_move_and_a_late_graphic_is_tinted()
+    {
+        using var ui = new UiFixture();
+        var row = UiFactory.CreateElement("row", ui.Root).Place(Vector2.Zero, Vector2.Zero, new Vector2(600, 100));
+        row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var go = UiFactory.CreateElement("late", row.transform).gameObject;
+        go.GetComponent<RectTransform>()!.sizeDelta = new Vector2(100, 100);
+        var button = go.AddComponent<Button>();       // the button first,
+        go.AddComponent<Image>();                     // its graphic after
+        ui.Frames();
+        go.transform.localPosition = new Vector3(300, 300, 0);
+        row.sizeDelta = new Vector2(601, 100); // any change re-runs the layout
+        ui.Frames();
+        Assert.Equal(new UiRect(0, 0, 100, 100), button.rectTransform.GetScreenRect());
+        button.interactable = false;
+        ui.Frames();
+        Assert.Equal(ColorBlock.Default.disabledColor, ui.Drawn.Single().Color);
+    }
+
     private static UiDraw FirstRect(UiFixture ui) => ui.Drawn.First(d => d.Shape == UiShape.RoundedRect);
 
     private sealed class UpdateProbe : Behaviour

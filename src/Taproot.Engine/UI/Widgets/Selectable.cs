@@ -63,6 +63,9 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
         }
     }
 
+    /// <summary>True while no other graphic was named as the target: the graphic beside it is tinted.</summary>
+    internal bool UsesOwnGraphic => !_targetSet;
+
     /// <summary>True while a pointer that pressed the control is down over it.</summary>
     public bool IsPressed => _heldBy >= 0 && _inside;
 

@@ -5,7 +5,10 @@ internal struct UiNode
 {
     public Graphic Graphic;
     public Canvas Canvas;
+    /// <summary>Where it draws (pressed feedback included).</summary>
     public UiGeometry Geometry;
+    /// <summary>Where it is hit: the laid-out place, so a pressed button's shrink cannot push the finger off it.</summary>
+    public UiGeometry HitGeometry;
     public float Alpha;
     public bool Interactable;
     public bool BlocksRaycasts;

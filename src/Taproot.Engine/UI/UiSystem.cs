@@ -120,7 +120,7 @@ public sealed class UiSystem : WorldSystem
         var g = n.Graphic;
         if (!n.BlocksRaycasts || !g.raycastTarget || g.HiddenByOwner || !g.IsAlive || !g.isActiveAndEnabled) return false;
         if (n.Clipped && !n.Clip.Contains(p)) return false;
-        return n.Geometry.Contains(p);
+        return n.HitGeometry.Contains(p);
     }
 
     /// <summary>Where an element is on the screen now (false when it is not under a visible canvas).</summary>

@@ -166,23 +166,31 @@ internal sealed class UiTree
         var mask = rt.Mask is { } m && m.isActiveAndEnabled ? m : null;
         var selectable = rt.Selectable is { } s && s.isActiveAndEnabled ? s : null;
         float pressScale = selectable?.StateScale ?? 1f;
-        if (ctx.Visible && (graphic is not null || mask is not null || pressScale != 1f))
+        if (ctx.Visible && (graphic is not null || mask is not null || pressScale != 1f)
+            && Measure(rt, rect, ctx.WorldSpace, ctx.Camera, out var hitGeo))
         {
-            bool seen = TryGeometry(rt, rect, ctx, out var geo);
-            if (seen && pressScale != 1f)
+            var geo = ctx.VisualScale != 1f || ctx.VisualOffset != Vector2.Zero
+                ? new UiGeometry(hitGeo.Origin * ctx.VisualScale + ctx.VisualOffset, hitGeo.AxisX * ctx.VisualScale, hitGeo.AxisY * ctx.VisualScale, rect)
+                : hitGeo;
+            if (pressScale != 1f)
             {
                 var center = geo.ToScreen(rect.Center);
                 ctx.VisualScale *= pressScale;
                 ctx.VisualOffset = ctx.VisualOffset * pressScale + center * (1f - pressScale);
                 geo = geo.ScaledAbout(pressScale, center);
             }
-            if (seen && graphic is not null && !graphic.HiddenByOwner) AddNode(graphic, geo, ctx);
+            if (graphic is not null && !graphic.HiddenByOwner) AddNode(graphic, geo, hitGeo, ctx);
             if (mask is not null)
             {
-                var bounds = seen ? geo.ScreenBounds() : default;
+                var bounds = hitGeo.ScreenBounds();
                 ctx.Clip = ctx.Clipped ? ctx.Clip.Intersect(bounds) : bounds;
                 ctx.Clipped = true;
             }
+        }
+        else if (mask is not null)
+        {
+            ctx.Clip = default; // an unseen mask shows nothing below it
+            ctx.Clipped = true;
         }
 
         if (layout && rt.Layout is { } lg && lg.isActiveAndEnabled) lg.Place(rt, rect);
@@ -199,22 +207,14 @@ internal sealed class UiTree
         }
     }
 
-    private void AddNode(Graphic graphic, in UiGeometry geo, in Context ctx)
+    private void AddNode(Graphic graphic, in UiGeometry geo, in UiGeometry hitGeo, in Context ctx)
     {
         if (_count == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         _nodes[_count++] = new UiNode
         {
-            Graphic = graphic, Canvas = ctx.Canvas, Geometry = geo, Alpha = ctx.Alpha,
+            Graphic = graphic, Canvas = ctx.Canvas, Geometry = geo, HitGeometry = hitGeo, Alpha = ctx.Alpha,
             Interactable = ctx.Interactable, BlocksRaycasts = ctx.Blocks, Clipped = ctx.Clipped, Clip = ctx.Clip,
         };
-    }
-
-    private static bool TryGeometry(RectTransform rt, UiRect rect, in Context ctx, out UiGeometry geo)
-    {
-        if (!Measure(rt, rect, ctx.WorldSpace, ctx.Camera, out geo)) return false;
-        if (ctx.VisualScale != 1f || ctx.VisualOffset != Vector2.Zero)
-            geo = new UiGeometry(geo.Origin * ctx.VisualScale + ctx.VisualOffset, geo.AxisX * ctx.VisualScale, geo.AxisY * ctx.VisualScale, rect);
-        return true;
     }
 
     /// <summary>The element's screen map: its world matrix on a screen canvas, the camera projection linearised at its centre on a world canvas.</summary>

@@ -56,6 +56,22 @@ public class ButtonClickTests
     }
 
     [Fact]
+    public void A_press_near_the_edge_of_a_shrinking_button_still_clicks()
+    {
+        using var ui = new UiFixture();
+        int count = 0;
+        var button = UiFactory.CreateButton("B", ui.Root, "B", new Vector2(400, 160), () => count++);
+        button.transition = SelectableTransition.ColorTintAndScale;
+        button.pressedScale = 0.8f;
+        var edge = On + new Vector2(195, 0); // inside the laid-out button, outside its pressed size
+        ui.Down(edge);
+        ui.Move(edge);
+        Assert.True(button.IsPressed);
+        ui.Up();
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
     public void Held_button_draws_darker_and_returns_to_its_colour_when_the_finger_slides_off()
     {
         using var ui = new UiFixture();

@@ -8,6 +8,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly HashSet<Key> _keys = new();
     private readonly List<char> _typed = new();
+    // read once: Enum.GetValues makes a new array per call, and Read runs every frame
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     public void FingerDown(int id, Vector2 position) => _fingers[id] = position;
     public void FingerMove(int id, Vector2 position)
@@ -34,8 +36,8 @@ public sealed class ScriptedInput : IInputSource
             into.SetPointer(slot++, id, true, pos);
         }
         if (_fingers.TryGetValue(0, out var mouse)) into.MousePosition = mouse;
-        foreach (Key k in Enum.GetValues<Key>()) into.SetKey(k, _keys.Contains(k));
-        foreach (var c in _typed) into.AddTyped(c);
+        foreach (Key k in AllKeys) into.SetKey(k, _keys.Contains(k));
+        for (int i = 0; i < _typed.Count; i++) into.AddTyped(_typed[i]);
         _typed.Clear();
     }
 }

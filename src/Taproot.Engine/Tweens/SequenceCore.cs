@@ -129,6 +129,14 @@ internal sealed class SequenceCore : TweenCore
         Sweep(target);
     }
 
+    internal override void Rewind()
+    {
+        if (_playhead > 0f) Sweep(0f);
+        for (int i = 0; i < _count; i++) _items[i].Fired = false;
+        _playhead = -1f;
+        _playLoop = -1;
+    }
+
     private bool IsBackward(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
     private void Sweep(float to)

@@ -182,6 +182,27 @@ public readonly struct Tween : IEquatable<Tween>
     public static Tween ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
         Custom(TweenKind.Color, getter, setter, new Vector4(0, 0, 0, endAlpha), 0b1000, duration);
 
+    /// <summary>
+    /// Tweens a float of <paramref name="target"/> through a getter and setter that receive it. The
+    /// tween targets it (it dies with it and is found by kill-by-target); with static lambdas
+    /// nothing is allocated. This is the base for shortcuts such as fill amounts and fades.
+    /// </summary>
+    public static Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float endValue, float duration) where T : class =>
+        Bound(target, TweenKind.BoundFloat, getter, setter, BoundAccess<T, float>.Get, BoundAccess<T, float>.Set, new Vector4(endValue, 0, 0, 0), 0b0001, duration);
+
+    public static Tween To<T>(T target, Func<T, Vector2> getter, Action<T, Vector2> setter, Vector2 endValue, float duration) where T : class =>
+        Bound(target, TweenKind.BoundVector2, getter, setter, BoundAccess<T, Vector2>.Get, BoundAccess<T, Vector2>.Set, new Vector4(endValue, 0, 0), 0b0011, duration);
+
+    public static Tween To<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 endValue, float duration) where T : class =>
+        Bound(target, TweenKind.BoundVector3, getter, setter, BoundAccess<T, Vector3>.Get, BoundAccess<T, Vector3>.Set, new Vector4(endValue, 0), 0b0111, duration);
+
+    public static Tween To<T>(T target, Func<T, Color> getter, Action<T, Color> setter, Color endValue, float duration) where T : class =>
+        Bound(target, TweenKind.BoundColor, getter, setter, BoundAccess<T, Color>.Get, BoundAccess<T, Color>.Set, endValue.ToVector4(), 0b1111, duration);
+
+    /// <summary>Tweens only the alpha of a colour of <paramref name="target"/>.</summary>
+    public static Tween ToAlpha<T>(T target, Func<T, Color> getter, Action<T, Color> setter, float endAlpha, float duration) where T : class =>
+        Bound(target, TweenKind.BoundColor, getter, setter, BoundAccess<T, Color>.Get, BoundAccess<T, Color>.Set, new Vector4(0, 0, 0, endAlpha), 0b1000, duration);
+
     /// <summary>An empty sequence to fill with Append, Join, Insert and intervals.</summary>
     public static Sequence Sequence() => new(TweenSystem.Of(World.Current).RentSequence());
 
@@ -201,6 +222,24 @@ public readonly struct Tween : IEquatable<Tween>
         t.Kind = kind;
         t.Getter = getter;
         t.Setter = setter;
+        t.EndInput = end;
+        t.Mask = mask;
+        return new Tween(t);
+    }
+
+    private static Tween Bound(object target, TweenKind kind, Delegate getter, Delegate setter, Delegate getThunk, Delegate setThunk, Vector4 end, byte mask, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var world = target is Component c ? c.World : World.Current;
+        var t = TweenSystem.Of(world).RentTweener(duration, target);
+        t.Kind = kind;
+        t.Bound = target;
+        t.Getter = getter;
+        t.Setter = setter;
+        t.GetThunk = getThunk;
+        t.SetThunk = setThunk;
         t.EndInput = end;
         t.Mask = mask;
         return new Tween(t);

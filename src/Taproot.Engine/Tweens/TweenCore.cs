@@ -146,12 +146,15 @@ internal abstract class TweenCore
     internal void Restart()
     {
         if (!Active || Parent is not null) return;
-        if (Started) { Time = 0f; ApplyLoop(0, 0f); }
         Time = 0f;
+        if (Started) Rewind();
         CompletedLoops = 0;
         CompleteFired = false;
         Playing = true;
     }
+
+    /// <summary>Shows the start state again (values captured at the first start are kept).</summary>
+    internal virtual void Rewind() => ApplyLoop(0, 0f);
 
     /// <summary>Ends the tween without completing it; it is recycled at the system's next update.</summary>
     internal void Kill()

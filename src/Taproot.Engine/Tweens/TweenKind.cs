@@ -4,6 +4,7 @@ namespace Taproot.Engine;
 internal enum TweenKind : byte
 {
     Float, Int, Vector2, Vector3, Color,
+    BoundFloat, BoundVector2, BoundVector3, BoundColor,
     Position, LocalPosition, LocalScale, Rotation, LocalRotation,
     RendererTint, MaterialColor,
     Path, LocalPath,

@@ -12,7 +12,11 @@ public sealed class TweenSystem : WorldSystem
     private readonly Stack<SequenceCore> _freeSequences = new();
     private Rng _random = new(0);
 
-    /// <summary>The world's tween system, added on first use.</summary>
+    // after input, physics and UI systems: if game code called from one of their hooks makes the
+    // first tween, the system is inserted behind the one running instead of before it
+    public override int Order => 50;
+
+    /// <summary>The world's tween system, added on first use (the program adds it at boot).</summary>
     public static TweenSystem Of(World world) => world.GetSystem<TweenSystem>() ?? world.AddSystem(new TweenSystem());
 
     /// <summary>Multiplies the time of every tween (on top of game time scale and each tween's own).</summary>
@@ -126,7 +130,9 @@ public sealed class TweenSystem : WorldSystem
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _running.Count; i++)
+        // tweens started by completion callbacks during this pass are left alone
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _running[i];
             if (!t.Active || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;
@@ -141,7 +147,8 @@ public sealed class TweenSystem : WorldSystem
     public int KillAll(bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _running.Count; i++)
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _running[i];
             if (!t.Active || t.Parent is not null) continue;
@@ -175,7 +182,8 @@ public sealed class TweenSystem : WorldSystem
     private int ForTarget(object target, Action<TweenCore> action)
     {
         int n = 0;
-        for (int i = 0; i < _running.Count; i++)
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _running[i];
             if (!t.Active || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;

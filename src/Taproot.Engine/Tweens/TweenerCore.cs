@@ -11,6 +11,9 @@ internal sealed class TweenerCore : TweenCore
 {
     internal TweenKind Kind;
     internal Delegate? Getter, Setter;
+    /// <summary>For bound tweens: the object the getter and setter receive, and the typed thunks that call them.</summary>
+    internal object? Bound;
+    internal Delegate? GetThunk, SetThunk;
     internal Transform? Transform;
     internal MeshRenderer? Renderer;
     internal Material? Material;
@@ -115,6 +118,10 @@ internal sealed class TweenerCore : TweenCore
         TweenKind.Vector2 => new Vector4(((Func<Vector2>)Getter!)(), 0, 0),
         TweenKind.Vector3 => new Vector4(((Func<Vector3>)Getter!)(), 0),
         TweenKind.Color => ((Func<Color>)Getter!)().ToVector4(),
+        TweenKind.BoundFloat => new Vector4(((Func<Delegate, object, float>)GetThunk!)(Getter!, Bound!), 0, 0, 0),
+        TweenKind.BoundVector2 => new Vector4(((Func<Delegate, object, Vector2>)GetThunk!)(Getter!, Bound!), 0, 0),
+        TweenKind.BoundVector3 => new Vector4(((Func<Delegate, object, Vector3>)GetThunk!)(Getter!, Bound!), 0),
+        TweenKind.BoundColor => ((Func<Delegate, object, Color>)GetThunk!)(Getter!, Bound!).ToVector4(),
         TweenKind.Position => new Vector4(Transform!.position, 0),
         TweenKind.LocalPosition => new Vector4(Transform!.localPosition, 0),
         TweenKind.LocalScale => new Vector4(Transform!.localScale, 0),
@@ -134,6 +141,10 @@ internal sealed class TweenerCore : TweenCore
             case TweenKind.Vector2: ((Action<Vector2>)Setter!)(new Vector2(v.X, v.Y)); break;
             case TweenKind.Vector3: ((Action<Vector3>)Setter!)(new Vector3(v.X, v.Y, v.Z)); break;
             case TweenKind.Color: ((Action<Color>)Setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
+            case TweenKind.BoundFloat: ((Action<Delegate, object, float>)SetThunk!)(Setter!, Bound!, v.X); break;
+            case TweenKind.BoundVector2: ((Action<Delegate, object, Vector2>)SetThunk!)(Setter!, Bound!, new Vector2(v.X, v.Y)); break;
+            case TweenKind.BoundVector3: ((Action<Delegate, object, Vector3>)SetThunk!)(Setter!, Bound!, new Vector3(v.X, v.Y, v.Z)); break;
+            case TweenKind.BoundColor: ((Action<Delegate, object, Color>)SetThunk!)(Setter!, Bound!, new Color(v.X, v.Y, v.Z, v.W)); break;
             case TweenKind.Position: Transform!.position = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.LocalPosition: Transform!.localPosition = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.LocalScale: Transform!.localScale = new Vector3(v.X, v.Y, v.Z); break;
@@ -335,6 +346,8 @@ internal sealed class TweenerCore : TweenCore
         base.Reset();
         Kind = TweenKind.Float;
         Getter = Setter = null;
+        Bound = null;
+        GetThunk = SetThunk = null;
         Transform = null;
         Renderer = null;
         Material = null;

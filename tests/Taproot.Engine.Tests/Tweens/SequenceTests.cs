@@ -89,6 +89,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_kept_sequence_restarts_from_the_top_and_fires_its_callbacks_again()
+    {
+        using var f = new TweenFixture();
+        var tr = f.NewObject();
+        var s = Tween.Sequence()
+            .Append(tr.DOMoveX(2f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(f.Mark("cb"))
+            .Append(tr.DOMoveY(2f, 0.25f).SetEase(Ease.Linear))
+            .SetAutoKill(false);
+        f.Seconds(1f);
+        Assert.Equal(new Vector3(2, 2, 0), tr.position);
+        Assert.True(s.IsActive() && s.IsComplete());
+        s.Restart();
+        Assert.Equal(Vector3.Zero, tr.position);
+        f.Frames(24);
+        Assert.Equal(new Vector3(2, 1, 0), tr.position);
+        Assert.Equal(new[] { "cb@16", "cb@80" }, f.Log);
+    }
+
+    [Fact]
     public void Sequences_nest_and_die_with_the_target_of_their_first_step()
     {
         using var f = new TweenFixture();

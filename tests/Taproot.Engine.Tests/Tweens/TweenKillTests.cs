@@ -102,6 +102,18 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void Kill_all_with_completion_leaves_tweens_chained_from_completion_callbacks_running()
+    {
+        using var f = new TweenFixture();
+        var tr = f.NewObject();
+        void Chain() => tr.DOMoveX(tr.position.X + 1f, 1f).OnComplete(Chain);
+        Chain();
+        Assert.Equal(1, Tween.KillAll(complete: true));
+        Assert.Equal(1f, tr.position.X);
+        Assert.Equal(1, f.Tweens.ActiveCount); // the next link, started by the callback
+    }
+
+    [Fact]
     public void Completing_an_endless_loop_ends_its_current_cycle()
     {
         using var f = new TweenFixture();

@@ -171,6 +171,43 @@ public class TweenShortcutTests
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), shared.color); // the renderer tweened its own copy
     }
 
+    private sealed class Gauge : Behaviour
+    {
+        public float fillAmount;
+        public Color color = Color.White;
+    }
+
+    [Fact]
+    public void A_bound_target_tween_is_the_base_for_ui_shortcuts()
+    {
+        using var f = new TweenFixture();
+        var gauge = new GameObject("bar").AddComponent<Gauge>();
+        int done = 0;
+        Tween.To(gauge, static g => g.fillAmount, static (g, v) => g.fillAmount = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        Tween.ToAlpha(gauge, static g => g.color, static (g, c) => g.color = c, 0f, 1f).SetEase(Ease.Linear);
+        f.Frames(32);
+        Assert.Equal(0.5f, gauge.fillAmount, 4);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), gauge.color);
+        f.Frames(32);
+        Assert.Equal(1, done);
+
+        // from a warm pool, static lambdas (cached after their first use) make creating one allocate nothing
+        static Tween Empty(Gauge g) => Tween.To(g, static x => x.fillAmount, static (x, v) => x.fillAmount = v, 0f, 1f);
+        f.Tweens.Prewarm(4);
+        Empty(gauge).Kill();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var fill = Empty(gauge);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(gauge, fill.Target);
+        Assert.Equal(1, Tween.Kill(gauge));
+
+        Tween.To(gauge, static g => g.fillAmount, static (g, v) => g.fillAmount = v, 0f, 1f);
+        GameObject.Destroy(gauge.gameObject);
+        f.Frames(3);
+        Assert.Equal(0, f.Tweens.ActiveCount);
+        Assert.Empty(f.World.Exceptions);
+    }
+
     [Fact]
     public void Eases_and_curves_shape_a_tween()
     {

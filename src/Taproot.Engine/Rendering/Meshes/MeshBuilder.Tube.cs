@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Taproot.Engine;
+
+public static partial class MeshBuilder
+{
+    /// <summary>Most sides a tube may have (the ring's angle table lives on the stack).</summary>
+    public const int MaxTubeSides = 256;
+
+    /// <summary>
+    /// A tube through the given rings with <paramref name="sides"/> faces around, optionally capped.
+    /// Fewer than two rings, or fewer than three sides, give an empty mesh.
+    /// </summary>
+    public static void Tube(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap = TubeCap.None, TubeCap endCap = TubeCap.None, bool colors = false)
+    {
+        int count = rings.Length;
+        if (count < 2 || sides < 3) { Clear(mesh); return; }
+        sides = Math.Min(sides, MaxTubeSides);
+        int stride = sides + 1; // the seam vertex is doubled so texture coordinates wrap
+        int capRings = Math.Max(2, sides / 4);
+
+        int vertices = count * stride + CapVertices(startCap, stride, capRings) + CapVertices(endCap, stride, capRings);
+        int indices = (count - 1) * sides * 6 + CapIndices(startCap, sides, capRings) + CapIndices(endCap, sides, capRings);
+        Begin(mesh, vertices, indices, colors);
+
+        Span<float> cos = stackalloc float[stride];
+        Span<float> sin = stackalloc float[stride];
+        for (int j = 0; j < stride; j++)
+        {
+            float a = MathF.Tau * j / sides;
+            cos[j] = MathF.Cos(a);
+            sin[j] = MathF.Sin(a);
+        }
+
+        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
+        int vi = 0, ii = 0;
+        Vector3 prevUp = Vector3.Zero;
+        Vector3 firstF = default, firstUp = default, firstRight = default, lastF = default, lastUp = default, lastRight = default;
+        for (int k = 0; k < count; k++)
+        {
+            ref readonly var ring = ref rings[k];
+            Frame(ring, ref prevUp, out var f, out var up, out var right);
+            if (k == 0) { firstF = f; firstUp = up; firstRight = right; }
+            lastF = f; lastUp = up; lastRight = right;
+            for (int j = 0; j < stride; j++)
+            {
+                var dir = right * cos[j] + up * sin[j];
+                v[vi] = ring.center + dir * ring.radius;
+                n[vi] = dir;
+                uv[vi] = new Vector2(j / (float)sides, ring.distance);
+                if (colors) col[vi] = ring.color;
+                vi++;
+            }
+            if (k > 0) Strip(idx, ref ii, (k - 1) * stride, k * stride, sides);
+        }
+
+        ref readonly var first = ref rings[0];
+        ref readonly var last = ref rings[count - 1];
+        Cap(mesh, ref vi, ref ii, startCap, first, 0, -firstF, firstUp, firstRight, stride, sides, capRings, cos, sin, colors);
+        Cap(mesh, ref vi, ref ii, endCap, last, (count - 1) * stride, lastF, lastUp, lastRight, stride, sides, capRings, cos, sin, colors);
+        mesh.MarkChanged();
+    }
+
+    /// <summary>A straight capped cylinder between two points.</summary>
+    public static void Cylinder(Mesh mesh, Vector3 from, Vector3 to, float radius, int sides = 12, TubeCap caps = TubeCap.Flat)
+    {
+        var f = to - from;
+        if (f.LengthSquared() < 1e-14f) f = Vector3.UnitY;
+        var up = AnyPerpendicular(f);
+        Span<TubeRing> rings = stackalloc TubeRing[2];
+        rings[0] = new TubeRing(from, f, up, radius, Color.White, 0f);
+        rings[1] = new TubeRing(to, f, up, radius, Color.White, (to - from).Length());
+        Tube(mesh, rings, sides, caps, caps);
+    }
+
+    private static int CapVertices(TubeCap cap, int stride, int capRings) =>
+        cap switch { TubeCap.Round => capRings * stride, TubeCap.Flat => 1 + stride, _ => 0 };
+
+    private static int CapIndices(TubeCap cap, int sides, int capRings) =>
+        cap switch { TubeCap.Round => capRings * sides * 6, TubeCap.Flat => sides * 3, _ => 0 };
+
+    // Ring frame: forward, the ring's up made perpendicular (falling back on the previous ring's up so
+    // the tube does not twist where up runs along the tube), and right = cross(up, forward).
+    private static void Frame(in TubeRing ring, ref Vector3 prevUp, out Vector3 f, out Vector3 up, out Vector3 right)
+    {
+        f = ring.forward.LengthSquared() > 1e-14f ? Vector3.Normalize(ring.forward) : Vector3.UnitZ;
+        up = ring.up - f * Vector3.Dot(ring.up, f);
+        if (up.LengthSquared() < 1e-8f)
+        {
+            up = prevUp - f * Vector3.Dot(prevUp, f);
+            if (up.LengthSquared() < 1e-8f) up = AnyPerpendicular(f);
+        }
+        up = Vector3.Normalize(up);
+        right = Vector3.Normalize(Vector3.Cross(up, f));
+        prevUp = up;
+    }
+
+    // Quads between two rings of the same stride; ring b lies ahead of ring a along the tube.
+    private static void Strip(int[] idx, ref int ii, int a, int b, int sides)
+    {
+        for (int j = 0; j < sides; j++)
+        {
+            Triangle(idx, ref ii, a + j, a + j + 1, b + j);
+            Triangle(idx, ref ii, b + j, a + j + 1, b + j + 1);
+        }
+    }
+
+    private static void Cap(Mesh mesh, ref int vi, ref int ii, TubeCap cap, in TubeRing ring, int ringStart,
+        Vector3 outward, Vector3 up, Vector3 right, int stride, int sides, int capRings,
+        ReadOnlySpan<float> cos, ReadOnlySpan<float> sin, bool colors)
+    {
+        if (cap == TubeCap.None) return;
+        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
+        bool atEnd = ringStart != 0;
+        if (cap == TubeCap.Flat)
+        {
+            int center = vi;
+            v[vi] = ring.center; n[vi] = outward; uv[vi] = new Vector2(0.5f, 0.5f);
+            if (colors) col[vi] = ring.color;
+            vi++;
+            int rim = vi;
+            for (int j = 0; j < stride; j++)
+            {
+                var dir = right * cos[j] + up * sin[j];
+                v[vi] = ring.center + dir * ring.radius; n[vi] = outward;
+                uv[vi] = new Vector2(0.5f + 0.5f * cos[j], 0.5f + 0.5f * sin[j]);
+                if (colors) col[vi] = ring.color;
+                vi++;
+            }
+            for (int j = 0; j < sides; j++)
+            {
+                if (atEnd) Triangle(idx, ref ii, center, rim + j, rim + j + 1);
+                else Triangle(idx, ref ii, center, rim + j + 1, rim + j);
+            }
+            return;
+        }
+
+        // a half sphere grown out of the end ring, one latitude ring at a time up to the pole
+        int previous = ringStart;
+        for (int l = 1; l <= capRings; l++)
+        {
+            float phi = MathF.PI * 0.5f * l / capRings;
+            float c = MathF.Cos(phi), s = MathF.Sin(phi);
+            var center = ring.center + outward * (ring.radius * s);
+            int start = vi;
+            for (int j = 0; j < stride; j++)
+            {
+                var dir = right * cos[j] + up * sin[j];
+                v[vi] = center + dir * (ring.radius * c);
+                n[vi] = Vector3.Normalize(dir * c + outward * s);
+                uv[vi] = new Vector2(j / (float)sides, ring.distance + (atEnd ? 1f : -1f) * ring.radius * s);
+                if (colors) col[vi] = ring.color;
+                vi++;
+            }
+            if (atEnd) Strip(idx, ref ii, previous, start, sides);
+            else Strip(idx, ref ii, start, previous, sides);
+            previous = start;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Taproot.Engine;
+
+/// <summary>
+/// Turns a <see cref="Spline"/> into a tube mesh drawn by the object's <see cref="MeshRenderer"/>
+/// (one is added when the object has none). The mesh is regenerated only when the spline, the
+/// clip range, the thickness, the look or a transform it depends on changed; buffers are reused.
+/// </summary>
+public abstract class SplineMeshBase : Behaviour
+{
+    private readonly Mesh _mesh;
+    private TubeRing[] _rings = new TubeRing[32];
+    private Spline? _builtSpline;
+    private int _builtSplineVersion = -1, _builtSplineTransform = -1, _builtOwnTransform = -1, _builtSides;
+    private double _builtFrom = double.NaN, _builtTo = double.NaN;
+    private float _builtSize = float.NaN;
+    private TubeCap _builtStart, _builtEnd;
+    private bool _builtColors;
+    private Color _builtColor;
+    private int _rebuilds;
+
+    /// <summary>The spline drawn; the one on this object when left unset.</summary>
+    public Spline? spline;
+    /// <summary>Start of the drawn range, in percent of the spline (0–1).</summary>
+    public double clipFrom;
+    /// <summary>End of the drawn range, in percent (0 draws nothing, 1 draws to the end).</summary>
+    public double clipTo = 1.0;
+    /// <summary>Faces around the tube.</summary>
+    public int sides = 12;
+    public TubeCap startCap;
+    public TubeCap endCap;
+    /// <summary>Write vertex colours (point colour × <see cref="color"/>); off leaves the material's colour alone.</summary>
+    public bool useVertexColors;
+    public Color color = Color.White;
+
+    protected SplineMeshBase(string meshName, TubeCap caps)
+    {
+        _mesh = new Mesh(meshName);
+        startCap = endCap = caps;
+    }
+
+    /// <summary>The generated mesh (also set on the object's renderer).</summary>
+    public Mesh mesh => _mesh;
+
+    /// <summary>How many times the mesh has been regenerated.</summary>
+    public int RebuildCount => _rebuilds;
+
+    /// <summary>Thickness value that scales the tube (compared to detect changes).</summary>
+    protected abstract float SizeValue { get; }
+
+    /// <summary>Radius of the tube at a sample.</summary>
+    protected abstract float RadiusAt(in SplineSample sample);
+
+    protected internal override void Awake()
+    {
+        var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        renderer.mesh = _mesh;
+    }
+
+    protected internal override void OnEnable() => Refresh();
+    protected internal override void LateUpdate() => Refresh();
+
+    /// <summary>Regenerates now if anything it depends on changed.</summary>
+    public void Refresh()
+    {
+        var s = Source();
+        if (s is null)
+        {
+            if (_mesh.VertexCount > 0) RebuildNow();
+            return;
+        }
+        bool dirty = s != _builtSpline || s.Version != _builtSplineVersion
+            || !clipFrom.Equals(_builtFrom) || !clipTo.Equals(_builtTo) || !SizeValue.Equals(_builtSize) || sides != _builtSides
+            || startCap != _builtStart || endCap != _builtEnd || useVertexColors != _builtColors || color != _builtColor
+            || (DependsOnTransforms(s) && (SplineTransformVersion(s) != _builtSplineTransform || transform.Version != _builtOwnTransform));
+        if (dirty) RebuildNow();
+    }
+
+    /// <summary>Regenerates the mesh now.</summary>
+    public void RebuildNow()
+    {
+        var s = Source();
+        _rebuilds++;
+        _builtSpline = s;
+        _builtFrom = clipFrom; _builtTo = clipTo; _builtSize = SizeValue; _builtSides = sides;
+        _builtStart = startCap; _builtEnd = endCap; _builtColors = useVertexColors; _builtColor = color;
+        if (s is null) { MeshBuilder.Clear(_mesh); return; }
+        _builtSplineVersion = s.Version;
+        _builtSplineTransform = SplineTransformVersion(s);
+        _builtOwnTransform = transform.Version;
+
+        var curve = s.Curve;
+        int n = curve.PointCount;
+        double from = Math.Clamp(double.IsNaN(clipFrom) ? 0 : clipFrom, 0, 1);
+        double to = Math.Clamp(double.IsNaN(clipTo) ? 0 : clipTo, 0, 1);
+        if (n < 2 || to <= from) { MeshBuilder.Clear(_mesh); return; }
+
+        // rings sit at the spline's own sample percents inside the range, plus both ends
+        int full = (n - 1) * curve.SampleRate;
+        int needed = (int)((to - from) * full) + 3;
+        if (_rings.Length < needed) _rings = new TubeRing[Math.Max(needed, _rings.Length * 2)];
+        int count = 0;
+        AddRing(curve, from, ref count);
+        int k0 = (int)Math.Floor(from * full) + 1;
+        for (int k = k0; k < full; k++)
+        {
+            double p = k / (double)full;
+            if (p >= to) break;
+            if (p - from > 1e-7) AddRing(curve, p, ref count);
+        }
+        AddRing(curve, to, ref count);
+
+        if (DependsOnTransforms(s)) ToMeshSpace(s, count);
+        MeshBuilder.Tube(_mesh, new ReadOnlySpan<TubeRing>(_rings, 0, count), sides, startCap, endCap, useVertexColors);
+    }
+
+    // Rings come out in the spline's own space; that is this mesh's space only for a local spline on this object.
+    private bool DependsOnTransforms(Spline s) => s.gameObject != gameObject || !s.IsLocal;
+
+    private void AddRing(SplineCurve curve, double percent, ref int count)
+    {
+        var sample = new SplineSample();
+        curve.Evaluate(percent, ref sample);
+        float distance = count == 0 ? 0f : _rings[count - 1].distance + Vector3.Distance(_rings[count - 1].center, sample.position);
+        var c = useVertexColors ? sample.color * color : color;
+        _rings[count++] = new TubeRing(sample.position, sample.direction, sample.normal, RadiusAt(sample), c, distance);
+    }
+
+    // Rings are built in the spline's own space; carry them into this object's local space.
+    private void ToMeshSpace(Spline s, int count)
+    {
+        var m = s.IsLocal ? s.transform.localToWorldMatrix * transform.worldToLocalMatrix : transform.worldToLocalMatrix;
+        float scale = (Vector3.TransformNormal(Vector3.UnitX, m).Length() + Vector3.TransformNormal(Vector3.UnitY, m).Length()
+            + Vector3.TransformNormal(Vector3.UnitZ, m).Length()) / 3f;
+        for (int i = 0; i < count; i++)
+        {
+            ref var r = ref _rings[i];
+            r.center = Vector3.Transform(r.center, m);
+            r.forward = Vector3.TransformNormal(r.forward, m);
+            r.up = Vector3.TransformNormal(r.up, m);
+            r.radius *= scale;
+            r.distance *= scale;
+        }
+    }
+
+    private static int SplineTransformVersion(Spline s) => s.IsLocal ? s.transform.Version : 0;
+
+    private Spline? Source()
+    {
+        if (spline is not null && !spline.IsAlive) spline = null;
+        spline ??= GetComponent<Spline>();
+        return spline;
+    }
+}

@@ -5,6 +5,7 @@ namespace Taproot.Engine;
 /// <summary>Fingers and keys set by a script; each frame reads their current state.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>(); // GetValues makes a new array per call
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly HashSet<Key> _keys = new();
     private readonly List<char> _typed = new();
@@ -34,7 +35,7 @@ public sealed class ScriptedInput : IInputSource
             into.SetPointer(slot++, id, true, pos);
         }
         if (_fingers.TryGetValue(0, out var mouse)) into.MousePosition = mouse;
-        foreach (Key k in Enum.GetValues<Key>()) into.SetKey(k, _keys.Contains(k));
+        foreach (Key k in AllKeys) into.SetKey(k, _keys.Contains(k));
         foreach (var c in _typed) into.AddTyped(c);
         _typed.Clear();
     }

@@ -57,6 +57,7 @@ public class FrameAllocationTests
         fx.gravityModifier = 0.5f;
         var sign = new GameObject("sign").AddComponent<WorldText>();
         sign.text = "$120";
+        sign.transform.position = new Vector3(3, 0, 0); // in view of both virtual cameras
         var speaker = new GameObject("speaker").AddComponent<AudioSource>();
         speaker.clip = AudioSystem.Ensure(t.World).Bank.GrowthTick;
         speaker.loop = true;

@@ -28,6 +28,7 @@ internal sealed unsafe class TextureCache : IDisposable
             gpu = RL.LoadTextureFromImage(image);
         }
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp); // a repeating edge would bleed the far side in
         _entries[texture.Id] = (gpu, texture.Version);
         return gpu;
     }

@@ -29,19 +29,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private struct DepthKey { public float Depth; public int Index; }
 
-    private struct ByMaterial : IComparer<MeshDraw>
+    // cached delegates: sorting with a comparer object would wrap it in a new delegate per call
+    private static readonly Comparison<MeshDraw> ByMaterial = static (a, b) =>
     {
-        public readonly int Compare(MeshDraw a, MeshDraw b)
-        {
-            int c = a.Material.Id.CompareTo(b.Material.Id);
-            return c != 0 ? c : a.Mesh.Id.CompareTo(b.Mesh.Id);
-        }
-    }
+        int c = a.Material.Id.CompareTo(b.Material.Id);
+        return c != 0 ? c : a.Mesh.Id.CompareTo(b.Mesh.Id);
+    };
 
-    private struct FarFirst : IComparer<DepthKey>
-    {
-        public readonly int Compare(DepthKey a, DepthKey b) => b.Depth.CompareTo(a.Depth);
-    }
+    private static readonly Comparison<DepthKey> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     internal RaylibRenderer(RaylibFont font)
     {
@@ -157,7 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (_sorted.Length < n) _sorted = new MeshDraw[Math.Max(n, _sorted.Length * 2)];
             CollectionsMarshal.AsSpan(frame.Opaque).CopyTo(_sorted);
-            _sorted.AsSpan(0, n).Sort(new ByMaterial());
+            _sorted.AsSpan(0, n).Sort(ByMaterial);
             for (int i = 0; i < n; i++) DrawMesh(_sorted[i]);
         }
 
@@ -172,7 +167,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var center = Vector3.Transform((d.Mesh.BoundsMin + d.Mesh.BoundsMax) * 0.5f, d.World);
                 _depths[i] = new DepthKey { Depth = Vector3.Dot(center - view.Position, forward), Index = i };
             }
-            _depths.AsSpan(0, m).Sort(new FarFirst());
+            _depths.AsSpan(0, m).Sort(FarFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < m; i++) DrawMesh(list[_depths[i].Index]);

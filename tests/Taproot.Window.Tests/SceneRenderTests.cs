@@ -229,4 +229,33 @@ public class SceneRenderTests(WindowFixture window)
             }
         });
     }
+
+    [WindowFact]
+    public void Steady_frames_of_the_whole_scene_allocate_nothing_in_the_renderer()
+    {
+        window.Run(platform =>
+        {
+            using var scene = new WindowScene(platform);
+            var s = Build(scene);
+            var label = new GameObject("depth").AddComponent<ScreenLabel>();
+            label.text = "37 cm";
+            label.outlineWidth = 4f;
+            var sign = new GameObject("sign").AddComponent<WorldText>();
+            sign.text = "$25";
+            var tip = s.Trail.transform;
+            s.Trail.time = 0.5f; // a trail that has reached its length
+            var glass = new Material("Glass") { Transparent = true, color = Color.White.WithAlpha(0.5f) };
+            Put(TestShapes.Quad(1f), glass, new Vector3(-2f, -2f, -1f));
+            Put(TestShapes.Quad(1f), glass, new Vector3(-2.2f, -2.2f, -0.5f));
+            void Step(int i)
+            {
+                tip.position = new Vector3(MathF.Sin(i * 0.05f) * 3f, 4.8f, 0f);
+                scene.Frames(1);
+            }
+            for (int i = 0; i < 120; i++) Step(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 120; i < 240; i++) Step(i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+    }
 }

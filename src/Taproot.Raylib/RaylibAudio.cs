@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         RaylibLog.Quiet = true; // the audio system says it once, in its own words
         try
         {
+            AlsaQuiet.Install();
             RL.InitAudioDevice();
             _ready = RL.IsAudioDeviceReady();
         }

@@ -29,7 +29,8 @@ internal sealed unsafe class RaylibFont : IDisposable
                 var bytes = Encoding.UTF8.GetBytes(path + "\0");
                 fixed (byte* p = bytes) Font = RL.LoadFontEx((sbyte*)p, BaseSize, cp, codepoints.Length);
             }
-            if (Font.Texture.Id != 0 && Font.GlyphCount > 0)
+            // a file the loader cannot read comes back as the built-in font
+            if (Font.Texture.Id != 0 && Font.GlyphCount > 0 && Font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
                 _owned = true;
                 RL.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);

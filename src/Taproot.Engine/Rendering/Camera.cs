@@ -20,6 +20,8 @@ public sealed class Camera : Behaviour
     public Color skyBottom = new(0.8f, 0.9f, 1f);
     /// <summary>Among several cameras the highest depth draws.</summary>
     public float depth;
+    /// <summary>Layers this camera draws, one bit per layer (all by default).</summary>
+    public int cullingMask = -1;
 
     /// <summary>The enabled camera tagged "MainCamera" with the highest depth; null when none.</summary>
     public static Camera? main => World.Current.GetSystem<RenderSystem>()?.MainCamera;

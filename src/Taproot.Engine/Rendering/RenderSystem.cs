@@ -1,15 +1,31 @@
 namespace Taproot.Engine;
 
-/// <summary>Collects cameras, mesh renderers and labels into the frame's draw lists.</summary>
+/// <summary>
+/// Collects the frame's draw lists: picks the main camera, then asks every registered renderer
+/// (culled against that camera), world-space text and screen labels for their draws.
+/// </summary>
 public sealed class RenderSystem : WorldSystem
 {
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Renderer> _renderers = new();
     private readonly List<ScreenLabel> _labels = new();
+    private readonly List<WorldText> _worldTexts = new();
+    private readonly List<UiDraw> _worldUiScratch = new();
 
+    /// <summary>Runs before UI systems (which should use a higher order) so world text sits under screen UI.</summary>
     public override int Order => 100;
     public RenderSettings Settings { get; } = new();
+    /// <summary>The world's shared materials by name.</summary>
+    public MaterialLibrary Materials { get; } = new();
 
+    /// <summary>Renderers that drew in the last collected frame.</summary>
+    public int LastDrawnRenderers { get; private set; }
+    /// <summary>Renderers that drew nothing in the last collected frame (outside the view, or empty).</summary>
+    public int LastCulledRenderers { get; private set; }
+    /// <summary>The camera and frame facts of the last collected frame.</summary>
+    public RenderContext LastContext { get; private set; }
+
+    /// <summary>The enabled camera tagged "MainCamera" with the highest depth; null when none.</summary>
     public Camera? MainCamera
     {
         get
@@ -25,29 +41,59 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    /// <summary>The camera that draws the frame: the main camera, else the first enabled one.</summary>
+    public Camera? RenderingCamera => MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
+
     internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Unregister(Camera c) => _cameras.Remove(c);
-    internal void Register(MeshRenderer r) => _renderers.Add(r);
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Register(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Unregister(Renderer r) => _renderers.Remove(r);
     internal void Register(ScreenLabel l) => _labels.Add(l);
     internal void Unregister(ScreenLabel l) => _labels.Remove(l);
+    internal void Register(WorldText t) { if (!_worldTexts.Contains(t)) _worldTexts.Add(t); }
+    internal void Unregister(WorldText t) => _worldTexts.Remove(t);
 
     protected internal override void OnCollectRender(RenderFrame frame)
     {
-        var cam = MainCamera;
-        if (cam is null && _cameras.Count > 0) cam = _cameras[0];
+        var cam = RenderingCamera;
+        int mask = -1;
         if (cam is not null)
         {
             frame.HasCamera = true;
             frame.Camera = cam.View;
+            mask = cam.cullingMask;
         }
         frame.Lighting = Settings.ToLighting();
         frame.Grayscale = Settings.grayscale;
+        var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.time, mask);
+        LastContext = context;
+
+        int drawn = 0, culled = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.mesh is null || r.sharedMaterial is null || r.mesh.IndexCount == 0) continue;
-            frame.AddMesh(new MeshDraw { Mesh = r.mesh, Material = r.sharedMaterial, World = r.transform.localToWorldMatrix, Tint = r.tint });
+            bool visible = false;
+            if (context.DrawsLayer(r.gameObject.layer))
+            {
+                try { visible = r.Collect(frame, context); }
+                catch (Exception e) { World.ReportException(e, $"{r} collect"); }
+                if (visible) drawn++; else culled++;
+            }
+            r.isVisible = visible;
+        }
+        LastDrawnRenderers = drawn;
+        LastCulledRenderers = culled;
+
+        // world-space text sits in the scene, so it goes under the screen UI already collected
+        int start = frame.Ui.Count;
+        for (int i = 0; i < _worldTexts.Count; i++) _worldTexts[i].Collect(frame, context);
+        int added = frame.Ui.Count - start;
+        if (added > 0 && start > 0)
+        {
+            _worldUiScratch.Clear();
+            for (int i = start; i < frame.Ui.Count; i++) _worldUiScratch.Add(frame.Ui[i]);
+            frame.Ui.RemoveRange(start, added);
+            frame.Ui.InsertRange(0, _worldUiScratch);
         }
         for (int i = 0; i < _labels.Count; i++) _labels[i].Collect(frame);
     }

@@ -11,6 +11,9 @@ public static class EngineSystems
         world.AddSystem(new UiSystem());
         world.AddSystem(new TouchSystem());
         world.AddSystem(new TweenSystem());
+        world.AddSystem(new CameraSystem());
+        world.AddSystem(new ParticleSimulation());
+        world.AddSystem(new AudioSystem());
         world.AddSystem(new RenderSystem());
     }
 }

@@ -8,6 +8,6 @@ public static class PlatformFactory
     public static IPlatform Create(ProgramOptions options)
     {
         if (options.Headless) return new HeadlessPlatform();
-        throw new InvalidOperationException("The window backend is not part of this build yet; run with --headless.");
+        return new Taproot.Raylib.RaylibPlatform(new Taproot.Raylib.RaylibOptions());
     }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Taproot.Engine;
+
+namespace Taproot.Bench.Rendering;
+
+/// <summary>
+/// One headless engine frame that collects 300 meshes (culled against a following, blending,
+/// shaking camera), a trail and 2,000 live particles. The allocated column should read 0 B:
+/// anything else is per-frame garbage.
+/// </summary>
+[MemoryDiagnoser]
+public class RenderFrameBenchmark
+{
+    private HeadlessPlatform _platform = null!;
+    private World _world = null!;
+    private Transform _tip = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _platform = new HeadlessPlatform();
+        _platform.Recorder.CaptureTexts = false;
+        _world = new World(_platform, seed: 1);
+        _world.AddSystem(new RenderSystem());
+        _world.Scenes.Register(new SceneDefinition("Bench", _ => Build()));
+        _world.Scenes.LoadSceneNow(0);
+        for (int i = 0; i < 200; i++) Frame(); // fill pools and buffers
+    }
+
+    private void Build()
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        camGo.AddComponent<CameraBrain>();
+        _tip = new GameObject("Tip").transform;
+        var vcam = new GameObject("Follow").AddComponent<VirtualCamera>();
+        vcam.follow = _tip;
+        vcam.followOffset = new Vector3(0, 0, -25);
+        vcam.followDamping = new Vector3(0.3f);
+
+        var quad = Quad();
+        var materials = new[] { new Material("Soil"), new Material("Rock"), new Material("Leaf") { Transparent = true } };
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("Mesh " + i);
+            go.transform.position = new Vector3(i % 20 - 10, i / 20 - 7, i % 5);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = quad;
+            r.sharedMaterial = materials[i % materials.Length];
+        }
+        var trail = _tip.gameObject.AddComponent<TrailRenderer>();
+        trail.sharedMaterial = materials[0];
+        trail.time = 0.5f;
+
+        var fx = new GameObject("Particles").AddComponent<ParticleSystem>();
+        fx.maxParticles = 2000;
+        fx.rateOverTime = 4000f;
+        fx.startLifetime = 2f;
+        fx.shape = ParticleShapeType.Sphere;
+        fx.gravityModifier = 0.2f;
+        fx.sizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+        fx.colorOverLifetime = Gradient.Between(Color.White, Color.Clear);
+    }
+
+    private static Mesh Quad()
+    {
+        var m = new Mesh("Quad");
+        m.Reserve(4, 6);
+        m.Vertices[0] = new(-0.5f, -0.5f, 0); m.Vertices[1] = new(-0.5f, 0.5f, 0);
+        m.Vertices[2] = new(0.5f, 0.5f, 0); m.Vertices[3] = new(0.5f, -0.5f, 0);
+        int[] idx = [0, 1, 2, 0, 2, 3];
+        idx.CopyTo(m.Indices, 0);
+        m.VertexCount = 4; m.IndexCount = 6;
+        m.MarkChanged();
+        return m;
+    }
+
+    [Benchmark(Description = "Engine frame: 300 meshes + 2,000 particles")]
+    public int Frame()
+    {
+        _frame++;
+        _tip.position = new Vector3(MathF.Sin(_frame * 0.05f) * 8f, MathF.Cos(_frame * 0.03f) * 5f, 0f);
+        _platform.Advance(1f / 64f);
+        _world.Frame(1f / 64f);
+        return _world.LastRenderFrame.Particles.Count;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+}

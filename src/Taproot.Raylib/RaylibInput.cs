@@ -1,0 +1,49 @@
+using System.Numerics;
+using Raylib_cs;
+using Taproot.Engine;
+
+namespace Taproot.Raylib;
+
+/// <summary>
+/// Reads the window's input each frame: the left mouse button is pointer 0, further touch points
+/// (where the platform has them) follow; positions are flipped to a bottom-left origin; keys of
+/// our <see cref="Key"/> set, typed characters and the wheel.
+/// </summary>
+internal sealed class RaylibInput(Action? beforeRead = null) : IInputSource
+{
+    public void Read(InputState into, float unscaledDelta)
+    {
+        beforeRead?.Invoke();
+        into.BeginKeys();
+        into.ReleaseAllPointers();
+        float h = RL.GetScreenHeight();
+        var mouse = RL.GetMousePosition();
+        var pos = new Vector2(mouse.X, h - mouse.Y);
+        into.MousePosition = pos;
+        int slot = 0;
+        if (RL.IsMouseButtonDown(MouseButton.Left)) into.SetPointer(slot++, 0, true, pos);
+        // the desktop backend reports the mouse as touch point 0: only extra points are real fingers
+        int touches = RL.GetTouchPointCount();
+        for (int i = 1; i < touches && slot < InputState.MaxPointers; i++)
+        {
+            var t = RL.GetTouchPosition(i);
+            into.SetPointer(slot++, RL.GetTouchPointId(i) + 1, true, new Vector2(t.X, h - t.Y));
+        }
+
+        var native = KeyMap.Native;
+        for (int k = 1; k < native.Length; k++)
+            if (native[k] != KeyboardKey.Null) into.SetKey((Key)k, RL.IsKeyDown(native[k]));
+
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c < 0x10000) into.AddTyped((char)c);
+            else
+            {
+                int v = c - 0x10000;
+                into.AddTyped((char)(0xD800 + (v >> 10)));
+                into.AddTyped((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+        into.ScrollDelta = RL.GetMouseWheelMove();
+    }
+}

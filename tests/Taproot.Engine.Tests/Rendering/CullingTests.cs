@@ -1,0 +1,72 @@
+using System.Numerics;
+using Taproot.Engine;
+
+namespace Taproot.Engine.Tests.Rendering;
+
+public class CullingTests
+{
+    private static RenderContext Context(bool ortho = false)
+    {
+        var view = new CameraView
+        {
+            Position = new Vector3(0, 0, -10), Rotation = Quaternion.Identity, FieldOfView = 60f,
+            Orthographic = ortho, OrthographicSize = 5f, Near = 0.3f, Far = 100f,
+        };
+        return new RenderContext(true, view, 1080, 1920, 0f, -1);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.5f, true)]     // in front, centred
+    [InlineData(0f, 0f, -20f, 0.5f, false)]  // behind the camera
+    [InlineData(0f, 0f, 95f, 0.5f, false)]   // past the far plane
+    [InlineData(4f, 0f, 0f, 0.5f, false)]    // right of a 9:16 view (half width ≈ 3.25 at depth 10)
+    [InlineData(4f, 0f, 0f, 1.2f, true)]     // ... unless its sphere reaches in
+    [InlineData(0f, 5.5f, 0f, 0.5f, true)]   // inside the taller vertical extent (≈ 5.77)
+    [InlineData(0f, 6.5f, 0f, 0.5f, false)]
+    public void Perspective_view_keeps_what_it_can_see(float x, float y, float z, float radius, bool visible) =>
+        Assert.Equal(visible, Context().IsVisible(new Vector3(x, y, z), radius));
+
+    [Theory]
+    [InlineData(2.7f, 0f, true)]  // half width 5 × 9/16 = 2.81
+    [InlineData(3.5f, 0f, false)]
+    [InlineData(0f, 4.9f, true)]
+    [InlineData(0f, 5.6f, false)]
+    public void Orthographic_view_is_a_box(float x, float y, bool visible) =>
+        Assert.Equal(visible, Context(ortho: true).IsVisible(new Vector3(x, y, 0f), 0.1f));
+
+    [Fact]
+    public void Render_system_culls_meshes_outside_the_main_camera_and_layers_it_does_not_draw()
+    {
+        using var t = new TestWorld();
+        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var material = new Material("M");
+        MeshRenderer Put(Vector3 p, int layer = 0)
+        {
+            var go = new GameObject("m") { layer = layer };
+            go.transform.position = p;
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = TestMeshes.Quad();
+            r.sharedMaterial = material;
+            return r;
+        }
+        var seen = Put(Vector3.Zero);
+        var behind = Put(new Vector3(0, 0, -30));
+        var far = Put(new Vector3(500, 0, 0));
+        var ui = Put(Vector3.Zero, layer: 5);
+        camera.cullingMask = ~(1 << 5);
+
+        t.Frames(1);
+        var rs = t.World.GetSystem<RenderSystem>()!;
+        Assert.Single(t.World.LastRenderFrame.Opaque);
+        Assert.True(seen.isVisible);
+        Assert.False(behind.isVisible || far.isVisible || ui.isVisible);
+        Assert.Equal(1, rs.LastDrawnRenderers);
+        Assert.Equal(2, rs.LastCulledRenderers); // the masked layer is not counted as drawn or culled
+
+        far.transform.localScale = new Vector3(1000, 1, 1); // a huge mesh reaching into view is kept
+        t.Frames(1);
+        Assert.True(far.isVisible);
+    }
+}

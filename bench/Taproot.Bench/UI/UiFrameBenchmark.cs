@@ -36,7 +36,7 @@ public class UiFrameBenchmark
         _world.Frame(1f / 60f);
     }
 
-    private static void Build()
+    internal static void Build()
     {
         var canvas = UiFactory.CreateCanvas("Bench Canvas");
         var grid = UiFactory.CreateElement("Grid", canvas.transform).Stretch(20f);

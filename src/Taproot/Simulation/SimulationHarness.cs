@@ -94,6 +94,22 @@ public sealed class SimulationHarness : IDisposable
         Up(finger); Frames(1);
     }
 
+    /// <summary>
+    /// Presses and releases the centre of the active button with this object name, as a finger
+    /// would (so whatever covers it gets the touch instead). Fails when no such button is shown.
+    /// </summary>
+    public void Click(string buttonName, int finger = 0)
+    {
+        var go = World.Find.ByName(buttonName)
+            ?? throw new InvalidOperationException($"No active object named '{buttonName}' to click.");
+        if (go.GetComponent<Button>() is null)
+            throw new InvalidOperationException($"'{buttonName}' is not a button.");
+        var rt = go.GetComponent<RectTransform>()!;
+        Frames(1); // lay out what the last step changed
+        var centre = rt.GetScreenRect().Center;
+        Tap(centre, finger);
+    }
+
     public T? Find<T>(bool includeInactive = false) where T : class => World.Find.ObjectOfType<T>(includeInactive);
     public List<T> FindAll<T>(bool includeInactive = false) where T : class => World.Find.ObjectsOfType<T>(includeInactive);
     public GameObject? FindObject(string name, bool includeInactive = false) => World.Find.ByName(name, includeInactive);

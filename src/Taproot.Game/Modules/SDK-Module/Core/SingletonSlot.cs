@@ -6,7 +6,7 @@ namespace Tolvan.Tech;
 /// Holds the registered instance of a single-instance type for one world, so the static
 /// <c>Instance</c> accessors stay per world (tests run worlds side by side).
 /// </summary>
-internal sealed class SingletonSlot<T> where T : class
+public sealed class SingletonSlot<T> where T : class
 {
     public T? Value;
 

@@ -1,7 +1,12 @@
+using System.Collections;
 using Taproot.Engine;
 using Tolvan.Tech;
 
-/// <summary>The tree phase's scene controller: reveals the tree for the depth reached and runs the harvest.</summary>
+/// <summary>
+/// The tree phase's scene controller: turns the depth the root reached into a number of revealed
+/// branches, announces growth, credits coins for every landed leaf and ends the level two seconds
+/// after the last falling leaf. Branches, leaf slots and leaves report to it through <see cref="Instance"/>.
+/// </summary>
 public class TreeMaster : Behaviour
 {
     /// <summary>The scene's instance (null when none).</summary>
@@ -11,8 +16,224 @@ public class TreeMaster : Behaviour
         private set => SingletonSlot<TreeMaster>.Of(World.Current).Value = value;
     }
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Seconds between the last landed leaf and the end of the level.</summary>
+    public const float EndDelay = 2f;
+    /// <summary>Seconds before the cameras switch at the start of the phase.</summary>
+    public const float CameraSwitchDelay = 0.1f;
 
-    /// <summary>Starts the tree phase (called by the root phase when its rollback ends).</summary>
-    public void LoadActual() { }
+    public int NumberOfLeafBunchSlotsInBranch = 10;
+    public VirtualCamera? NormalCam;
+    public VirtualCamera? GameplayCam;
+    public BranchV2? m_RootBranch;
+    /// <summary>Coin values: entries 0 and 1 set the coins per leaf; entry L is the popup number at value level L.</summary>
+    public int[] m_Values = [1, 2, 5, 10, 20, 100];
+    public List<BranchV2> branches = new();
+    public List<BranchV2> activatedBranches = new();
+    public EventManager? eventManager;
+    public CurrencyManager? currencyManager;
+    public UpgradeSystemManager? upgradesManager;
+    public UIManager? uiManager;
+    public HapticManager? haptics;
+    public int CurrentBranchLevel;
+    public int CurrentValueLevel;
+    public int CurrentLushLevel;
+    public bool gameOver;
+    public bool growing;
+    public int growCount;
+    public int leafCount;
+    public bool fallingBegun;
+
+    /// <summary>Set when the tree phase has started; a second start is refused.</summary>
+    public bool Loaded { get; private set; }
+    /// <summary>Set once the end routine has started; it never starts twice.</summary>
+    public bool Ending { get; private set; }
+
+    private readonly Action<object?> _onUpgrade;
+    private readonly Action<object?> _onLoaded;
+    private readonly List<BranchV2> _layer = new();
+    private readonly List<BranchV2> _nextLayer = new();
+
+    public TreeMaster()
+    {
+        _onUpgrade = OnUpgrade;
+        _onLoaded = OnLoaded;
+    }
+
+    protected override void Awake()
+    {
+        var existing = Instance;
+        if (existing is not null && existing != this) { GameObject.Destroy(this); return; }
+        Instance = this;
+        var host = TolvanSDK.Instance;
+        eventManager = host.GetManager<EventManager>();
+        upgradesManager = host.GetManager<UpgradeSystemManager>();
+        currencyManager = host.GetManager<CurrencyManager>();
+        uiManager = host.GetManager<UIManager>();
+        haptics = host.GetManager<HapticManager>();
+    }
+
+    protected override void OnEnable()
+    {
+        eventManager?.StartListening(Bindings.Events.OnUpgrade, _onUpgrade);
+        eventManager?.StartListening(Bindings.Events.OnLoaded, _onLoaded);
+    }
+
+    protected override void OnDisable()
+    {
+        eventManager?.StopListening(Bindings.Events.OnUpgrade, _onUpgrade);
+        eventManager?.StopListening(Bindings.Events.OnLoaded, _onLoaded);
+    }
+
+    protected override void Update() => growing = growCount > 0;
+
+    /// <summary>Starts the tree phase: reveals the branches the depth earned and announces growth.</summary>
+    public void LoadActual()
+    {
+        if (Loaded)
+        {
+            // a second start would list every branch twice and count their growth twice
+            Log.Warning("TREE: LoadActual was called again; the tree phase is already running.");
+            return;
+        }
+        Loaded = true;
+        haptics?.PlayHaptic(HapticTypes.SoftImpact);
+        StartCoroutine(SwitchCameras());
+
+        int n = World.Find.ObjectsOfType<BranchV2>(includeInactive: true).Count;
+        CurrentBranchLevel = (int)MathF.Truncate(DepthRatio() * (n - 1)) + 1;
+
+        var rootObject = GameObject.FindWithTag("MainBranch");
+        Log.Info(rootObject?.name ?? "no MainBranch");
+        m_RootBranch = rootObject?.GetComponent<BranchV2>();
+        if (m_RootBranch is null)
+        {
+            Log.Error("TREE: no object tagged MainBranch carries a BranchV2; the tree phase shows nothing.");
+            return;
+        }
+        CurrentValueLevel = upgradesManager?.GetUpgradeLvlOf(1) ?? 0;
+
+        branches.Add(m_RootBranch);
+        activatedBranches.Add(m_RootBranch);
+        m_RootBranch.Init();
+        m_RootBranch.Activate();
+        ActivateBreadthFirst(m_RootBranch);
+
+        eventManager?.TriggerEvent(Bindings.Events.OnGrow, CurrentLushLevel);
+    }
+
+    /// <summary>clamp01(depth / maxDepth); a maximum depth of 0 or less counts any depth as full.</summary>
+    private static float DepthRatio()
+    {
+        var root = RootMaster.Instance;
+        if (root is null)
+        {
+            Log.Warning("TREE: no RootMaster in the scene; the tree grows as for depth 0.");
+            return 0f;
+        }
+        if (root.maxDepth <= 0f) return root.depthTraveled > 0f ? 1f : 0f;
+        return Calc.Clamp01(root.depthTraveled / root.maxDepth);
+    }
+
+    private void ActivateBreadthFirst(BranchV2 root)
+    {
+        _layer.Clear();
+        _layer.Add(root);
+        int i = 0;
+        while (_layer.Count > 0)
+        {
+            _nextLayer.Clear();
+            for (int b = 0; b < _layer.Count; b++)
+            {
+                Visit(_layer[b].LeftChild, ref i);
+                Visit(_layer[b].RightChild, ref i);
+            }
+            _layer.Clear();
+            _layer.AddRange(_nextLayer);
+        }
+    }
+
+    private void Visit(BranchV2? child, ref int i)
+    {
+        child = EngineObject.Alive(child);
+        if (child is null) return;
+        branches.Add(child);
+        _nextLayer.Add(child);
+        child.Init();
+        i++;
+        child.Level = i;
+        if (CurrentBranchLevel < i) return;
+        activatedBranches.Add(child);
+        child.Activate();
+    }
+
+    private IEnumerator SwitchCameras()
+    {
+        yield return new WaitForSeconds(CameraSwitchDelay);
+        if (GameplayCam is null) yield break;
+        if (NormalCam is not null)
+        {
+            GameplayCam.fieldOfView = NormalCam.fieldOfView;
+            NormalCam.enabled = false;
+        }
+        GameplayCam.enabled = true;
+    }
+
+    /// <summary>A branch was activated for reveal.</summary>
+    public void AddGrowth() => growCount++;
+
+    /// <summary>A branch finished its reveal.</summary>
+    public void RemoveGrowth() { if (growCount > 0) growCount--; }
+
+    /// <summary>A leaf was taken into play.</summary>
+    public void RegisterLeaf() => leafCount++;
+
+    /// <summary>Credits a landed leaf; the last one (after the first) starts the end of the level.</summary>
+    public void LeafCollect(Leaf leaf)
+    {
+        currencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, CoinsPerLeaf());
+        leafCount--;
+        if (!fallingBegun)
+        {
+            fallingBegun = true;
+            return;
+        }
+        if (leafCount != 0 || Ending) return;
+        // once only: a second start would complete the level twice and skip the next one
+        Ending = true;
+        StartCoroutine(EndLevel());
+    }
+
+    /// <summary>Coins one landed leaf pays at the current value level.</summary>
+    public int CoinsPerLeaf() => m_Values[0] + m_Values[1] * (CurrentValueLevel + 1);
+
+    private IEnumerator EndLevel()
+    {
+        yield return new WaitForSeconds(EndDelay);
+        var root = RootMaster.Instance;
+        if (root is null)
+        {
+            Log.Error("TREE: the level cannot end: there is no RootMaster in the scene.");
+            yield break;
+        }
+        root.GameOver(true);
+    }
+
+    /// <summary>Listener of OnUpgrade: the leaf value follows upgrade 1.</summary>
+    public void OnUpgrade(object? data)
+    {
+        if (data is UpgradeDataPojo { index: 1 } && upgradesManager is not null)
+            CurrentValueLevel = upgradesManager.GetUpgradeLvlOf(1);
+    }
+
+    /// <summary>Listener of OnLoaded: every branch tube starts hidden.</summary>
+    public void OnLoaded(object? data)
+    {
+        Log.Info("Loaded");
+        var found = World.Find.ObjectsOfType<TubeGenerator>();
+        for (int i = 0; i < found.Count; i++)
+        {
+            var renderer = found[i].GetComponent<MeshRenderer>();
+            if (renderer is not null) renderer.enabled = false;
+        }
+    }
 }

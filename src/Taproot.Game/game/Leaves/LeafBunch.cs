@@ -1,0 +1,77 @@
+using System.Collections;
+using Taproot.Engine;
+
+/// <summary>
+/// A few leaf slots at one place on a branch. It starts a random subset of its slots after a
+/// delay; a slot, once started, leaves the bunch's available set for good (later leaves on it come
+/// from its own regrowth).
+/// </summary>
+public class LeafBunch : Behaviour
+{
+    public List<LeafSlot> LeaveSlots = new();
+    public LeafManager? LeafManager;
+    public HashSet<LeafSlot> m_AvailableLeafSlots = new();
+    /// <summary>Created empty at Init; not used further.</summary>
+    public HashSet<LeafSlot> m_ActiveLeafSlots = new();
+
+    private readonly List<LeafSlot> _shuffled = new();
+    private readonly List<int> _keys = new();
+
+    /// <summary>Registers the slots and starts <paramref name="level"/> random leaves after <paramref name="delay"/> s.</summary>
+    public void Init(int level, float delay)
+    {
+        m_AvailableLeafSlots = new HashSet<LeafSlot>();
+        for (int i = 0; i < LeaveSlots.Count; i++)
+        {
+            var slot = LeaveSlots[i];
+            slot.Init(LeafManager!, this);
+            m_AvailableLeafSlots.Add(slot);
+        }
+        m_ActiveLeafSlots = new HashSet<LeafSlot>();
+        StartCoroutine(StartRandomLeaves(level, delay));
+    }
+
+    /// <summary>Starts one more random leaf after <paramref name="delay"/> s.</summary>
+    public void AddLeaf(float delay) => StartCoroutine(StartRandomLeaves(1, delay));
+
+    private IEnumerator StartRandomLeaves(int level, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        // ordered by a fresh random key per slot; the keys come from the world's seeded generator
+        // rather than the wall clock, so a run with a given seed replays leaf for leaf
+        var random = World.Random;
+        _shuffled.Clear();
+        _keys.Clear();
+        foreach (var slot in m_AvailableLeafSlots)
+        {
+            _shuffled.Add(slot);
+            _keys.Add(random.Range(0, int.MaxValue));
+        }
+        SortByKeys();
+        int take = Math.Min(level, _shuffled.Count);
+        for (int i = 0; i < take; i++)
+        {
+            _shuffled[i].StartGrowing(0f);
+            m_AvailableLeafSlots.Remove(_shuffled[i]);
+        }
+    }
+
+    private void SortByKeys()
+    {
+        // insertion sort: a bunch holds a handful of slots
+        for (int i = 1; i < _shuffled.Count; i++)
+        {
+            int key = _keys[i];
+            var slot = _shuffled[i];
+            int j = i - 1;
+            while (j >= 0 && _keys[j] > key)
+            {
+                _keys[j + 1] = _keys[j];
+                _shuffled[j + 1] = _shuffled[j];
+                j--;
+            }
+            _keys[j + 1] = key;
+            _shuffled[j + 1] = slot;
+        }
+    }
+}

@@ -36,4 +36,101 @@ public class TreeMasterTests
         Assert.Equal(new object?[] { 0 }, grows);
         s.AssertNoExceptions();
     }
+
+    [Fact]
+    public void A_second_LoadActual_is_refused_and_changes_nothing()
+    {
+        using var s = new TreeScene(depth: 250f);
+        s.Frames(2);
+        s.Master.LoadActual();
+        s.Master.LoadActual();
+        Assert.Equal(15, s.Master.branches.Count);
+        Assert.Equal(9, s.Master.growCount);
+        Assert.True(s.World.Log.Contains("LoadActual was called again", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_cameras_switch_a_tenth_of_a_second_after_the_phase_starts()
+    {
+        using var s = new TreeScene();
+        s.Frames(2);
+        s.Master.LoadActual();
+        Assert.False(s.Phase.GameplayCam.enabled);
+        s.Seconds(0.12f);
+        Assert.True(s.Phase.GameplayCam.enabled);
+        Assert.False(s.Normal.enabled);
+        Assert.Equal(s.Normal.fieldOfView, s.Phase.GameplayCam.fieldOfView);
+    }
+
+    [Fact]
+    public void The_first_collected_leaf_never_ends_the_level_and_the_end_comes_once_two_seconds_after_the_last()
+    {
+        using var s = new TreeScene();
+        s.Frames(2);
+        var m = s.Master;
+        m.RegisterLeaf();
+        m.LeafCollect(null!);          // the first, and the only one in play: no end
+        s.Seconds(3f);
+        Assert.Empty(s.Controller.Completions);
+
+        m.RegisterLeaf();
+        m.RegisterLeaf();
+        m.LeafCollect(null!);
+        s.Seconds(3f);
+        Assert.Empty(s.Controller.Completions);
+        m.LeafCollect(null!);          // back to 0 after the first: the end starts
+        float last = s.Time;
+        Assert.True(m.Ending);
+        // a leaf that comes and goes meanwhile brings the count to 0 again: no second end
+        m.RegisterLeaf();
+        m.LeafCollect(null!);
+        s.Seconds(1.9f);
+        Assert.Empty(s.Controller.Completions);
+        s.Seconds(0.2f);
+        Assert.Single(s.Controller.Completions);
+        Assert.True(s.Controller.Completions[0].Success);
+        Assert.InRange(s.Controller.Completions[0].Time - last, 2f, 2f + 2 * TreeScene.Dt);
+        s.Seconds(5f);
+        Assert.Single(s.Controller.Completions);
+        Assert.Equal(4 * 3, s.Coins);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 5)]
+    [InlineData(5, 13)]
+    public void A_landed_leaf_pays_the_value_level_coins(int level, int coins)
+    {
+        using var s = new TreeScene();
+        s.Frames(2);
+        s.Master.CurrentValueLevel = level;
+        s.Master.RegisterLeaf();
+        s.Master.LeafCollect(null!);
+        Assert.Equal(coins, s.Coins);
+    }
+
+    [Fact]
+    public void Only_an_upgrade_of_index_1_rereads_the_leaf_value()
+    {
+        using var s = new TreeScene();
+        s.Frames(2);
+        s.Master.CurrentValueLevel = 3;
+        s.Events.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo { index = 0 });
+        Assert.Equal(3, s.Master.CurrentValueLevel);
+        s.Events.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo { index = 1 });
+        Assert.Equal(TolvanSDK.Instance.GetManager<UpgradeSystemManager>()!.GetUpgradeLvlOf(1), s.Master.CurrentValueLevel);
+    }
+
+    [Fact]
+    public void OnLoaded_hides_every_branch_tube()
+    {
+        using var s = new TreeScene(depth: 500f);
+        s.Frames(2);
+        s.Master.LoadActual();
+        s.Seconds(6f);
+        Assert.All(s.Branches(), b => Assert.True(b.m_Renderer!.enabled));
+        s.Events.TriggerEvent(Bindings.Events.OnLoaded, null);
+        Assert.All(s.Branches(), b => Assert.False(b.m_Renderer!.enabled));
+        Assert.True(s.World.Log.Contains("Loaded"));
+    }
 }

@@ -42,6 +42,9 @@ public static class TreePhaseContent
         var look = TreeLook.Of(world);
         var branchTemplate = TreeTemplates.BranchTemplate(look, TreeTemplates.BunchTemplate(look));
 
+        // leaves neither push nor report each other: a bunch's leaves overlap all the time
+        PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Leaf);
+
         var master = new TreeMaster { NormalCam = normalCam };
         new GameObject(world, "TreeMaster").AddComponent(master);
 

@@ -36,7 +36,15 @@ public class Leaf : Behaviour, IPoolable
     /// <summary>True from the pluck until the landing: only a falling leaf can be collected.</summary>
     public bool Falling { get; private set; }
 
-    protected override void Awake() => FindServices();
+    // off while the leaf grows: nothing may touch an unripe leaf, and hundreds of growing shapes
+    // would cost the physics a resize every step
+    private Collider? _collider;
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<Collider>();
+        FindServices();
+    }
 
     private void FindServices()
     {
@@ -57,6 +65,7 @@ public class Leaf : Behaviour, IPoolable
         m_StartMoving = false;
         Falling = false;
         if (RB is not null) RB.isKinematic = true;
+        SetTouchable(false);
         var tree = TreeMaster.Instance;
         Level = tree?.CurrentValueLevel ?? 0;
         int i = LeafTables.Index(Level, m_Materials.Length);
@@ -72,6 +81,15 @@ public class Leaf : Behaviour, IPoolable
         m_StartMoving = false;
         Falling = false;
         LeafSlot = null;
+        SetTouchable(false);
+    }
+
+    /// <summary>Called by the slot when the leaf is ripe: from now on the finger and the ground can touch it.</summary>
+    public void Ripen() => SetTouchable(true);
+
+    private void SetTouchable(bool on)
+    {
+        if (_collider is not null) _collider.enabled = on;
     }
 
     protected override void Update()
@@ -110,6 +128,7 @@ public class Leaf : Behaviour, IPoolable
     {
         transform.DOKill();
         transform.SetParent(null, true);
+        SetTouchable(true);
         if (RB is not null) RB.isKinematic = false;
         Falling = true;
     }

@@ -113,7 +113,9 @@ public class LeafSlot : Behaviour
         m_CurrentState = State.ReadyForPluck;
         growing = false;
         if (m_AutoPluck) StartCoroutine(AutoPluck());
-        leaf?.transform.DOShakeRotation(AutoPluckDelay, 20f, 10, 15f, true);
+        if (leaf is null) return;
+        leaf.Ripen();
+        leaf.transform.DOShakeRotation(AutoPluckDelay, 20f, 10, 15f, true);
     }
 
     private IEnumerator AutoPluck()

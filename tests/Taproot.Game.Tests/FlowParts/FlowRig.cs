@@ -144,8 +144,7 @@ internal sealed class FlowRig : IDisposable
 
     private void BuildGame(World w)
     {
-        var copy = BuildHost(w); // destroys itself on arrival when the splash's host lives
-        _ = copy;
+        BuildHost(w); // a copy: it destroys itself on arrival when the splash's host lives
         var canvas = UiFactory.CreateCanvas("GameCanvas");
         var reload = UiFactory.CreateButton("ReloadButton", canvas.transform, "Next", new Vector2(400f, 200f));
         reload.gameObject.AddComponent<OnButtonClickLoadScene>();

@@ -161,6 +161,44 @@ public class GameLevelManagerTests
         Assert.Empty(rig.Analytics.Calls);
     }
 
+    [Fact]
+    public void The_next_run_on_the_same_data_folder_starts_where_the_last_one_ended_even_after_the_window_closed_mid_level()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "taproot-runs-" + Guid.NewGuid().ToString("N"));
+        using (var first = new FlowRig(dataDirectory: folder))
+        {
+            first.ToGame();
+            first.LevelManager.CompleteLevel(true, 0);
+            first.Reload();
+            first.LevelManager.CompleteLevel(false, 0); // level 2 failed once, then the window closes mid-level
+            first.T.Seconds(0.5f);
+            first.World.Quit();
+        }
+
+        using (var second = new FlowRig(dataDirectory: folder))
+        {
+            second.ToGame();
+            Assert.Equal(new[] { "Start:Level-2" }, second.Analytics.Calls);
+            Assert.Equal((2, 2), (second.LevelManager.CurrentLevelNumber, second.LevelManager.AttemptNumber));
+            Assert.NotNull(second.World.Find.ByName("Content-L2"));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_settled_game_scene_with_the_flow_managers_allocates_nothing_per_frame()
+    {
+        using var rig = new FlowRig();
+        rig.ToGame();
+        rig.T.Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.T.Frames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class ForeignLevel : ILevelConfig
     {
         public override Transform BuildLevel(IGameController gameController) => new GameObject("Foreign").transform;

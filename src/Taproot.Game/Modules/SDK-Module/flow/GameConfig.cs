@@ -9,7 +9,7 @@ public class GameConfig : IModuleConfig
     public sealed class ObjectEntry
     {
         public string ObjectKey = "";
-        public Template? Object;
+        public Template? Prefab;
     }
 
     /// <summary>Levels are built along a spline.</summary>
@@ -43,7 +43,7 @@ public class GameConfig : IModuleConfig
     {
         if (!m_ObjectDict.TryGetValue(objectKey, out var entry))
             throw new InvalidOperationException($"The level object catalogue has no entry '{objectKey}'; add it to the GameConfig's ObjectDB (Init indexes it).");
-        return entry.Object ?? throw new InvalidOperationException($"The level object catalogue entry '{objectKey}' has no template.");
+        return entry.Prefab ?? throw new InvalidOperationException($"The level object catalogue entry '{objectKey}' has no template.");
     }
 
     /// <summary>Tooling: appends <paramref name="entry"/> unless its key is already indexed (the index itself is left alone).</summary>

@@ -32,9 +32,6 @@ public sealed class ScreenManager : Behaviour, ITolvanManager
         remove { if (value is not null) _beforeSwitch.Remove(value); }
     }
 
-    /// <summary>Number of before-switch callbacks registered.</summary>
-    public int BeforeSwitchCallbackCount => _beforeSwitch.Count;
-
     /// <summary>True from a switch request until the new scene is in and the panel hidden.</summary>
     public bool IsSwitching => _loading is not null;
 

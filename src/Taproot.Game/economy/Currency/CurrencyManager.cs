@@ -75,6 +75,17 @@ public class CurrencyManager : Behaviour, ITolvanManager
     public void ReduceCurrencyCountBy(Bindings.Currency currency, int value) =>
         Change(currency, Saturate((long)GetCurrencyCount(currency) - value));
 
+    /// <summary>
+    /// The spender's rule in one call: spends <paramref name="cost"/> only when the balance covers it
+    /// (a balance equal to the cost is enough) and tells whether it did. A negative cost is refused.
+    /// </summary>
+    public bool TrySpend(Bindings.Currency currency, int cost)
+    {
+        if (cost < 0 || GetCurrencyCount(currency) < cost) return false;
+        ReduceCurrencyCountBy(currency, cost);
+        return true;
+    }
+
     /// <summary>The stored-settings key of the currency's balance.</summary>
     public string GetDBKey(Bindings.Currency currency)
     {

@@ -13,6 +13,7 @@ public class CurrencyManagerTests
         Assert.Equal((0, 0), (rig.Currency.GetCurrencyCount(C.Coin), rig.Currency.GetCurrencyCount(C.Star)));
         Assert.Equal(new[] { C.Coin, C.Star }, rig.Currency.m_CurrencyToCountDict.Keys);
         Assert.Equal("0", rig.PanelText);
+        Assert.Contains("0", rig.T.Platform.Recorder.LastTexts); // the panel under the host is drawn
         rig.DeleteFolder();
     }
 

@@ -23,6 +23,14 @@ public static class StoredTrees
     /// <summary>A stored tree keeps every branch this high above the seed, and this close to the middle.</summary>
     public const float MinHeight = 0.4f, MaxHalfWidth = 7f;
 
+    /// <summary>The world's resource library (the program's "Resources" folder unless one was set), kept for reuse.</summary>
+    public static ResourceLibrary Library(World world)
+    {
+        var library = world.Services.Get<ResourceLibrary>();
+        if (library is null) { library = new ResourceLibrary(); world.Services.Set(library); }
+        return library;
+    }
+
     /// <summary>Resource path of tree <paramref name="number"/> (1-based).</summary>
     public static string PathOf(int number) => $"{Folder}/Tree_{number:00}";
 

@@ -21,9 +21,9 @@ public sealed class TreePhase
 /// <summary>
 /// Lays out the tree phase of the game scene: the tree controller, a stored tree standing on the
 /// seed at the origin (trunk up +y from y = 0, tubes hidden), the ground trigger below its lowest
-/// leaf and the tree camera that frames it. The leaf and popup pools live with the pool manager
-/// (<see cref="TreeTemplates.AddPools"/>); the finger marker gets its plucking trigger from
-/// <see cref="EquipBoardMarker"/>.
+/// leaf and the tree camera that frames it. The leaf and popup pools are registered with the host's
+/// pool manager when the scene wakes (<see cref="TreePoolsInstaller"/>); the finger marker gets its
+/// plucking trigger from <see cref="EquipBoardMarker"/>.
 /// </summary>
 public static class TreePhaseContent
 {
@@ -36,8 +36,12 @@ public static class TreePhaseContent
     /// <summary>The tree camera outranks the root phase's cameras once it is switched on.</summary>
     public const int GameplayCamPriority = 20;
 
-    /// <summary>Builds the tree phase for <paramref name="tree"/>; <paramref name="normalCam"/> is the root phase's camera.</summary>
-    public static TreePhase Build(World world, StoredTree tree, VirtualCamera? normalCam = null)
+    /// <summary>
+    /// Builds the tree phase for <paramref name="tree"/> under <paramref name="parent"/> (at the
+    /// origin); <paramref name="normalCam"/> is the root phase's camera (when null, the tree phase
+    /// hands over from whichever camera is live when it starts).
+    /// </summary>
+    public static TreePhase Build(World world, StoredTree tree, VirtualCamera? normalCam = null, Transform? parent = null)
     {
         var look = TreeLook.Of(world);
         var branchTemplate = TreeTemplates.BranchTemplate(look, TreeTemplates.BunchTemplate(look));
@@ -46,36 +50,40 @@ public static class TreePhaseContent
         PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Leaf);
 
         var master = new TreeMaster { NormalCam = normalCam };
-        new GameObject(world, "TreeMaster").AddComponent(master);
+        var masterGo = new GameObject(world, "TreeMaster");
+        if (parent is not null) masterGo.transform.SetParent(parent, false);
+        masterGo.AddComponent(new TreePoolsInstaller());
+        masterGo.AddComponent(master);
 
-        var root = StoredTreeBuilder.Build(tree, branchTemplate)
+        var root = StoredTreeBuilder.Build(tree, branchTemplate, parent)
             ?? throw new InvalidOperationException("The stored tree could not be built; see the log.");
         var all = new List<BranchV2>();
         StoredTreeBuilder.Collect(root, all);
 
         float groundTop = MathF.Min(0f, StoredTreeBuilder.LowestLeafHeight(root, master.NumberOfLeafBunchSlotsInBranch));
         var ground = new GameObject(world, "Ground") { tag = Leaf.GroundTag };
+        if (parent is not null) ground.transform.SetParent(parent, false);
         ground.transform.position = new Vector3(0f, groundTop - 1f, 0f);
         ground.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(60f, 2f, 8f) });
 
-        var cam = TreeCamera(world, StoredTreeBuilder.Bounds(root));
+        var cam = TreeCamera(world, StoredTreeBuilder.Bounds(root), parent);
         master.GameplayCam = cam;
         return new TreePhase { Master = master, Root = root, GameplayCam = cam, Ground = ground, BranchCount = all.Count, GroundTop = groundTop };
     }
 
     /// <summary>Builds the tree phase with the stored tree of <paramref name="levelNumber"/>.</summary>
-    public static TreePhase BuildForLevel(World world, int levelNumber, ResourceLibrary? library = null, VirtualCamera? normalCam = null)
+    public static TreePhase BuildForLevel(World world, int levelNumber, VirtualCamera? normalCam = null, Transform? parent = null)
     {
-        var tree = StoredTrees.ForLevel(library ?? new ResourceLibrary(), levelNumber)
+        var tree = StoredTrees.ForLevel(StoredTrees.Library(world), levelNumber)
             ?? throw new InvalidOperationException($"The stored tree of level {levelNumber} is missing; see the log.");
-        return Build(world, tree, normalCam);
+        return Build(world, tree, normalCam, parent);
     }
 
     /// <summary>Vertical field of view that keeps <see cref="HorizontalFieldOfView"/> on a portrait screen.</summary>
     public static float PortraitVerticalFieldOfView =>
         2f * MathF.Atan(MathF.Tan(HorizontalFieldOfView * Calc.Deg2Rad * 0.5f) / PortraitAspect) * Calc.Rad2Deg;
 
-    private static VirtualCamera TreeCamera(World world, (Vector2 Min, Vector2 Max) bounds)
+    private static VirtualCamera TreeCamera(World world, (Vector2 Min, Vector2 Max) bounds, Transform? parent)
     {
         float vfov = PortraitVerticalFieldOfView;
         float tanV = MathF.Tan(vfov * Calc.Deg2Rad * 0.5f);
@@ -86,6 +94,7 @@ public static class TreePhaseContent
         float visibleHeight = 2f * distance * tanV;
 
         var go = new GameObject(world, "TreeCam");
+        if (parent is not null) go.transform.SetParent(parent, false);
         // centred over the seed, the ground line a little above the bottom edge
         go.transform.position = new Vector3(0f, -SoilInView + visibleHeight * 0.5f, -distance);
         var cam = new VirtualCamera { priority = GameplayCamPriority, fieldOfView = vfov };

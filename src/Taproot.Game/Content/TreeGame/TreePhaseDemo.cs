@@ -57,7 +57,8 @@ public static class TreePhaseDemo
         return new Parts { Phase = phase, Root = root, Input = input, Marker = marker, Camera = camera, RootCam = rootCam };
     }
 
-    private static void BuildHost(World world)
+    /// <summary>A host with the services the tree phase uses: events, haptics, currency, upgrades and pools.</summary>
+    public static void BuildHost(World world)
     {
         var go = new GameObject(world, "TolvanSDK");
         var host = new TolvanSDK { m_InitOnAwake = true };
@@ -66,8 +67,7 @@ public static class TreePhaseDemo
         Child(go, new HapticManager());
         Child(go, new CurrencyManager());
         Child(go, new UpgradeSystemManager());
-        var pools = Child(go, new PoolSet(), new GlobalPoolManager());
-        TreeTemplates.AddPools(pools.GetComponent<PoolSet>()!, TreeLook.Of(world));
+        Child(go, new GlobalPoolManager());
         host.RefreshManagersList();
     }
 

@@ -103,10 +103,10 @@ public static class TreeTemplates
         return go;
     });
 
-    /// <summary>Adds the tree phase's pools ("Leaf" and "PlusOne") to the pool set of the pool manager's object.</summary>
-    public static void AddPools(PoolSet pools, TreeLook look)
+    /// <summary>Registers the tree phase's pools ("Leaf" and "PlusOne") with the pool manager; a second call finds them there.</summary>
+    public static void RegisterPools(GlobalPoolManager pools, TreeLook look)
     {
-        pools.Add(LeafSlot.LeafPool, LeafTemplate(look), TreeTuning.LeafPoolSize);
-        pools.Add(PlusOne.Pool, PopupTemplate(), TreeTuning.PopupPoolSize);
+        if (!pools.HasPool(LeafSlot.LeafPool)) pools.RegisterPool(LeafSlot.LeafPool, LeafTemplate(look), TreeTuning.LeafPoolSize);
+        if (!pools.HasPool(PlusOne.Pool)) pools.RegisterPool(PlusOne.Pool, PopupTemplate(), TreeTuning.PopupPoolSize);
     }
 }

@@ -52,7 +52,8 @@ public class Leaf : Behaviour, IPoolable
         var host = TolvanSDK.Instance;
         m_CurrencyManager = host.GetManager<CurrencyManager>();
         m_GlobalPoolsManager = host.GetManager<GlobalPoolManager>();
-        m_Target = m_CurrencyManager?.CoinsUITransform;
+        // the panel's icon is only there when the currency manager has its panel
+        m_Target = m_CurrencyManager?.m_CoinsUI?.CurrencyImage is not null ? m_CurrencyManager.CoinsUITransform : null;
     }
 
     /// <summary>Taken out of the pool: full size, the material of the value level, counted by the tree.</summary>

@@ -170,7 +170,9 @@ public class TreeMaster : Behaviour
     {
         yield return new WaitForSeconds(CameraSwitchDelay);
         if (GameplayCam is null) yield break;
-        if (NormalCam is not null)
+        // a scene that did not name its normal camera hands over from the one in use
+        NormalCam ??= World.GetSystem<CameraSystem>()?.PickLive();
+        if (NormalCam is not null && NormalCam != GameplayCam)
         {
             GameplayCam.fieldOfView = NormalCam.fieldOfView;
             NormalCam.enabled = false;

@@ -49,4 +49,34 @@ public class TreePhaseWindowTests(WindowFixture window)
             world.Quit();
         });
     }
+
+    [WindowFact]
+    public void The_first_level_harvest_shows_falling_leaves_and_their_popups()
+    {
+        window.Run(platform =>
+        {
+            using var world = new World(platform, seed: 6);
+            world.Services.Set(new GameOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "taproot-tree-" + Guid.NewGuid().ToString("N")) });
+            ProjectSettings.Apply(world);
+            EngineSystems.AddTo(world);
+            TreePhaseDemo.Parts? parts = null;
+            var tree = StoredTrees.ForLevel(new ResourceLibrary(), 1)!;
+            world.Scenes.Register(new SceneDefinition("Harvest", w => parts = TreePhaseDemo.Build(w, tree, 0.3f)));
+            world.Scenes.LoadSceneNow(0);
+            for (int i = 0; i < 3; i++) world.Frame(1f / 64f);
+            parts!.Phase.Master.LoadActual();
+            var currency = Tolvan.Tech.TolvanSDK.Instance.GetManager<Tolvan.Tech.CurrencyManager>()!;
+            // until a good few leaves have landed, then a little more for popups in the air
+            for (int i = 0; i < 64 * 40 && currency.GetCurrencyCount(Tolvan.Tech.Bindings.Currency.Coin) < 30; i++) world.Frame(1f / 64f);
+            for (int i = 0; i < 10; i++) world.Frame(1f / 64f);
+
+            platform.RaylibRenderer.CaptureNextFrame();
+            world.Frame(1f / 64f);
+            var p = platform.RaylibRenderer.LastCapture!;
+            Assert.True(platform.SaveScreenshot(Path.Combine(ShotFolder, "taproot-tree-harvest.png")), "the screenshot was not written");
+            int white = Pixels.Count(p, 0, 0, p.Width, p.Height, Color.White, 0.06f);
+            Assert.True(white > 40, $"only {white} white pixels: no +N popup is drawn");
+            world.Quit();
+        });
+    }
 }

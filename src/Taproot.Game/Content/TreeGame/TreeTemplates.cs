@@ -84,10 +84,11 @@ public static class TreeTemplates
             m_Materials = look.Leaves,
             m_SpawnPlusOne = true,
         });
+        go.AddComponent<LeafDrift>();
         return go;
     });
 
-    /// <summary>The "+N" reward text: gold letters with a dark outline that rise and fade back into the pool.</summary>
+    /// <summary>The "+N" reward text: white letters with a dark outline (they read on sky, soil and ripe leaves) that rise and go back into the pool.</summary>
     public static Template PopupTemplate() => new("PlusOne", parent =>
     {
         var go = new GameObject("PlusOne");
@@ -95,7 +96,7 @@ public static class TreeTemplates
         var text = go.AddComponent(new WorldText
         {
             characterSize = TreeTuning.PopupTextSize,
-            color = Color.FromHex("#FFD84A"),
+            color = Color.White,
             outlineColor = Color.FromHex("#4A2A0A"),
             outlineWidth = 0.12f,
         });

@@ -19,7 +19,9 @@ public static class RootPhaseInput
     {
         var rayTarget = new GameObject("RayTarget") { layer = RootPhaseContent.RayTargetLayer };
         rayTarget.transform.position = new Vector3(0f, -900f, 0f);
-        rayTarget.AddComponent<BoxCollider>().size = new Vector3(2000f, 2000f, 0.02f);
+        var surface = rayTarget.AddComponent<BoxCollider>();
+        surface.size = new Vector3(2000f, 2000f, 0.002f);
+        surface.center = new Vector3(0f, 0f, 0.001f); // the face the camera sees lies on z = 0
         // the surface only catches the pointer ray: it must never touch the tip, the marker or a leaf
         for (int layer = 0; layer < 32; layer++) PhysicsWorld.Of(world).IgnoreLayerCollision(RootPhaseContent.RayTargetLayer, layer);
 

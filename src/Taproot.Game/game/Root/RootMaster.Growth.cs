@@ -164,6 +164,7 @@ public partial class RootMaster
         if (rollbackTimer == 0f)
         {
             camRollback = false;
+            Log.Info($"ROOT: back at the seed after {depthTraveled:0.#} cm; the tree phase starts.");
             TreeMaster.Instance?.LoadActual();
         }
     }

@@ -64,13 +64,16 @@ public class RootBatteryTests
         rig.Seconds(2.4f);
         float depth = rig.Root.depthTraveled;
         Assert.True(depth > 5f);
-        Assert.Equal((int)depth + " cm", rig.Scene.DepthText.text);
-        Assert.Equal(Calc.Clamp01(depth / rig.Root.maxDepth), rig.Scene.DepthBar.value);
+        // the read-out is the game screen's, which the level load showed
+        Assert.Same(rig.World.Find.ByName("GameScreen")!.GetComponentInChildren<Taproot.Game.Content.TreeGame.DepthReadout>()!.text, rig.Root.depthText);
+        Assert.True(rig.Root.depthText!.gameObject.activeInHierarchy);
+        Assert.Equal((int)depth + " cm", rig.Root.depthText!.text);
+        Assert.Equal(Calc.Clamp01(depth / rig.Root.maxDepth), rig.Root.depthBar!.value);
         Assert.Equal(Calc.Clamp01(rig.Root.energy / rig.Root.maxEnergy), rig.Scene.BatteryBar.value);
         rig.Up();
         rig.Seconds(1f);
-        var fill = rig.Scene.DepthBar.m_Bar!.fillAmount;
-        Assert.Equal(rig.Scene.DepthBar.value, fill, 2);
+        var fill = rig.Root.depthBar!.m_Bar!.fillAmount;
+        Assert.Equal(rig.Root.depthBar!.value, fill, 2);
     }
 
     [Fact]

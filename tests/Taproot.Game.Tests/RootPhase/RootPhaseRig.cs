@@ -125,7 +125,13 @@ internal sealed class RootPhaseRig : IDisposable
         Child(go, new EventManager(), new EventDelegateManager());
         Child(go, new HapticManager());
         Child(go, new CurrencyManager());
-        Child(go, new UIManager());
+        UIManagerTemplate.Create(screens =>
+        {
+            var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
+            RootPhaseHud.BuildDepthReadout(game.transform);
+            UIManagerTemplate.Panel(screens, "SuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen);
+            UIManagerTemplate.Panel(screens, "FailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen);
+        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.transform);
         UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
         var levels = new LevelListSO();
         levels.Levels.Add(new HCLevelConfig());

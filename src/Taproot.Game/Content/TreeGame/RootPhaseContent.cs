@@ -8,8 +8,9 @@ namespace Taproot.Game.Content.TreeGame;
 /// Builds the root phase into the scene being built: the seed at the origin with a straight
 /// vertical seed spline, soil from y = 0 down, the root's tubes and tip, the rock, orb and
 /// side-root templates, the finger marker with its trail over a ray target at z = 0, the depth
-/// read-out and the battery beside the tip, the cameras, and <see cref="RootMaster"/> wired to
-/// all of it. Call it inside a scene builder, after the host.
+/// read-out link and the battery beside the tip, the cameras, and <see cref="RootMaster"/> wired
+/// to all of it. Call it inside a scene builder, after the host. The depth read-out belongs to the
+/// game screen: build it once with the screens (<see cref="RootPhaseHud.BuildDepthReadout"/>).
 /// </summary>
 public static class RootPhaseContent
 {
@@ -21,9 +22,8 @@ public static class RootPhaseContent
     public const int RayTargetLayer = (int)Bindings.Layers.TransparentFX;
 
     /// <param name="mainCamera">The scene's main camera, or null to make one.</param>
-    /// <param name="hudParent">Where the depth read-out goes (the game screen), or null for a canvas of its own.</param>
     /// <param name="gameManager">The scene's game manager that wakes the input manager, or null to make one.</param>
-    public static RootPhaseScene Build(World world, Camera? mainCamera = null, Transform? hudParent = null, GameManager? gameManager = null)
+    public static RootPhaseScene Build(World world, Camera? mainCamera = null, GameManager? gameManager = null)
     {
         var camera = mainCamera ?? MakeMainCamera();
         if (camera.GetComponent<CameraBrain>() is null) camera.gameObject.AddComponent<CameraBrain>();
@@ -33,7 +33,7 @@ public static class RootPhaseContent
 
         var ground = RootPhaseGround.Build(world);
         var root = BuildRoot();
-        var hud = RootPhaseHud.Build(hudParent);
+        var hud = RootPhaseHud.BuildBattery();
         var input = RootPhaseInput.Build(world, gameManager);
 
         var vcamGo = new GameObject("RootCamera");
@@ -55,8 +55,6 @@ public static class RootPhaseContent
             splineRenderer2 = root.TipShell,
             splineRendererii = root.Core,
             splineRenderer2ii = root.TipCore,
-            depthText = hud.DepthText,
-            depthBar = hud.DepthBar,
             batteryBar = hud.BatteryBar,
             batteryCanvas = hud.Battery,
             rocks = [RootPhaseTemplates.Rock(11, 1.5f), RootPhaseTemplates.Rock(23, 1.9f), RootPhaseTemplates.Rock(37, 2.3f), RootPhaseTemplates.Rock(41, 1.7f)],
@@ -73,6 +71,7 @@ public static class RootPhaseContent
         };
         RootPhaseTuning.Apply(rm);
         rmGo.AddComponent(rm);
+        rmGo.AddComponent<DepthReadoutLink>().rootMaster = rm;
         root.Head.rockParticle = RootPhaseTemplates.RockDust();
         root.Head.multiplierParticle = RootPhaseTemplates.Sparkle();
 
@@ -87,9 +86,6 @@ public static class RootPhaseContent
             BoardMarker = input.Marker,
             RayTarget = input.RayTarget,
             Seed = ground.Seed,
-            DepthPanel = hud.DepthPanel,
-            DepthText = hud.DepthText,
-            DepthBar = hud.DepthBar,
             Battery = hud.Battery,
             BatteryBar = hud.BatteryBar,
         };

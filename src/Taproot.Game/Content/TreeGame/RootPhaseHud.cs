@@ -11,11 +11,11 @@ namespace Taproot.Game.Content.TreeGame;
 /// </summary>
 public static class RootPhaseHud
 {
-    public sealed record Parts(RectTransform DepthPanel, Text DepthText, Progressbar DepthBar, Canvas Battery, Progressbar BatteryBar);
+    public sealed record BatteryParts(Canvas Battery, Progressbar BatteryBar);
 
-    public static Parts Build(Transform? hudParent)
+    /// <summary>The depth read-out under <paramref name="parent"/> (the game screen's panel, built once with the screens).</summary>
+    public static DepthReadout BuildDepthReadout(Transform parent)
     {
-        var parent = hudParent ?? UiFactory.CreateCanvas("RootHud", 1).transform;
         var panel = UiFactory.CreateElement("DepthPanel", parent);
         panel.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(180f, 1000f));
 
@@ -38,7 +38,15 @@ public static class RootPhaseHud
         fill.fillAmount = 0f;
         var depthBar = fill.gameObject.AddComponent<Progressbar>();
         depthBar.m_Bar = fill;
+        var readout = panel.gameObject.AddComponent<DepthReadout>();
+        readout.text = text;
+        readout.bar = depthBar;
+        return readout;
+    }
 
+    /// <summary>The battery beside the tip, on a world-space canvas of the scene.</summary>
+    public static BatteryParts BuildBattery()
+    {
         // the battery: 2.2 × 1 world units, beside the tip (the canvas follows the tip; the body sits up and right of it)
         var battery = UiFactory.CreateWorldCanvas("Battery", new Vector2(220f, 100f), 100f);
         battery.transform.position = new Vector3(0f, 0f, -1.2f);
@@ -58,6 +66,6 @@ public static class RootPhaseHud
         batteryBar.val = 1f;
         charge.gameObject.AddComponent<BatteryTint>().fill = charge;
 
-        return new Parts(panel, text, depthBar, battery, batteryBar);
+        return new BatteryParts(battery, batteryBar);
     }
 }

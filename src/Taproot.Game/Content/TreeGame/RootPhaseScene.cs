@@ -19,10 +19,6 @@ public sealed class RootPhaseScene
     public required GameObject RayTarget { get; init; }
     /// <summary>The seed at the origin, where the root starts and the tree grows.</summary>
     public required GameObject Seed { get; init; }
-    /// <summary>The depth read-out: "N cm" and its bar (put them on the game screen).</summary>
-    public required RectTransform DepthPanel { get; init; }
-    public required Text DepthText { get; init; }
-    public required Progressbar DepthBar { get; init; }
     /// <summary>The world-space battery that follows the tip.</summary>
     public required Canvas Battery { get; init; }
     public required Progressbar BatteryBar { get; init; }

@@ -110,6 +110,8 @@ public partial class RootMaster : Behaviour
     public UIManager? uiManager;
     public UpgradeSystemManager? upgradesManager;
     public EventManager? eventManager;
+    /// <summary>Not used.</summary>
+    public GlobalPoolManager? poolManager;
     public int CurrentBoostLevel;
     public float depthTraveled;
     public float depthBoost;
@@ -130,6 +132,7 @@ public partial class RootMaster : Behaviour
         uiManager = host.GetManager<UIManager>();
         upgradesManager = host.GetManager<UpgradeSystemManager>();
         eventManager = host.GetManager<EventManager>();
+        poolManager = host.GetManager<GlobalPoolManager>();
     }
 
     protected override void OnEnable()

@@ -36,7 +36,7 @@ public static class RootPhaseTemplates
     public static Template Pickup(int value)
     {
         var mesh = new Mesh("Energy Orb");
-        MeshBuilder.Sphere(mesh, 0.55f, 16, 10);
+        MeshBuilder.Sphere(mesh, 0.75f, 16, 10);
         bool positive = value >= 1;
         return new Template(positive ? $"Energy +{value}" : $"Energy {value}", parent =>
         {
@@ -52,14 +52,14 @@ public static class RootPhaseTemplates
             body.isKinematic = true;
             body.useGravity = false;
             var trigger = go.AddComponent<SphereCollider>();
-            trigger.radius = 0.8f;
+            trigger.radius = 1f;
             trigger.isTrigger = true;
 
             var label = new GameObject("Label");
             label.transform.SetParent(go.transform, false);
-            label.transform.localPosition = new Vector3(0f, 0f, -0.7f);
+            label.transform.localPosition = new Vector3(0f, 0f, -0.9f);
             var text = label.AddComponent<WorldText>();
-            text.characterSize = 0.55f;
+            text.characterSize = 0.8f;
             text.color = Color.White;
             text.outlineColor = positive ? Color.FromHex("#1E6B28") : Color.FromHex("#7A1F1D");
             text.outlineWidth = 0.08f;

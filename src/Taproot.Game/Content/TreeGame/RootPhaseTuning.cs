@@ -15,10 +15,10 @@ public static class RootPhaseTuning
         // the default 0.3 per step is kept while holding; a released finger only creeps on
         rm.fastStep = 0.3f;
         rm.step = 0.1f;
-        // the 20 s battery (default) gives a first run of about 60 units plus what orbs add
+        // the 20 s battery (default) gives a first run of 30–60 units (rocks cost time) plus what orbs add
         rm.maxEnergy = 20f;
-        // the default 500 would leave the first trees bare: a first run reaches about a quarter
-        rm.maxDepth = 240f;
+        // the default 500 would leave the first trees bare: a first run reaches a fifth to a third
+        rm.maxDepth = 160f;
         // 15 free units (5 s) per level instead of 10, so one purchase is plainly felt
         rm.depthsPerBoost = 15f;
         rm.unlimitedDepth = true;

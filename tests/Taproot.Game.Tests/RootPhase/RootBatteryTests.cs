@@ -73,7 +73,7 @@ public class RootBatteryTests
         rig.Up();
         rig.Seconds(1f);
         var fill = rig.Root.depthBar!.m_Bar!.fillAmount;
-        Assert.Equal(rig.Root.depthBar!.value, fill, 2);
+        Assert.True(MathF.Abs(rig.Root.depthBar!.value - fill) < 0.005f, $"the bar shows {fill} for {rig.Root.depthBar.value}");
     }
 
     [Fact]

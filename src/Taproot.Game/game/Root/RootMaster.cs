@@ -172,6 +172,10 @@ public partial class RootMaster : Behaviour
         if (splineHead is not null && splineHead.PointCount > 2) point4 = splineHead.GetPoint(2, SplineSpace.Local);
         RefreshDepthBoost();
         KeepSoilBelow(currentPos.Y);
+        // the read-outs belong to the screens and outlive the scene: start them from this run's values
+        ShowDepth();
+        if (depthBar is not null) depthBar.value = 0f;
+        if (batteryBar is not null) batteryBar.value = 1f;
         upgradesManager?.Show();
     }
 

@@ -25,6 +25,8 @@ public partial class UpgradeSystemManager : Behaviour, ITolvanManager
     /// <summary>Save keys are this prefix followed by the upgrade index.</summary>
     public const string KEY_PREFIX = "upgrades";
 
+    /// <summary>Editor reference; not used.</summary>
+    public GameLevelManager? m_GameLevelManager;
     /// <summary>When false the manager subscribes to no events.</summary>
     public bool m_isEnabled = true;
     public NoOfButtons m_noOfButtons = NoOfButtons.TWO;

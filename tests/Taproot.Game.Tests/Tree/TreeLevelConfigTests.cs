@@ -24,6 +24,7 @@ public class TreeLevelConfigTests
             rootCam = new GameObject(w, "RootCam").AddComponent<VirtualCamera>();
             rootCam.fieldOfView = 66f;
             var root = new GameObject(w, "RootMaster").AddComponent<RootMaster>();
+            root.enabled = false; // holds the depth only; the root phase is not played here
             root.depthTraveled = root.maxDepth;
         });
         var controller = new RecordingController();

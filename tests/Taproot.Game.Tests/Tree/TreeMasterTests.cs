@@ -110,15 +110,26 @@ public class TreeMasterTests
     }
 
     [Fact]
-    public void Only_an_upgrade_of_index_1_rereads_the_leaf_value()
+    public void Buying_the_leaf_value_raises_what_later_leaves_pay_and_the_depth_boost_does_not()
     {
         using var s = new TreeScene();
         s.Frames(2);
-        s.Master.CurrentValueLevel = 3;
+        var shop = TolvanSDK.Instance.GetManager<UpgradeSystemManager>()!;
+        s.Currency.IncrementCurrencyCountBy(Bindings.Currency.Coin, 10_000);
+        shop.OnUpgradeButtonClick(0);
+        Assert.Equal(0, s.Master.CurrentValueLevel);
+        shop.OnUpgradeButtonClick(1);
+        shop.OnUpgradeButtonClick(1);
+        Assert.Equal(2, shop.GetUpgradeLvlOf(1));
+        Assert.Equal(2, s.Master.CurrentValueLevel);
+        int before = s.Coins;
+        s.Master.RegisterLeaf();
+        s.Master.LeafCollect(null!);
+        Assert.Equal(before + 7, s.Coins);
+        // a payload of another index is ignored, whatever it says
+        s.Master.CurrentValueLevel = 4;
         s.Events.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo { index = 0 });
-        Assert.Equal(3, s.Master.CurrentValueLevel);
-        s.Events.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo { index = 1 });
-        Assert.Equal(TolvanSDK.Instance.GetManager<UpgradeSystemManager>()!.GetUpgradeLvlOf(1), s.Master.CurrentValueLevel);
+        Assert.Equal(4, s.Master.CurrentValueLevel);
     }
 
     [Fact]

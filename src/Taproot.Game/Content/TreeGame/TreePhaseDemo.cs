@@ -47,7 +47,9 @@ public static class TreePhaseDemo
         var soil = new GameObject(world, "Soil");
         soil.AddComponent(new MeshRenderer { mesh = soilMesh, sharedMaterial = MaterialLibrary.Current.GetOrCreate("Demo/Soil", Soil) });
 
+        // the root phase does not run here: its controller only holds the depth and ends the level
         var root = new GameObject(world, "RootMaster").AddComponent<RootMaster>();
+        root.enabled = false;
         root.depthTraveled = root.maxDepth * depthRatio;
         var input = new GameObject(world, "InputManager").AddComponent<InputManager>();
         var markerGo = new GameObject(world, "BoardMarker");
@@ -57,7 +59,7 @@ public static class TreePhaseDemo
         return new Parts { Phase = phase, Root = root, Input = input, Marker = marker, Camera = camera, RootCam = rootCam };
     }
 
-    /// <summary>A host with the services the tree phase uses: events, haptics, currency, upgrades and pools.</summary>
+    /// <summary>A host with the services the tree phase uses: events, haptics, currency, the shipped upgrade shop and pools.</summary>
     public static void BuildHost(World world)
     {
         var go = new GameObject(world, "TolvanSDK");
@@ -66,7 +68,7 @@ public static class TreePhaseDemo
         Child(go, new EventManager(), new EventDelegateManager());
         Child(go, new HapticManager());
         Child(go, new CurrencyManager());
-        Child(go, new UpgradeSystemManager());
+        UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
         Child(go, new GlobalPoolManager());
         host.RefreshManagersList();
     }

@@ -90,7 +90,6 @@ internal sealed class TreeScene : IDisposable
     }
 
     public List<LeafSlot> Slots() => World.Find.ObjectsOfType<LeafSlot>();
-    public List<Leaf> LentLeaves() => World.Find.ObjectsOfType<Leaf>();
 
     /// <summary>A lone bunch of the shipped template high above the tree, its slots tied to a leaf manager of its own.</summary>
     public LeafBunch LoneBunch(System.Numerics.Vector3 position)

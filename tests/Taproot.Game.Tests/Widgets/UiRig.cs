@@ -23,9 +23,10 @@ internal sealed class FakeController : IGameController
 /// </summary>
 internal sealed class UiRig : IDisposable
 {
-    public UiRig(Action<UiRig, World>? build = null, bool host = true, bool dev = false, int level = 1)
+    public UiRig(Action<UiRig, World>? build = null, bool host = true, bool dev = false, int level = 1, string? dataDirectory = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "taproot-widgets-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "taproot-widgets-" + Guid.NewGuid().ToString("N"));
         Controller.CurrentLevelNumber = level;
         T = new TestWorld(build: w =>
         {
@@ -46,6 +47,7 @@ internal sealed class UiRig : IDisposable
         });
     }
 
+    private readonly bool _ownsFolder;
     public readonly string DataDirectory;
     public readonly TestWorld T;
     public readonly FakeController Controller = new();
@@ -84,6 +86,7 @@ internal sealed class UiRig : IDisposable
     public void Dispose()
     {
         T.Dispose();
+        if (!_ownsFolder) return;
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

@@ -43,12 +43,18 @@ internal sealed class LevelRig : IDisposable
                 children.Add(SdkTestHost.Child(palettes));
             }
             SdkTestHost.Build(w, [.. children]);
+            if (!dev) return;
+            var resources = CheatMenuUI.Resources(w);
+            for (int i = 0; i < levels.Levels.Count; i++) resources.Register(CheatMenuUI.LEVEL_FOLDER + "/L" + (i + 1), levels.Levels[i]);
+            CheatMenu = CheatMenuBuilder.Ensure(w);
         });
     }
 
     public readonly TestWorld T;
     public readonly LevelListSO Levels;
     public readonly RecordingAnalytics Analytics = new();
+    /// <summary>The developer menu (dev rigs only).</summary>
+    public CheatMenuSystem? CheatMenu { get; private set; }
     public World World => T.World;
     public GameLevelManager LevelManager => TolvanSDK.Instance.GetManager<GameLevelManager>()!;
     public PaletteManager? Palettes => TolvanSDK.Instance.GetManager<PaletteManager>();

@@ -1,4 +1,6 @@
 using Taproot.Engine;
+using Taproot.Game.Content.Levels;
+using Taproot.Game.Content.Screens;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content;
@@ -10,16 +12,46 @@ namespace Taproot.Game.Content;
 /// </summary>
 public static class HostBuilder
 {
-    /// <summary>The host's manager types in initialisation order (persistence first, events before subscribers).</summary>
-    public static readonly List<Type> ManagerTypes = new();
+    /// <summary>
+    /// Managers after the seven necessary ones (persistence, screens, events, currency, settings,
+    /// haptics, particles), in initialisation order. Each needs only persistence and events
+    /// initialised before it.
+    /// </summary>
+    public static readonly Type[] ExtraManagers =
+    [
+        typeof(ScreenManager),
+        typeof(TimeManager),
+        typeof(GlobalPoolManager),
+        typeof(ABTestManager),
+        typeof(UpgradeSystemManager),
+        typeof(GameLevelManager),
+    ];
+
+    /// <summary>The SDK config as shipped, with the templates of the managers that carry their own screens.</summary>
+    public static TolvanSDKModuleConfig SdkConfig()
+    {
+        var config = ShippedModuleConfigs.Sdk();
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(UIManager).FullName!, Prefab = ShippedScreens.ManagerTemplate() });
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(CurrencyManager).FullName!, Prefab = CurrencyUi.ManagerTemplate() });
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(ScreenManager).FullName!, Prefab = LoadingOverlay.ManagerTemplate() });
+        return config;
+    }
 
     public static TolvanSDK Build(World world)
     {
         var go = new GameObject(world, "TolvanSDK");
-        var host = new TolvanSDK { m_TolvanSDKConfiguration = ShippedModuleConfigs.Sdk(), m_InitOnAwake = true };
+        var host = new TolvanSDK { m_TolvanSDKConfiguration = SdkConfig(), m_InitOnAwake = true };
         go.AddComponent(host);
-        foreach (var type in ManagerTypes) host.AddManagerOfType(type);
+        host.AddAllNecessaryManagers();
+        foreach (var type in ExtraManagers) host.AddManagerOfType(type);
         host.RefreshManagersList();
+
+        var levels = host.transform.Find(nameof(GameLevelManager))!.GetComponent<GameLevelManager>()!;
+        levels.m_LevelListSO = ShippedLevels.Create();
+        levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
+
+        // the sound manager is no registered manager: it sits under the host so it survives loads
+        SoundSetup.AddTo(go.transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
         return host;
     }
 }

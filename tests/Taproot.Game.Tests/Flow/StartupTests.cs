@@ -36,6 +36,7 @@ public class StartupTests
     public void Splash_delay_waits_on_game_time()
     {
         using var sim = new SimulationHarness();
+        sim.Frames(1); // the time manager sets normal speed before its first frame
         sim.World.Time.timeScale = 0f;
         sim.Seconds(2f);
         Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.name);

@@ -11,6 +11,8 @@ public static class SplashScene
 
     public static void Build(World world)
     {
+        // the outside services start once, with the first scene
+        new GameObject(world, "GameSDKInitialize").AddComponent<GameSDKInitialize>();
         HostBuilder.Build(world);
         SceneKit.MainCamera(world, new Vector3(0, 0, -10), Background);
         SceneKit.Label(world, "Title", "Taproot", new Vector2(540, 1100), 180, Color.FromHex("#F4E9C8")).outlineWidth = 6;

@@ -6,7 +6,7 @@ namespace Tolvan.Tech;
 /// The player's two switches, haptics and sound, both on by default and remembered across runs:
 /// loaded at start-up, saved whole whenever one changes. It also opens and closes the settings popup.
 /// </summary>
-public sealed class SettingsManager : Behaviour, ITolvanManager, IHapticsSwitch
+public sealed class SettingsManager : Behaviour, ITolvanManager, IHapticsSwitch, ISoundSwitch
 {
     /// <summary>The switches saved under <see cref="GAME_SETTING_PAYLOAD_KEY"/>.</summary>
     public sealed class Payload

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Taproot.Engine;
+using Tolvan.Tech;
+
+namespace Taproot.Game.Content.Screens;
+
+/// <summary>
+/// The screens under the screen manager's canvas (they live with the host): the in-game screen,
+/// the success screen with its NEXT button and the fail screen with its retry button.
+/// </summary>
+public static class ShippedScreens
+{
+    public static readonly Color Overlay = new(0.05f, 0.09f, 0.06f, 0.55f);
+    public static readonly Color ButtonGreen = Color.FromHex("#4CAF50");
+    public static readonly Color Cream = Color.FromHex("#FFF6DC");
+
+    /// <summary>The screen manager's catalogue template with the shipped screens; the game scene (build 1) opens on the game screen.</summary>
+    public static Template ManagerTemplate() => UIManagerTemplate.Create(
+        Build,
+        [UIManagerTemplate.Default(1, Bindings.GameCanvasScreenTypes.GameScreen)]);
+
+    public static void Build(Transform canvas)
+    {
+        UIManagerTemplate.Panel(canvas, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
+        BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
+        BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
+    }
+
+    private static void BuildEnd(Transform canvas, string name, Bindings.GameCanvasScreenTypes type, string message, string buttonLabel)
+    {
+        var panel = UIManagerTemplate.Panel(canvas, name, type);
+        var dim = panel.gameObject.AddComponent<Image>();
+        dim.color = Overlay;
+        var title = UiFactory.CreateText("Message", panel.transform, message, 110f, Cream);
+        title.outlineWidth = 6f;
+        title.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 200f));
+        var next = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, new Vector2(520f, 170f));
+        next.rectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
+        if (next.targetGraphic is Image face) { face.color = ButtonGreen; face.sprite = Sprite.RoundedRect(48f); }
+        // reloading the game scene builds the level the saved number points at
+        next.gameObject.AddComponent<OnButtonClickLoadScene>();
+    }
+}

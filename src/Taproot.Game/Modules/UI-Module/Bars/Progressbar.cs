@@ -1,0 +1,37 @@
+using Taproot.Engine;
+
+namespace Tolvan.Tech;
+
+/// <summary>
+/// A smoothed bar: the fill closes in on <see cref="value"/> by 7 × the real frame time each
+/// frame, so it keeps moving while the game is paused.
+/// </summary>
+public class Progressbar : Behaviour
+{
+    /// <summary>How fast the fill follows, per real second.</summary>
+    public const float FollowRate = 7f;
+
+    public Image? m_Bar;
+    /// <summary>The target fill; callers may write it every frame.</summary>
+    public float val;
+
+    /// <summary>The target fill.</summary>
+    public float value { get => val; set => val = value; }
+
+    protected override void Start()
+    {
+        if (m_Bar is null)
+        {
+            Log.Warning($"UI: the progress bar '{name}' has no bar image; it shows nothing.");
+            return;
+        }
+        m_Bar.fillAmount = val;
+    }
+
+    protected override void Update()
+    {
+        if (m_Bar is null) return;
+        float fill = m_Bar.fillAmount;
+        m_Bar.fillAmount = fill + (val - fill) * MathF.Min(1f, FollowRate * Time.unscaledDeltaTime);
+    }
+}

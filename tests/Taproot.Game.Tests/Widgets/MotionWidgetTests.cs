@@ -139,7 +139,7 @@ public class MotionWidgetTests
     }
 
     [Fact]
-    public void The_tutorial_hand_waits_for_the_first_press_on_the_game_world_and_stays_dismissed()
+    public void The_tutorial_hand_waits_for_the_first_press_on_the_game_world_each_time_it_is_shown()
     {
         FirstTouchHint? hint = null;
         Button? button = null;
@@ -158,8 +158,14 @@ public class MotionWidgetTests
 
         rig.Tap(new Vector2(540, 1700));
         Assert.False(shown.activeSelf);
+        rig.Tap(new Vector2(540, 1700));
+        Assert.False(shown.activeSelf);
+
+        // the next level shows its screen again: the hand is back until that level's first press
         hint.gameObject.SetActive(false);
         hint.gameObject.SetActive(true);
+        Assert.True(shown.activeSelf);
+        rig.Tap(new Vector2(540, 1700));
         Assert.False(shown.activeSelf);
     }
 }

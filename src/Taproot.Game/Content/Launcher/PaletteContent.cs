@@ -57,9 +57,9 @@ public static class PaletteContent
         skyTop: "#3F86DB", skyBottom: "#BFE3FF", fog: "#CFE6F2", ambient: new Color(0.55f, 0.55f, 0.58f),
         fogStart: 14f, fogEnd: 60f);
 
-    /// <summary>Dusk: red clay under a violet-to-orange sky, warm fog close in.</summary>
+    /// <summary>Dusk: plum clay under a violet-to-orange sky, warm fog close in.</summary>
     public static Palette Dusk() => Make("Dusk",
-        soil: "#7A3B2A", deep: "#3D1C16", grass: "#8A9A3A", rock: "#6E5A66",
+        soil: "#6A2F3A", deep: "#3A1820", grass: "#8A9A3A", rock: "#6E5A66",
         skyTop: "#3A2766", skyBottom: "#F2904E", fog: "#C8785C", ambient: new Color(0.62f, 0.45f, 0.42f),
         fogStart: 10f, fogEnd: 38f);
 

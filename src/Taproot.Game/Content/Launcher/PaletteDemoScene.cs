@@ -37,7 +37,7 @@ public static class PaletteDemoScene
         Box(world, "SoilDeep", deep, new Vector3(14f, 6f, 3f), new Vector3(0f, -8f, 0f));
         Rock(world, rock, 1, 0.9f, new Vector3(-2.2f, -2.6f, -1.6f));
         Rock(world, rock, 2, 0.6f, new Vector3(1.8f, -4.2f, -1.6f));
-        Rock(world, rock, 3, 1.1f, new Vector3(0.4f, -7.4f, -1.6f));
+        Rock(world, rock, 3, 0.8f, new Vector3(-1.2f, -6.2f, -1.6f));
         Rock(world, rock, 4, 0.5f, new Vector3(2.6f, -1.4f, -1.6f));
         // far hills: they sink into the fog, so each palette's fog colour and depth shows
         Hill(world, grass, new Vector3(-9f, -7f, 34f), 12f);

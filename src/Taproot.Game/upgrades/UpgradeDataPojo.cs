@@ -1,6 +1,16 @@
-/// <summary>The payload of <c>OnUpgrade</c>: which upgrade was bought and its new data.</summary>
+using Tolvan.Tech;
+
+/// <summary>The payload of <c>OnUpgrade</c>: which upgrade was bought and the shop's runtime copy of it.</summary>
 public class UpgradeDataPojo
 {
     public int index;
-    public object? data;
+    public Upgrade? data;
+
+    public UpgradeDataPojo() { }
+
+    public UpgradeDataPojo(int index, Upgrade? data)
+    {
+        this.index = index;
+        this.data = data;
+    }
 }

@@ -1,11 +1,15 @@
+using System.Numerics;
 using Taproot.Engine;
 using Tolvan.Tech;
 
 /// <summary>
-/// The root phase's scene controller: grows the root, counts the depth, and ends the level for
-/// the tree phase. One per scene.
+/// The root phase's scene controller. Holding a finger starts it; every <see cref="interval"/>
+/// seconds the tip advances, turned by the finger's sideways drag; the battery drains once the
+/// boosted depth is passed; rocks block the tip and pickups change the battery (through
+/// <see cref="Head"/>). An empty battery ends the phase: the tip travels back up the root and
+/// the tree phase starts. One per scene.
 /// </summary>
-public class RootMaster : Behaviour
+public partial class RootMaster : Behaviour
 {
     /// <summary>The scene's instance (null when none).</summary>
     public static RootMaster? Instance
@@ -14,19 +18,316 @@ public class RootMaster : Behaviour
         private set => SingletonSlot<RootMaster>.Of(World.Current).Value = value;
     }
 
+    public Spline? spline;
+    public Spline? splineHead;
+    public SplineMeshRenderer? splineRenderer;
+    public SplineMeshRenderer? splineRenderer2;
+    public SplineMeshRenderer? splineRendererii;
+    public SplineMeshRenderer? splineRenderer2ii;
+    /// <summary>Not used.</summary>
+    public Joystick? joystick;
+    public Text? depthText;
+    /// <summary>Seconds between growth steps.</summary>
+    public float interval = 0.5f;
+    /// <summary>Least seconds between two obstacle detections.</summary>
+    public float interval2 = 0.5f;
+    /// <summary>Seconds of holding between two side roots.</summary>
+    public float rootbranchInterval = 7f;
+    public float minAngleSR = 10f;
+    public float maxAngleSR = 10f;
+    /// <summary>Growth per step while not holding.</summary>
+    public float step = 0.3f;
+    /// <summary>Growth per step while holding.</summary>
+    public float fastStep = 0.3f;
+    /// <summary>Battery capacity; it drains 1 per second.</summary>
+    public float maxEnergy = 20f;
+    /// <summary>Thickness factor at a full battery (1 at an empty one).</summary>
+    public float maxSize = 1.6f;
+    /// <summary>Depth that fills the depth bar and sets the tree's branch count.</summary>
     public float maxDepth = 500f;
-    public float depthTraveled;
+    /// <summary>Energy-free depth per level of the depth-boost upgrade.</summary>
+    public float depthsPerBoost = 10f;
+    /// <summary>When true only an empty battery ends the phase.</summary>
+    public bool unlimitedDepth = true;
+    /// <summary>Horizontal field of view the phase camera keeps on every screen shape.</summary>
+    public float horizontalFieldOfView = 47f;
+    public float rockSpreadStep = 15f;
+    public float multiplierSpreadStep = 25f;
+    /// <summary>Half-width of the lay-out, in lanes of 4 units.</summary>
+    public float mapWidth = 20f;
+    public Template[] rocks = [];
+    public Template[] multiplier = [];
+    public Template[] multiplierNeg = [];
+    public Template[] rootBranches = [];
+    public VirtualCamera? vcam1;
+    public Transform? head;
+    public Transform? headRef;
+    public Transform? splineHeadTr;
+    public Transform? dirtControlpoint;
+    /// <summary>World-space battery display that follows the tip.</summary>
+    public Canvas? batteryCanvas;
+    public Transform? spawnRef;
+    public Progressbar? batteryBar;
+    public Progressbar? depthBar;
+    /// <summary>Layers the look-ahead ray treats as obstacles.</summary>
+    public int mask;
+    public Vector3 lastRot;
+    public Vector3 lastPos;
+    public Vector3 lastPos2;
+    public Vector3 currentPos;
+    public Vector3 batteryPos;
+    public Vector3 dirtPos;
+    public float actualStep = 1f;
+    public Vector3 heading;
+    public SplinePoint point1;
+    public SplinePoint point2;
+    /// <summary>Not used.</summary>
+    public SplinePoint point3;
+    public SplinePoint point4;
+    public SplineSample sample1;
+    public int index1;
+    public int index2;
+    public float timer;
+    public float timer2;
+    public float timer3;
+    public float rollbackTimer;
+    public Camera? cam;
+    /// <summary>Pointer position at the previous growth step (or at the press).</summary>
+    public Vector3 mlPos;
+    public Vector3 msDlt;
     public bool gameOver;
+    public bool ready;
+    public bool camRollback;
+    public bool success;
+    public Head? headHelp;
+    public Ray ray;
+    /// <summary>Not used.</summary>
+    public RaycastHit hit;
+    public bool obstacleAhead;
+    public float energy = 5f;
+    public float defaultSize = 1f;
+    public float defaultSizeii = 1f;
+    public UIManager? uiManager;
+    public UpgradeSystemManager? upgradesManager;
+    public EventManager? eventManager;
+    /// <summary>Not used.</summary>
+    public GlobalPoolManager? poolManager;
+    public int CurrentBoostLevel;
+    public float depthTraveled;
+    public float depthBoost;
+
+    private readonly List<UiHit> _uiHits = new();
+    private Action<object?>? _onUpgrade;
+    private bool _levelCompleted;
+    private int _shownDepth = -1;
+    private float _fovAspect = -1f;
 
     protected override void Awake()
     {
         if (Instance is not null && Instance != this) { GameObject.Destroy(this); return; }
         Instance = this;
+        headHelp = head?.GetComponent<Head>();
+        if (headHelp is not null) headHelp.rootMaster = this;
+        var host = TolvanSDK.Instance;
+        uiManager = host.GetManager<UIManager>();
+        upgradesManager = host.GetManager<UpgradeSystemManager>();
+        eventManager = host.GetManager<EventManager>();
+        poolManager = host.GetManager<GlobalPoolManager>();
     }
 
-    /// <summary>Shows the success or fail screen, then completes the level through the controller.</summary>
+    protected override void OnEnable()
+    {
+        _onUpgrade ??= OnUpgrade;
+        eventManager?.StartListening(Bindings.Events.OnUpgrade, _onUpgrade);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onUpgrade is not null) eventManager?.StopListening(Bindings.Events.OnUpgrade, _onUpgrade);
+    }
+
+    protected override void Start()
+    {
+        cam = Camera.main;
+        KeepHorizontalFieldOfView();
+        var path = RequireSpline();
+        var tip = RequireHead();
+
+        index1 = path.PointCount - 1;
+        point1 = path.GetPoint(index1, SplineSpace.World);
+        lastRot = Flat(point1.tangent2 - point1.position);
+        lastPos = point1.position;
+        tip.position = lastPos;
+        lastPos2 = tip.position;
+        var look = Quat.LookRotation(lastRot, Vector3.UnitZ);
+        tip.rotation = look;
+        if (headRef is not null) headRef.SetPositionAndRotation(lastPos, look);
+
+        energy = maxEnergy;
+        if (splineRenderer is not null) defaultSize = splineRenderer.size;
+        if (splineRendererii is not null) defaultSizeii = splineRendererii.size;
+
+        LayOut();
+
+        if (splineHead is not null && splineHead.PointCount > 2) point4 = splineHead.GetPoint(2, SplineSpace.Local);
+        RefreshDepthBoost();
+        KeepSoilBelow(currentPos.Y);
+        // the read-outs belong to the screens and outlive the scene: start them from this run's values
+        ShowDepth();
+        if (depthBar is not null) depthBar.value = 0f;
+        if (batteryBar is not null) batteryBar.value = 1f;
+        upgradesManager?.Show();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        // the steering reference is taken on the press itself, so a finger that stays still never turns the root
+        if (PrimaryPointer.WentDown(World)) mlPos = PointerPosition();
+        KeepHorizontalFieldOfView();
+
+        if (!ready)
+        {
+            if (PrimaryPointer.Held(World) && !IsPointerOverUIElement())
+            {
+                ready = true;
+                upgradesManager?.Hide();
+            }
+            return;
+        }
+
+        if (!gameOver)
+        {
+            Dig(dt);
+            return;
+        }
+        if (camRollback) RollbackStep(dt);
+    }
+
+    private void Dig(float dt)
+    {
+        if (energy == 0f)
+        {
+            success = unlimitedDepth;
+            GameOver1();
+        }
+        if (depthTraveled > depthBoost) energy = Calc.MoveTowards(energy, 0f, dt);
+
+        float f = Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy));
+        if (splineRenderer is not null) splineRenderer.size = defaultSize * f;
+        if (splineRenderer2 is not null) splineRenderer2.size = defaultSize * f;
+        if (splineRendererii is not null) splineRendererii.size = defaultSizeii * f;
+        if (splineRenderer2ii is not null) splineRenderer2ii.size = defaultSizeii * f;
+
+        if (batteryBar is not null) batteryBar.value = Calc.Clamp01(energy / maxEnergy);
+        if (depthBar is not null) depthBar.value = Calc.Clamp01(depthTraveled / maxDepth);
+        ShowDepth();
+
+        if (PrimaryPointer.Held(World))
+        {
+            timer3 = Calc.MoveTowards(timer3, rootbranchInterval, dt);
+            if (timer3 == rootbranchInterval)
+            {
+                timer3 = 0f;
+                SpawnSideRoot();
+            }
+        }
+
+        if (timer == interval) GrowthStep(dt);
+
+        if (batteryCanvas is not null)
+        {
+            var t = batteryCanvas.transform;
+            batteryPos = t.position;
+            batteryPos.X = Calc.Lerp(batteryPos.X, currentPos.X, 5f * dt);
+            batteryPos.Y = Calc.Lerp(batteryPos.Y, currentPos.Y, 5f * dt);
+            t.position = batteryPos;
+        }
+
+        timer = Calc.MoveTowards(timer, interval, dt);
+        timer2 = Calc.MoveTowards(timer2, interval2, dt);
+    }
+
+    /// <summary>Adds a pickup's value to the battery, clamped to [0, capacity]; nothing once the phase is over.</summary>
+    public void EnergyPickup(int m)
+    {
+        if (gameOver) return;
+        energy = Calc.Clamp(energy + m, 0f, maxEnergy);
+    }
+
+    /// <summary>Refreshes the depth boost when upgrade 0 was bought.</summary>
+    public void OnUpgrade(object? data)
+    {
+        if (data is UpgradeDataPojo { index: 0 }) RefreshDepthBoost();
+    }
+
+    /// <summary>
+    /// Ends the level: the success (or fail) screen, then the controller's completion. A level
+    /// completes once; a second call shows the screen again and completes nothing.
+    /// </summary>
     public void GameOver(bool s)
     {
+        uiManager?.ShowCanvasScreen(s ? Bindings.GameCanvasScreenTypes.GameOverSuccessScreen : Bindings.GameCanvasScreenTypes.GameOverFailScreen);
+        if (_levelCompleted) return;
+        _levelCompleted = true;
         TolvanSDK.Instance.Controller?.CompleteLevel(s, 0);
     }
+
+    /// <summary>True when a UI element on the layer named "UI" lies under the pointer.</summary>
+    public static bool IsPointerOverUIElement()
+    {
+        var world = World.Current;
+        var self = Instance;
+        return PrimaryPointer.IsOverUi(world, self?._uiHits ?? new List<UiHit>());
+    }
+
+    private void RefreshDepthBoost()
+    {
+        CurrentBoostLevel = upgradesManager?.GetUpgradeLvlOf(0) ?? 0;
+        depthBoost = depthsPerBoost * CurrentBoostLevel;
+    }
+
+    // the view stays horizontalFieldOfView wide whatever the window's shape, also after a resize
+    private void KeepHorizontalFieldOfView()
+    {
+        if (vcam1 is null || cam is null || !cam.IsAlive) return;
+        float aspect = cam.aspect;
+        if (aspect == _fovAspect || !(aspect > 0f)) return;
+        _fovAspect = aspect;
+        vcam1.fieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFieldOfView * 0.017453292f * 0.5f) / aspect) * 57.29578f;
+    }
+
+    private void ShowDepth()
+    {
+        if (depthText is null) return;
+        int shown = (int)depthTraveled;
+        if (shown == _shownDepth) return;
+        _shownDepth = shown;
+        depthText.text = shown + " cm";
+    }
+
+    private void KeepSoilBelow(float y)
+    {
+        if (dirtControlpoint is null) return;
+        dirtPos = dirtControlpoint.position;
+        if (dirtPos.Y > y - 50f)
+        {
+            dirtPos.Y = y - 50f;
+            dirtControlpoint.position = dirtPos;
+        }
+    }
+
+    private Vector3 PointerPosition()
+    {
+        var p = PrimaryPointer.Position(World);
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);
+
+    private Spline RequireSpline() => spline
+        ?? throw new InvalidOperationException($"RootMaster on '{name}' has no root spline; the scene must assign 'spline'.");
+
+    private Transform RequireHead() => head
+        ?? throw new InvalidOperationException($"RootMaster on '{name}' has no tip; the scene must assign 'head'.");
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Taproot.Engine;
+using Tolvan.Tech;
+
+/// <summary>
+/// The root tip's contacts: rocks (solid) set <see cref="contact"/> and its normal, which the
+/// growth step reads; energy pickups (triggers tagged "Energy") change the battery once each.
+/// </summary>
+public class Head : Behaviour
+{
+    /// <summary>Seconds a collected pickup takes to shrink away.</summary>
+    public const float PickupShrinkSeconds = 0.5f;
+
+    /// <summary>The tip touches a solid obstacle.</summary>
+    public bool contact;
+    /// <summary>Normal of the first contact point of the latest collision start (pointing out of the rock).</summary>
+    public Vector3 contactNormal;
+    public Template? rockParticle;
+    public Template? multiplierParticle;
+    public RootMaster? rootMaster;
+    public HapticManager? haptics;
+
+    protected override void Awake() => haptics = TolvanSDK.Instance.GetManager<HapticManager>();
+
+    /// <summary>Sets the controller that receives the pickups.</summary>
+    public void SetMaster(RootMaster rm) => rootMaster = rm;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        contact = true;
+        var first = collision.GetContact(0);
+        contactNormal = first.normal;
+        rockParticle?.Instantiate(first.point, Quaternion.Identity);
+        haptics?.PlayHaptic(HapticTypes.MediumImpact);
+    }
+
+    protected override void OnCollisionExit(Collision collision) => contact = false;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var pickup = other.gameObject;
+        if (!pickup.CompareTag("Energy")) return;
+        var m = pickup.GetComponent<Multiplier>();
+        if (m is null)
+        {
+            Log.Error($"ROOT: '{pickup.name}' is tagged Energy but carries no Multiplier; it is left alone.");
+            return;
+        }
+        int value = m.value;
+        HapticTypes haptic;
+        if (value >= 1)
+        {
+            multiplierParticle?.Instantiate(pickup.transform.position, Quaternion.Identity);
+            haptic = HapticTypes.LightImpact;
+        }
+        else haptic = HapticTypes.Failure;
+        haptics?.PlayHaptic(haptic);
+        rootMaster?.EnergyPickup(value);
+        // retagged at once so a second overlap during the shrink cannot collect it again
+        pickup.tag = "Untagged";
+        pickup.transform.DOScale(0f, PickupShrinkSeconds).OnComplete(() => GameObject.Destroy(pickup));
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Taproot.Engine;
+
+/// <summary>The root phase's growth step, lay-out, side roots and rollback.</summary>
+public partial class RootMaster
+{
+    /// <summary>Lanes of the lay-out are this many units apart.</summary>
+    public const float LaneWidth = 4f;
+    /// <summary>Rocks and pickups laid out with unlimited depth.</summary>
+    public const int UnlimitedLayoutCount = 800;
+
+    private void GrowthStep(float dt)
+    {
+        var path = RequireSpline();
+        var tip = RequireHead();
+        index1 = path.PointCount - 1;
+        timer = 0f;
+        if (PrimaryPointer.WentDown(World)) mlPos = PointerPosition();
+
+        if (PrimaryPointer.Held(World))
+        {
+            var pointer = PointerPosition();
+            msDlt = pointer - mlPos;
+            // a finger that did not move gives no direction at all, not a NaN one
+            var d = msDlt.LengthSquared() > 0f ? tip.InverseTransformDirection(Vector3.Normalize(msDlt)) : Vector3.Zero;
+            float a = d.X;
+            point4.position.X = Calc.Lerp(point4.position.X, 0.6f * a, 15f * dt);
+            if (a != 0f) tip.Rotate(Vector3.UnitZ, 3f * a, Space.World);
+            mlPos = pointer;
+            actualStep = fastStep;
+        }
+        else
+        {
+            actualStep = step;
+            point4.position.X = Calc.Lerp(point4.position.X, 0f, 15f * dt);
+        }
+        if (splineHead is not null && splineHead.PointCount > 2) splineHead.SetPoint(2, point4, SplineSpace.Local);
+
+        var forward = tip.forward;
+        if (headHelp is not null && headHelp.contact)
+        {
+            // pressed against a rock: only a heading that leaves its face advances
+            if (Vector3.Dot(headHelp.contactNormal, forward) > 0f) currentPos = tip.position + forward * actualStep;
+            obstacleAhead = false;
+        }
+        else
+        {
+            currentPos = tip.position + forward * actualStep;
+            ray = new Ray(tip.position, forward);
+            if (Physics.Raycast(ray.origin, ray.direction, 1f, mask) && timer2 == interval2)
+            {
+                timer2 = 0f;
+                obstacleAhead = true;
+            }
+            else obstacleAhead = false;
+        }
+
+        currentPos.Z = 0f;
+        tip.position = new Vector3(currentPos.X, currentPos.Y, 0f);
+        var tipPos = tip.position;
+        heading = headRef is not null ? headRef.InverseTransformPoint(tipPos) : Vector3.Zero;
+        KeepSoilBelow(currentPos.Y);
+
+        var inTangent = tipPos - forward * actualStep * 3f;
+        var outTangent = tipPos + forward * actualStep * 3f;
+        if (MathF.Abs(heading.X) > 0.1f || obstacleAhead)
+        {
+            var bend = new SplinePoint(tipPos, inTangent, outTangent, new Vector3(0f, 0f, -1f), 1f, Color.White, SplinePointType.Broken);
+            path.SetPoint(index1 + 1, bend, SplineSpace.World);
+        }
+        else
+        {
+            point1 = path.GetPoint(index1, SplineSpace.World);
+            point1.position = tipPos;
+            point1.tangent = inTangent;
+            point1.tangent2 = outTangent;
+            path.SetPoint(index1, point1, SplineSpace.World);
+        }
+
+        index2 = path.PointCount - 2;
+        point2 = path.GetPoint(index2, SplineSpace.World);
+
+        if (lastPos2.Y > currentPos.Y) depthTraveled += lastPos2.Y - currentPos.Y;
+        lastPos2 = currentPos;
+
+        lastPos = Flat(point2.position);
+        lastRot = Flat(point2.tangent2 - point2.position);
+        if (headRef is not null) headRef.SetPositionAndRotation(lastPos, Quat.LookRotation(lastRot, Vector3.UnitZ));
+
+        if (depthTraveled > maxDepth && !unlimitedDepth)
+        {
+            success = true;
+            GameOver1();
+        }
+    }
+
+    private void LayOut()
+    {
+        int rockCount = unlimitedDepth ? UnlimitedLayoutCount : (int)(maxDepth / rockSpreadStep);
+        int pickupCount = unlimitedDepth ? UnlimitedLayoutCount : (int)(maxDepth / multiplierSpreadStep);
+        int w = (int)mapWidth;
+        var top = spawnRef?.position ?? Vector3.Zero;
+        var random = World.Random;
+        if (rocks.Length > 0)
+        {
+            for (int i = 0; i < rockCount; i++)
+            {
+                var template = rocks[random.Range(0, rocks.Length)];
+                int k = random.Range(-w, w);
+                Place(template, new Vector3(LaneWidth * k, top.Y - (0.4f * rockSpreadStep + rockSpreadStep * i), top.Z));
+            }
+        }
+        for (int i = 0; i < pickupCount; i++)
+        {
+            int r = random.Range(0, 100);
+            var pool = r <= 20 && multiplierNeg.Length > 0 ? multiplierNeg : multiplier;
+            if (pool.Length == 0) continue;
+            var template = pool[random.Range(0, pool.Length)];
+            int k = random.Range(-w, w);
+            Place(template, new Vector3(LaneWidth * k, top.Y - (0.4f * multiplierSpreadStep + multiplierSpreadStep * i), top.Z));
+        }
+    }
+
+    private static void Place(Template template, Vector3 position)
+    {
+        template.Instantiate(position, Quaternion.Identity);
+    }
+
+    private void SpawnSideRoot()
+    {
+        if (rootBranches.Length == 0) return;
+        var tip = RequireHead();
+        var random = World.Random;
+        var template = rootBranches[random.Range(0, rootBranches.Length)];
+        float side = random.Range(-1f, 1f) < 0f ? -1f : 1f;
+        var go = template.Instantiate(tip.position + new Vector3(0f, 0f, 0.2f),
+            Quat.LookRotation(Vector3.Normalize(tip.forward), new Vector3(0f, 0f, -1f)));
+        go.transform.Rotate(Vector3.UnitZ, side * random.Range(minAngleSR, maxAngleSR), Space.World);
+        var branch = go.GetComponent<RootBranch>();
+        if (branch is not null) branch.activated = true;
+    }
+
+    private void GameOver1()
+    {
+        splineHeadTr?.SetParent(null, true);
+        camRollback = true;
+        gameOver = true;
+        if (spline is not null) spline.SampleMode = SplineSampleMode.Uniform;
+        rollbackTimer = 1f;
+    }
+
+    private void RollbackStep(float dt)
+    {
+        // no depth, no way back to travel: done at once (and no division by zero)
+        if (depthTraveled > 0f) rollbackTimer = Calc.MoveTowards(rollbackTimer, 0f, dt * (100f / depthTraveled) * 0.4f);
+        else rollbackTimer = 0f;
+
+        if (spline is not null && head is not null)
+        {
+            spline.Evaluate(rollbackTimer, ref sample1);
+            head.SetPositionAndRotation(sample1.position, sample1.rotation);
+        }
+
+        if (rollbackTimer == 0f)
+        {
+            camRollback = false;
+            Log.Info($"ROOT: back at the seed after {depthTraveled:0.#} cm; the tree phase starts.");
+            TreeMaster.Instance?.LoadActual();
+        }
+    }
+}

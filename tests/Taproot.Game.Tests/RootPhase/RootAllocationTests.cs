@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Taproot.Game.Tests.RootPhase;
+
+public class RootAllocationTests
+{
+    private static long Allocated(RootPhaseRig rig, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_root_pressed_against_a_rock_allocates_nothing_while_its_battery_drains()
+    {
+        using var rig = new RootPhaseRig(rm => rm.maxEnergy = 60f);
+        rig.Frames(1);
+        rig.PlaceRock(new Vector3(0.8f, -5f, 0f));
+        rig.StartDigging();
+        rig.Seconds(3f);
+        Assert.True(rig.Scene.Head.contact);
+        long bytes = Allocated(rig, 64);
+        Assert.True(bytes == 0, $"64 frames against a rock allocated {bytes} bytes");
+    }
+
+    [Fact]
+    public void Growth_steps_allocate_nothing_once_the_buffers_have_grown()
+    {
+        using var rig = new RootPhaseRig(rm => rm.maxEnergy = 60f);
+        rig.StartDigging();
+        rig.Seconds(3f);
+        rig.Root.depthText = null; // a label that changes text makes a new string: not what is measured here
+        long bytes = Allocated(rig, 64);
+        Assert.True(bytes == 0, $"64 digging frames allocated {bytes} bytes");
+    }
+}

@@ -4,7 +4,7 @@ using Tolvan.Tech;
 namespace Taproot.Game.Content.Launcher;
 
 /// <summary>
-/// The shipped palettes: three looks that recolour the soil, its deep strata, the grass line,
+/// The shipped palettes: three looks that recolour the soil, the pebbles and deep strata, the grass line,
 /// the rocks, the sky gradient and fog depth (through the shared "Atmosphere" material), the fog
 /// colour and the ambient light. Scenes draw with these shared material names so a palette
 /// reaches them; levels 1, 2, 3 show the three looks and level 4 starts over.
@@ -13,14 +13,15 @@ public static class PaletteContent
 {
     // shared material names: scenes take their materials from the library under these names
     public const string Soil = "Soil";
-    public const string SoilDeep = "SoilDeep";
+    /// <summary>Pebbles and the deep strata.</summary>
+    public const string Pebble = "Pebble";
     public const string Grass = "Grass";
     public const string Rock = "Rock";
     public const string Atmosphere = "Atmosphere";
 
     // palette labels bound in the settings table
     public const string SoilLabel = "SoilColor";
-    public const string SoilDeepLabel = "SoilDeepColor";
+    public const string PebbleLabel = "PebbleColor";
     public const string GrassLabel = "GrassColor";
     public const string RockLabel = "RockColor";
     public const string SkyTopLabel = "SkyTop";
@@ -37,7 +38,7 @@ public static class PaletteContent
             colorConfig =
             [
                 Row(SoilLabel, library.GetOrCreate(Soil), Material.ColorProperty),
-                Row(SoilDeepLabel, library.GetOrCreate(SoilDeep), Material.ColorProperty),
+                Row(PebbleLabel, library.GetOrCreate(Pebble), Material.ColorProperty),
                 Row(GrassLabel, library.GetOrCreate(Grass), Material.ColorProperty),
                 Row(RockLabel, library.GetOrCreate(Rock), Material.ColorProperty),
                 Row(SkyTopLabel, atmosphere, AtmosphereFromMaterial.SkyTopProperty),
@@ -51,15 +52,15 @@ public static class PaletteContent
         };
     }
 
-    /// <summary>Warm meadow: brown loam under a clear blue sky, light haze.</summary>
+    /// <summary>Meadow, the root phase's own look: brown loam under a clear blue sky, light haze.</summary>
     public static Palette Meadow() => Make("Meadow",
-        soil: "#8B5A2B", deep: "#5A361A", grass: "#5DBB3F", rock: "#8E8A84",
-        skyTop: "#3F86DB", skyBottom: "#BFE3FF", fog: "#CFE6F2", ambient: new Color(0.55f, 0.55f, 0.58f),
+        soil: "#6B4428", deep: "#4E3020", grass: "#6DBE45", rock: "#8E8C88",
+        skyTop: "#6FB7EE", skyBottom: "#D9F0FF", fog: "#CFE6F2", ambient: new Color(0.55f, 0.55f, 0.58f),
         fogStart: 14f, fogEnd: 60f);
 
     /// <summary>Dusk: plum clay under a violet-to-orange sky, warm fog close in.</summary>
     public static Palette Dusk() => Make("Dusk",
-        soil: "#6A2F3A", deep: "#3A1820", grass: "#8A9A3A", rock: "#6E5A66",
+        soil: "#4F2238", deep: "#2E1322", grass: "#8A9A3A", rock: "#6E5A66",
         skyTop: "#3A2766", skyBottom: "#F2904E", fog: "#C8785C", ambient: new Color(0.62f, 0.45f, 0.42f),
         fogStart: 10f, fogEnd: 38f);
 
@@ -107,7 +108,7 @@ public static class PaletteContent
         colorConfigs =
         [
             new() { Label = SoilLabel, Color = Color.FromHex(soil) },
-            new() { Label = SoilDeepLabel, Color = Color.FromHex(deep) },
+            new() { Label = PebbleLabel, Color = Color.FromHex(deep) },
             new() { Label = GrassLabel, Color = Color.FromHex(grass) },
             new() { Label = RockLabel, Color = Color.FromHex(rock) },
             new() { Label = SkyTopLabel, Color = Color.FromHex(skyTop) },

@@ -27,14 +27,14 @@ public static class PaletteDemoScene
         cam.farClipPlane = 200f;
         camGo.AddComponent(new AtmosphereFromMaterial { m_Material = lib.GetOrCreate(PaletteContent.Atmosphere) });
 
-        var soil = lib.GetOrCreate(PaletteContent.Soil, Color.FromHex("#8B5A2B"));
-        var deep = lib.GetOrCreate(PaletteContent.SoilDeep, Color.FromHex("#5A361A"));
-        var grass = lib.GetOrCreate(PaletteContent.Grass, Color.FromHex("#5DBB3F"));
+        var soil = lib.GetOrCreate(PaletteContent.Soil, Color.FromHex("#6B4428"));
+        var deep = lib.GetOrCreate(PaletteContent.Pebble, Color.FromHex("#4E3020"));
+        var grass = lib.GetOrCreate(PaletteContent.Grass, Color.FromHex("#6DBE45"));
         var rock = lib.GetOrCreate(PaletteContent.Rock, Color.FromHex("#8E8A84"));
 
         Box(world, "Grass", grass, new Vector3(14f, 0.5f, 4f), new Vector3(0f, -0.25f, 0f));
         Box(world, "Soil", soil, new Vector3(14f, 4.5f, 3f), new Vector3(0f, -2.75f, 0f));
-        Box(world, "SoilDeep", deep, new Vector3(14f, 6f, 3f), new Vector3(0f, -8f, 0f));
+        Box(world, "DeepStrata", deep, new Vector3(14f, 6f, 3f), new Vector3(0f, -8f, 0f));
         Rock(world, rock, 1, 0.9f, new Vector3(-2.2f, -2.6f, -1.6f));
         Rock(world, rock, 2, 0.6f, new Vector3(1.8f, -4.2f, -1.6f));
         Rock(world, rock, 3, 0.8f, new Vector3(-1.2f, -6.2f, -1.6f));

@@ -19,6 +19,9 @@ public static class PaletteContent
     public const string Rock = "Rock";
     public const string Atmosphere = "Atmosphere";
 
+    // fog distances suit the game's camera, 30 units from the x–y plane: the playfield stays
+    // clear and only what lies far behind it sinks into the fog
+
     // palette labels bound in the settings table
     public const string SoilLabel = "SoilColor";
     public const string PebbleLabel = "PebbleColor";
@@ -56,19 +59,19 @@ public static class PaletteContent
     public static Palette Meadow() => Make("Meadow",
         soil: "#6B4428", deep: "#4E3020", grass: "#6DBE45", rock: "#8E8C88",
         skyTop: "#6FB7EE", skyBottom: "#D9F0FF", fog: "#CFE6F2", ambient: new Color(0.55f, 0.55f, 0.58f),
-        fogStart: 14f, fogEnd: 60f);
+        fogStart: 40f, fogEnd: 140f);
 
     /// <summary>Dusk: plum clay under a violet-to-orange sky, warm fog close in.</summary>
     public static Palette Dusk() => Make("Dusk",
         soil: "#4F2238", deep: "#2E1322", grass: "#8A9A3A", rock: "#6E5A66",
         skyTop: "#3A2766", skyBottom: "#F2904E", fog: "#C8785C", ambient: new Color(0.62f, 0.45f, 0.42f),
-        fogStart: 10f, fogEnd: 38f);
+        fogStart: 32f, fogEnd: 100f);
 
     /// <summary>Frost: blue-grey earth under a pale sky, thick white fog.</summary>
     public static Palette Frost() => Make("Frost",
         soil: "#6F8294", deep: "#3E4C5C", grass: "#E4F1F7", rock: "#B4C6D2",
         skyTop: "#8DBFE6", skyBottom: "#F3FAFF", fog: "#E8F3FA", ambient: new Color(0.6f, 0.66f, 0.78f),
-        fogStart: 8f, fogEnd: 30f);
+        fogStart: 26f, fogEnd: 80f);
 
     /// <summary>The palette sets: SET_1 cycles the three looks by level number.</summary>
     public static List<PaletteManager.PaletteConfig> Sets() =>

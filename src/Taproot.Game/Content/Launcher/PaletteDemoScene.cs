@@ -22,8 +22,10 @@ public static class PaletteDemoScene
         var lib = world.RequireSystem<RenderSystem>().Materials;
 
         var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0f, -1f, -14f);
+        // as far from the ground as the game's camera, so the palettes' fog reads the same
+        camGo.transform.position = new Vector3(0f, -1f, -30f);
         var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 30f;
         cam.farClipPlane = 200f;
         camGo.AddComponent(new AtmosphereFromMaterial { m_Material = lib.GetOrCreate(PaletteContent.Atmosphere) });
 
@@ -40,9 +42,9 @@ public static class PaletteDemoScene
         Rock(world, rock, 3, 0.8f, new Vector3(-1.2f, -6.2f, -1.6f));
         Rock(world, rock, 4, 0.5f, new Vector3(2.6f, -1.4f, -1.6f));
         // far hills: they sink into the fog, so each palette's fog colour and depth shows
-        Hill(world, grass, new Vector3(-9f, -7f, 34f), 12f);
-        Hill(world, grass, new Vector3(8f, -9f, 44f), 14f);
-        Hill(world, rock, new Vector3(0f, -14f, 70f), 22f);
+        Hill(world, grass, new Vector3(-9f, -5f, 34f), 8f);
+        Hill(world, grass, new Vector3(8f, -6f, 44f), 10f);
+        Hill(world, rock, new Vector3(0f, -12f, 70f), 16f);
 
         var settings = world.RequireSystem<RenderSystem>().Settings;
         var canvas = UiFactory.CreateCanvas("PaletteCanvas");

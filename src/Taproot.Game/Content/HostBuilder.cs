@@ -34,6 +34,7 @@ public static class HostBuilder
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(UIManager).FullName!, Prefab = ShippedScreens.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(CurrencyManager).FullName!, Prefab = CurrencyUi.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(ScreenManager).FullName!, Prefab = LoadingOverlay.ManagerTemplate() });
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(UpgradeSystemManager).FullName!, Prefab = TreeGame.UpgradeShopContent.ManagerTemplate() });
         return config;
     }
 

@@ -20,7 +20,7 @@ public class StartupTests
         sim.Frames(2);
         Assert.Same(host, TolvanSDK.Instance);
         Assert.Single(sim.FindAll<TolvanSDK>(includeInactive: true));
-        Assert.Contains("Taproot", sim.Texts);
+        Assert.Contains("0 cm", sim.Texts);
     }
 
     [Fact]
@@ -29,7 +29,8 @@ public class StartupTests
         using var sim = new SimulationHarness(scene: SceneCatalog.Game);
         sim.Frames(2);
         Assert.True(TolvanSDK.Instance.m_IsSDKInitialized);
-        Assert.Contains(sim.Texts, t => t.StartsWith("SDK host"));
+        Assert.Contains("0 cm", sim.Texts);
+        Assert.Contains("Deep Roots", sim.Texts);
     }
 
     [Fact]

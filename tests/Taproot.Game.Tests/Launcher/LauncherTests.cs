@@ -16,9 +16,19 @@ internal sealed class LauncherRig : IDisposable
 
     public LauncherRig(bool registerLauncher = true, string start = LauncherScene.Name)
     {
-        World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, DataDirectory = _folder });
-        if (registerLauncher) World.Scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
-        World.Scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        if (registerLauncher)
+            World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, DataDirectory = _folder });
+        else
+        {
+            // the shipped build list always has the launcher: build a world without it by hand
+            World = new World(Platform, 1);
+            World.Services.Set(new GameOptions { Headless = true, DataDirectory = _folder });
+            ProjectSettings.Apply(World);
+            EngineSystems.AddTo(World);
+            World.Scenes.Register(new SceneDefinition(SceneCatalog.Splash, Taproot.Game.Content.Scenes.SplashScene.Build));
+            World.Scenes.Register(new SceneDefinition(SceneCatalog.Game, Taproot.Game.Content.Scenes.GameScene.Build));
+            World.Scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        }
         GameBoot.Start(World, start);
         Frames(1);
     }
@@ -123,7 +133,7 @@ public class LauncherTests
         for (int i = 0; i < 5; i++) rig.Click(PaletteDemoScene.PreviousButton);
         Assert.Equal("Level 1", preview.m_LevelText.text);
 
-        rig.World.Scenes.LoadScene(SceneCatalog.Game);
+        rig.World.Scenes.LoadScene(LauncherScene.Name);
         rig.Frames(2);
         Assert.False(lib.Settings.fog); // the demo hands the fog back as it found it
     }

@@ -71,29 +71,33 @@ public sealed class ResourceLibrary
     /// Every asset of type <typeparamref name="T"/> under <paramref name="folder"/> and its subfolders
     /// ("" for all), in ordinal order of path. Files marked for another kind are left out.
     /// </summary>
-    public List<T> LoadAll<T>(string folder) where T : class
+    public List<T> LoadAll<T>(string folder) where T : class => LoadAll<T>(folder, null);
+
+    /// <summary>
+    /// Like <see cref="LoadAll{T}(string)"/>, and appends the path of each returned asset to
+    /// <paramref name="paths"/> in the same order (a named asset's name is its path's last segment).
+    /// </summary>
+    public List<T> LoadAll<T>(string folder, List<string>? paths) where T : class
     {
         folder = ResourcePath.CheckFolder(folder);
-        var paths = new List<string>();
+        var candidates = new List<string>();
         foreach (var path in _registered.Keys)
-            if (ResourcePath.IsUnder(path, folder)) paths.Add(path);
-        CollectFiles(folder, paths);
-        paths.Sort(StringComparer.Ordinal);
+            if (ResourcePath.IsUnder(path, folder)) candidates.Add(path);
+        CollectFiles(folder, candidates);
+        candidates.Sort(StringComparer.Ordinal);
 
         var result = new List<T>();
         string? previous = null;
-        foreach (var path in paths)
+        foreach (var path in candidates)
         {
             if (path == previous) continue; // a registered asset and a file at the same path
             previous = path;
-            if (_registered.TryGetValue(path, out var registered))
-            {
-                if (registered is T match) result.Add(match);
-            }
-            else if (LoadJson<T>(path, quietOnOtherKind: true) is { } asset)
-            {
-                result.Add(asset);
-            }
+            T? found = null;
+            if (_registered.TryGetValue(path, out var registered)) found = registered as T;
+            else found = LoadJson<T>(path, quietOnOtherKind: true);
+            if (found is null) continue;
+            result.Add(found);
+            paths?.Add(path);
         }
         return result;
     }

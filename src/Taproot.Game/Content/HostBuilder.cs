@@ -24,6 +24,7 @@ public static class HostBuilder
         typeof(GlobalPoolManager),
         typeof(ABTestManager),
         typeof(UpgradeSystemManager),
+        typeof(PaletteManager),
         typeof(GameLevelManager),
     ];
 
@@ -35,6 +36,7 @@ public static class HostBuilder
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(CurrencyManager).FullName!, Prefab = CurrencyUi.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(ScreenManager).FullName!, Prefab = LoadingOverlay.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(UpgradeSystemManager).FullName!, Prefab = TreeGame.UpgradeShopContent.ManagerTemplate() });
+        config.m_AvailableManagerPrefabs.Add(Launcher.PaletteContent.ManagerPrefab());
         return config;
     }
 
@@ -50,9 +52,21 @@ public static class HostBuilder
         var levels = host.transform.Find(nameof(GameLevelManager))!.GetComponent<GameLevelManager>()!;
         levels.m_LevelListSO = ShippedLevels.Create();
         levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
+        RegisterLevelsForCheats(world, levels.m_LevelListSO);
 
         // the sound manager is no registered manager: it sits under the host so it survives loads
         SoundSetup.AddTo(go.transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
         return host;
+    }
+
+    /// <summary>The cheat menu lists the level configs found under its resource folder; each scene's host copy registers them once.</summary>
+    private static void RegisterLevelsForCheats(World world, LevelListSO list)
+    {
+        var resources = CheatMenuUI.Resources(world);
+        for (int i = 0; i < list.Levels.Count; i++)
+        {
+            var path = $"{CheatMenuUI.LEVEL_FOLDER}/Level{i + 1:00}";
+            if (!resources.Exists(path)) resources.Register(path, list.Levels[i]);
+        }
     }
 }

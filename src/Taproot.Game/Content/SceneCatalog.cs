@@ -1,4 +1,5 @@
 using Taproot.Engine;
+using Taproot.Game.Content.Launcher;
 using Taproot.Game.Content.Scenes;
 
 namespace Taproot.Game.Content;
@@ -13,5 +14,7 @@ public static class SceneCatalog
     {
         scenes.Register(new SceneDefinition(Splash, SplashScene.Build));
         scenes.Register(new SceneDefinition(Game, GameScene.Build));
+        scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
+        scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
     }
 }

@@ -19,6 +19,7 @@ public static class GameBoot
         ProjectSettings.Apply(world);
         EngineSystems.AddTo(world);
         SceneCatalog.Register(world.Scenes);
+        Tolvan.Tech.CheatMenuBuilder.Ensure(world); // builds nothing without --dev
         return world;
     }
 

@@ -4,11 +4,21 @@ namespace Taproot.Game.Tests.RootPhase;
 
 public class RootAllocationTests
 {
+    /// <summary>
+    /// Bytes allocated over the frames, measured twice in a row and the smaller kept: a one-time
+    /// cost (a type first touched while other tests run alongside) shows in one window only,
+    /// garbage made every frame shows in both.
+    /// </summary>
     private static long Allocated(RootPhaseRig rig, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long best = long.MaxValue;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(frames);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return best;
     }
 
     [Fact]

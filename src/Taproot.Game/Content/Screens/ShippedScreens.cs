@@ -23,6 +23,8 @@ public static class ShippedScreens
     {
         var gameScreen = UIManagerTemplate.Panel(canvas, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
         TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.transform);
+        WidgetFactory.CreateLevelLabel(gameScreen.transform, 72f, Bindings.GameCanvasScreenTypes.GameScreen);
+        WidgetFactory.CreateTutorialHand(gameScreen.transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
     }
@@ -32,9 +34,14 @@ public static class ShippedScreens
         var panel = UIManagerTemplate.Panel(canvas, name, type);
         var dim = panel.gameObject.AddComponent<Image>();
         dim.color = Overlay;
-        var title = UiFactory.CreateText("Message", panel.transform, message, 110f, Cream);
-        title.outlineWidth = 6f;
-        title.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 200f));
+        if (type == Bindings.GameCanvasScreenTypes.GameOverSuccessScreen)
+            WidgetFactory.CreateSuccessMessage(panel.transform, 120f, type);
+        else
+        {
+            var title = UiFactory.CreateText("Message", panel.transform, message, 110f, Cream);
+            title.outlineWidth = 6f;
+            title.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 200f));
+        }
         var next = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, new Vector2(520f, 170f));
         next.rectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
         if (next.targetGraphic is Image face) { face.color = ButtonGreen; face.sprite = Sprite.RoundedRect(48f); }

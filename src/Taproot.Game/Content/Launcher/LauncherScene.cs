@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+using Taproot.Engine;
+
+namespace Taproot.Game.Content.Launcher;
+
+/// <summary>
+/// The module launcher: one button per registered scene (the tree game and each module's demo
+/// scene), read from the build list when the scene is built, so a newly registered scene shows
+/// up without touching this file. Opened with --scene Launcher, or from the developer menu.
+/// </summary>
+public static class LauncherScene
+{
+    public const string Name = "Launcher";
+    /// <summary>Prefix of each scene button's object name ("Open Game").</summary>
+    public const string ButtonPrefix = "Open ";
+
+    public static readonly Color SkyTop = Color.FromHex("#1E3A2B");
+    public static readonly Color SkyBottom = Color.FromHex("#3E6B4A");
+    public static readonly Color TitleColor = Color.FromHex("#F4E9C8");
+    public static readonly Color ButtonColor = Color.FromHex("#F4E9C8");
+    public static readonly Color ButtonInk = Color.FromHex("#2B1E12");
+
+    public static void Build(World world)
+    {
+        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.skyGradient = true;
+        cam.skyTop = SkyTop;
+        cam.skyBottom = SkyBottom;
+        cam.backgroundColor = SkyBottom;
+
+        var canvas = UiFactory.CreateCanvas("LauncherCanvas");
+        var title = UiFactory.CreateText("Title", canvas.transform, "Taproot", 150f, TitleColor);
+        title.outlineColor = ButtonInk;
+        title.outlineWidth = 6f;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(1000f, 200f));
+        var subtitle = UiFactory.CreateText("Subtitle", canvas.transform, "Module launcher", 60f, TitleColor);
+        subtitle.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(1000f, 90f));
+
+        var scroll = UiFactory.CreateScrollView("SceneList", canvas.transform, new Vector2(920f, 1360f), out var content, spacing: 24f);
+        scroll.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(920f, 1360f));
+        scroll.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0.18f);
+        var column = content.GetComponent<VerticalLayoutGroup>()!;
+        column.padding = new UiPadding(24, 24, 24, 24);
+
+        var scenes = world.Scenes.BuildList;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == Name) continue;
+            AddEntry(content, scenes[i].Name, i);
+        }
+    }
+
+    private static void AddEntry(RectTransform content, string scene, int index)
+    {
+        var button = UiFactory.CreateButton(ButtonPrefix + scene, content.transform, scene, new Vector2(860f, 150f),
+            () => World.Current.Scenes.LoadScene(scene));
+        button.GetComponent<Image>()!.color = ButtonColor;
+        button.gameObject.AddComponent(new LayoutElement { preferredHeight = 150f });
+        var label = button.transform.Find("Label")!.GetComponent<Text>()!;
+        label.fontSize = 60f;
+        label.color = ButtonInk;
+        var badge = UiFactory.CreateText("Index", button.transform, "#" + index.ToString(CultureInfo.InvariantCulture), 40f, new Color(0.35f, 0.3f, 0.25f));
+        badge.raycastTarget = false;
+        badge.alignment = TextAlign.Right;
+        badge.rectTransform.Stretch(32f);
+    }
+}

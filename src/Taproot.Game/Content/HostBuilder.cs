@@ -50,7 +50,7 @@ public static class HostBuilder
         host.RefreshManagersList();
 
         var levels = host.transform.Find(nameof(GameLevelManager))!.GetComponent<GameLevelManager>()!;
-        levels.m_LevelListSO = ShippedLevels.Create();
+        levels.m_LevelListSO = ShippedLevels.Create(TreeGame.TreeLevelConfig.ForLevel);
         levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
         RegisterLevelsForCheats(world, levels.m_LevelListSO);
 

@@ -19,6 +19,8 @@ public static class GameScene
         HostBuilder.Build(world);
         var camera = SceneKit.MainCamera(world, new System.Numerics.Vector3(0, 0, -10), Background);
         var root = RootPhaseContent.Build(world, mainCamera: camera);
+        // the tree itself is built by the level config when the level loads
+        TreePhaseContent.EquipBoardMarker(root.BoardMarker, root.InputManager);
 
         // palettes recolour soil, rocks, sky and fog through shared materials, level by level
         var materials = world.RequireSystem<RenderSystem>().Materials;

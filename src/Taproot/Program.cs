@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Text.Json;
+using Taproot.Autoplay;
 using Taproot.Boot;
 using Taproot.Engine;
 using Taproot.Game.Content;
@@ -14,10 +16,12 @@ var scene = new Option<string?>("--scene") { Description = "Open this scene inst
 var listScenes = new Option<bool>("--list-scenes") { Description = "Print the registered scene names and exit." };
 var dev = new Option<bool>("--dev") { Description = "Developer build: cheat menu, key cheats, ad simulator." };
 var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the levels." };
+var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play.", DefaultValueFactory = _ => 1 };
+var report = new Option<string?>("--report") { Description = "With --autoplay: write a JSON report of the levels played to FILE." };
 
 var root = new RootCommand("Taproot: grow a root, raise a tree, harvest its leaves.")
 {
-    headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay,
+    headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay, levels, report,
 };
 
 root.SetAction(parse =>
@@ -38,6 +42,8 @@ root.SetAction(parse =>
         Scene = parse.GetValue(scene),
         Dev = parse.GetValue(dev),
         Autoplay = parse.GetValue(autoplay),
+        Levels = parse.GetValue(levels),
+        Report = parse.GetValue(report),
     };
     if (options.Scene is { } wanted && !SceneNames().Contains(wanted))
     {
@@ -68,9 +74,18 @@ static int Run(ProgramOptions options)
         Seed = options.Seed,
         DataDirectory = options.DataDir is { } d ? Path.GetFullPath(d) : DataFolder.Default(),
     };
-    using var platform = PlatformFactory.Create(options);
+    IPlatform machine = PlatformFactory.Create(options);
+    using var platform = options.Autoplay ? new BotPlatform(machine) : machine;
     using var world = GameBoot.CreateWorld(platform, gameOptions);
-    world.Log.AddSink(line => { if (line.Level != LogLevel.Info) Console.Error.WriteLine(line); });
+    world.Log.AddSink(line => { if (line.Level != LogLevel.Info || line.Text.StartsWith("AUTOPLAY", StringComparison.Ordinal)) Console.Error.WriteLine(line); });
     GameBoot.Start(world, options.Scene);
-    return GameLoop.Run(world, platform, options);
+    var bot = platform is BotPlatform bp ? new AutoplayBot(world, bp.Fingers, options.Levels) : null;
+    int code = GameLoop.Run(world, platform, options, bot);
+    if (bot is not null && options.Report is { } path)
+    {
+        File.WriteAllText(path, JsonSerializer.Serialize(bot.Report, new JsonSerializerOptions { WriteIndented = true }));
+        Console.WriteLine($"AUTOPLAY: {bot.Report.Levels.Count} levels, report in {path}");
+    }
+    if (bot is not null && !bot.Done && code == 0 && options.Frames is null && options.Seconds is null) code = 1;
+    return code;
 }

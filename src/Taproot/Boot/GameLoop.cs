@@ -1,3 +1,4 @@
+using Taproot.Autoplay;
 using Taproot.Engine;
 
 namespace Taproot.Boot;
@@ -12,15 +13,21 @@ public static class GameLoop
     /// <summary>Frame time of headless runs (real time plays no part there).</summary>
     public const float HeadlessDelta = 1f / 60f;
 
-    public static int Run(World world, IPlatform platform, ProgramOptions options)
+    /// <summary>Game time one autoplayed level may take before the run is called stuck.</summary>
+    public const double AutoplaySecondsPerLevel = 600;
+
+    public static int Run(World world, IPlatform platform, ProgramOptions options, AutoplayBot? bot = null)
     {
         double last = platform.Now;
         int frames = 0;
         double simulated = 0;
+        var clock = platform as HeadlessPlatform ?? (platform as BotPlatform)?.Inner as HeadlessPlatform;
+        int code = 0;
         while (!platform.CloseRequested && !world.QuitRequested)
         {
+            bot?.BeforeFrame();
             float dt;
-            if (platform is HeadlessPlatform headless)
+            if (clock is { } headless)
             {
                 dt = HeadlessDelta;
                 headless.Advance(dt);
@@ -36,9 +43,18 @@ public static class GameLoop
             simulated += dt;
             if (options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && simulated >= maxSeconds) break;
+            if (bot is not null)
+            {
+                if (bot.Done) break;
+                if (options.Frames is null && options.Seconds is null && simulated > AutoplaySecondsPerLevel * options.Levels)
+                {
+                    Log.Error($"AUTOPLAY: stuck after {simulated:0} s with {bot.Report.Levels.Count} of {options.Levels} levels played.");
+                    code = 1;
+                    break;
+                }
+            }
         }
 
-        int code = 0;
         if (options.Screenshot is { } shot)
         {
             if (platform.SaveScreenshot(shot)) Log.Info($"SCREENSHOT: wrote {shot}");

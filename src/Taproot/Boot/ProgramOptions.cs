@@ -12,4 +12,8 @@ public sealed record ProgramOptions
     public string? Scene { get; init; }
     public bool Dev { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>With autoplay: the number of levels to play before ending.</summary>
+    public int Levels { get; init; } = 1;
+    /// <summary>With autoplay: where to write the JSON report of the levels played.</summary>
+    public string? Report { get; init; }
 }

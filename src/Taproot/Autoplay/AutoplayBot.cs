@@ -1,0 +1,339 @@
+using System.Numerics;
+using Taproot.Engine;
+using Tolvan.Tech;
+
+namespace Taproot.Autoplay;
+
+/// <summary>
+/// Plays the tree game like a player, only through one finger: between levels it buys the
+/// cheapest upgrade it can afford by pressing its card, holds to dig and steers the tip away
+/// from rocks and toward positive energy, sweeps the finger over ripe leaves, and presses NEXT.
+/// It reads what is on screen (positions, labels, prices) but never calls game code.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private enum Phase { WaitingForLevel, Shopping, StartDigging, Digging, WaitingForTree, Harvesting, Finishing }
+
+    private const int Finger = 0;
+    /// <summary>Screen pixels the finger moves per frame at most when steering.</summary>
+    private const float SteerSpeed = 14f;
+
+    private readonly World _world;
+    private readonly ScriptedInput _fingers;
+    private readonly int _levelsWanted;
+    private readonly List<UpgradeButton> _buttons = new();
+    private readonly List<Leaf> _leaves = new();
+    private readonly HashSet<Leaf> _falling = new();
+    private readonly List<GameObject> _obstacles = new();
+    private readonly List<string> _boughtThisBreak = new();
+    private Phase _phase = Phase.WaitingForLevel;
+
+    private void SetPhase(Phase next)
+    {
+        if (next == _phase) return;
+        _phase = next;
+        Log.Info($"AUTOPLAY: {next} at {_world.Time.time:0.0} s");
+    }
+    private Vector2 _fingerAt;
+    private bool _fingerDown;
+    private int _pressFrames;
+    private int _coinsAtStart;
+    private double _rootStarted, _treeStarted, _treeEnded;
+    private int _idleFrames;
+    private int _pressSpot;
+    private LevelReport? _current;
+
+    public AutoplayBot(World world, ScriptedInput fingers, int levels)
+    {
+        _world = world;
+        _fingers = fingers;
+        _levelsWanted = Math.Max(1, levels);
+    }
+
+    public AutoplayReport Report { get; } = new();
+    public bool Done => Report.Levels.Count >= _levelsWanted;
+
+    private float W => _world.Platform.ScreenWidth;
+    private float H => _world.Platform.ScreenHeight;
+    private double Now => _world.Time.unscaledTime;
+    private static TolvanSDK? Host => EngineObject.Alive(World.Current.Find.ObjectOfType<TolvanSDK>());
+    private int Coins => Host?.GetManager<CurrencyManager>()?.GetCurrencyCount(Bindings.Currency.Coin) ?? 0;
+
+    /// <summary>Decides this frame's finger; call before each frame.</summary>
+    public void BeforeFrame()
+    {
+        if (Done) { Lift(); return; }
+        var root = RootMaster.Instance;
+        var tree = TreeMaster.Instance;
+        switch (_phase)
+        {
+            case Phase.WaitingForLevel:
+                Lift();
+                if (root is not null && !root.ready && !root.gameOver && _world.Scenes.ActiveScene.name == "Game" && _world.Time.frameCount > 2)
+                {
+                    _boughtThisBreak.Clear();
+                    SetPhase(Phase.Shopping);
+                    _idleFrames = 0;
+                }
+                break;
+
+            case Phase.Shopping:
+                if (TapInProgress()) break;
+                if (++_idleFrames < 10) break; // let the cards show their prices
+                if (_boughtThisBreak.Count == 0 && TryBuyCheapest()) break;
+                SetPhase(Phase.StartDigging);
+                break;
+
+            case Phase.StartDigging:
+                if (TapInProgress()) break;
+                if (root is null) { SetPhase(Phase.WaitingForLevel); break; }
+                _coinsAtStart = Coins;
+                _current = new LevelReport { Level = Host?.Controller?.CurrentLevelNumber ?? 0, UpgradesBought = new List<string>(_boughtThisBreak) };
+                Press(new Vector2(W * (0.3f + 0.2f * (_pressSpot % 3)), H * (0.58f - 0.06f * (_pressSpot / 3 % 3))));
+                _rootStarted = Now;
+                SetPhase(Phase.Digging);
+                break;
+
+            case Phase.Digging:
+                if (root is null) { SetPhase(Phase.WaitingForLevel); break; }
+                if (!root.ready && Now - _rootStarted > 0.5)
+                {
+                    // the press landed on something in the way: try another spot
+                    Lift();
+                    _pressSpot++;
+                    SetPhase(Phase.StartDigging);
+                    break;
+                }
+                if (root.gameOver)
+                {
+                    Lift();
+                    _current!.DepthCm = (int)root.depthTraveled;
+                    _current.RootSeconds = Math.Round(Now - _rootStarted, 2);
+                    SetPhase(Phase.WaitingForTree);
+                    break;
+                }
+                Steer(root);
+                break;
+
+            case Phase.WaitingForTree:
+                Lift();
+                if (tree is not null && tree.Loaded)
+                {
+                    _treeStarted = Now;
+                    _current!.Branches = tree.activatedBranches.Count;
+                    SetPhase(Phase.Harvesting);
+                }
+                break;
+
+            case Phase.Harvesting:
+                if (tree is null) break;
+                if (tree.Ending || NextButtonShown())
+                {
+                    _falling.Clear();
+                    Lift();
+                    _treeEnded = Now;
+                    SetPhase(Phase.Finishing);
+                    break;
+                }
+                Harvest();
+                break;
+
+            case Phase.Finishing:
+                if (TapInProgress()) break;
+                var next = NextButton();
+                if (next is null) break;
+                _current!.TreeSeconds = Math.Round(_treeEnded - _treeStarted, 2);
+                _current.CoinsEarned = Coins - _coinsAtStart; // purchases happen before digging starts
+                Report.Levels.Add(_current);
+                Report.Coins = Coins;
+                Log.Info($"AUTOPLAY: level {_current.Level} done: {_current.DepthCm} cm, {_current.Branches} branches, {_current.Leaves} leaves, {_current.CoinsEarned} coins");
+                _current = null;
+                if (!Done) Tap(next.GetScreenRect().Center);
+                SetPhase(Phase.WaitingForLevel);
+                break;
+        }
+        Apply();
+    }
+
+    // ---------- shopping ----------
+
+    private bool TryBuyCheapest()
+    {
+        var shop = Host?.GetManager<UpgradeSystemManager>();
+        if (shop is null) return false;
+        _buttons.Clear();
+        _world.Find.ObjectsOfType<UpgradeButton>().ForEach(_buttons.Add);
+        int best = -1;
+        float bestCost = float.MaxValue;
+        for (int i = 0; i < _buttons.Count && i < shop.m_UpgradeInstances.Count; i++)
+        {
+            if (shop.GetUpgradeLvlOf(i) >= shop.GetMaxLvlOf(i)) continue;
+            float cost = shop.GetUpgradeCostOf(i);
+            if (cost <= Coins && cost < bestCost) { best = i; bestCost = cost; }
+        }
+        if (best < 0)
+        {
+            Log.Info($"AUTOPLAY: nothing to buy with {Coins} coins ({_buttons.Count} cards)");
+            return false;
+        }
+        var rt = _buttons[best].GetComponent<RectTransform>();
+        if (rt is null) return false;
+        _boughtThisBreak.Add(shop.m_UpgradeInstances[best].upgradeName);
+        Tap(rt.GetScreenRect().Center);
+        return true;
+    }
+
+    // ---------- digging ----------
+
+    private void Steer(RootMaster root)
+    {
+        if (root.head is null) return;
+        var tip = root.head;
+        var at = tip.position;
+        var forward = tip.forward;
+        forward.Z = 0f;
+        if (forward.LengthSquared() < 1e-6f) return;
+        forward = Vector3.Normalize(forward);
+
+        Vector3 aim;
+        var head = root.headHelp;
+        if (head is not null && head.contact)
+        {
+            // against a rock: slide along its face, whichever way goes down more
+            var n = head.contactNormal;
+            var along = Vector3.Normalize(new Vector3(-n.Y, n.X, 0f));
+            if (along.Y > 0f) along = -along;
+            aim = Vector3.Normalize(along + n * 0.3f);
+        }
+        else aim = Vector3.Normalize(new Vector3(ChooseLaneX(at) - at.X, -6f, 0f));
+
+        // a drag turns the tip by 3° a step toward the side the drag points at in the tip's own
+        // frame: see which way a drag to the right would turn it, and drag the way that helps
+        float a = tip.InverseTransformDirection(Vector3.UnitX).X;
+        var turnedRight = Vector3.Transform(forward, Quat.AngleAxis(3f * a, Vector3.UnitZ));
+        float now = Vector3.Dot(forward, aim), right = Vector3.Dot(turnedRight, aim);
+        float angleOff = MathF.Acos(Math.Clamp(now, -1f, 1f)) * Calc.Rad2Deg;
+        if (angleOff < 2f) return; // on course: a still finger keeps the heading
+        float dx = right > now ? SteerSpeed : -SteerSpeed;
+        var next = _fingerAt + new Vector2(dx, 0f);
+        if (next.X < W * 0.08f || next.X > W * 0.92f)
+        {
+            // out of room: lift and press again in the middle (a fresh press does not turn the root)
+            Lift();
+            Apply();
+            Press(new Vector2(W * 0.5f, _fingerAt.Y));
+            return;
+        }
+        MoveTo(next);
+    }
+
+    /// <summary>The x to head for: the nearest positive orb below, kept off rocks in the way.</summary>
+    private float ChooseLaneX(Vector3 tip)
+    {
+        float goal = tip.X;
+        float bestScore = float.MaxValue;
+        foreach (var orb in _world.Find.ObjectsOfType<Multiplier>())
+        {
+            var p = orb.transform.position;
+            if (orb.value <= 0 || p.Y > tip.Y - 1f || p.Y < tip.Y - 14f) continue;
+            float score = MathF.Abs(p.X - tip.X) + (tip.Y - p.Y) * 0.3f;
+            if (score < bestScore) { bestScore = score; goal = p.X; }
+        }
+        _obstacles.Clear();
+        _world.Find.AllWithTag("Obstacle", _obstacles);
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var p = _obstacles[i].transform.position;
+            if (p.Y > tip.Y + 0.5f || p.Y < tip.Y - 5f) continue;
+            if (MathF.Abs(p.X - goal) < 2.2f) goal = p.X + (tip.X >= p.X ? 2.6f : -2.6f);
+        }
+        foreach (var orb in _world.Find.ObjectsOfType<Multiplier>())
+        {
+            var p = orb.transform.position;
+            if (orb.value >= 0 || p.Y > tip.Y || p.Y < tip.Y - 4f) continue;
+            if (MathF.Abs(p.X - goal) < 1.5f) goal = p.X + (tip.X >= p.X ? 2f : -2f);
+        }
+        return goal;
+    }
+
+    // ---------- harvest ----------
+
+    private void Harvest()
+    {
+        var cam = Camera.main;
+        if (cam is null) return;
+        _leaves.Clear();
+        _world.Find.ObjectsOfType<Leaf>().ForEach(_leaves.Add);
+        CountFalling();
+        Leaf? target = null;
+        float best = float.MaxValue;
+        foreach (var leaf in _leaves)
+        {
+            if (leaf.Falling || leaf.GetComponent<Collider>() is not { enabled: true }) continue;
+            var s = cam.WorldToScreenPoint(leaf.transform.position);
+            if (s.Z <= 0f || s.X < 0 || s.X > W || s.Y < 0 || s.Y > H) continue;
+            float d = Vector2.Distance(new Vector2(s.X, s.Y), _fingerAt);
+            if (d < best) { best = d; target = leaf; }
+        }
+        if (target is null)
+        {
+            // nothing ripe: tap the sky now and then, which makes the leaves grow faster
+            if (_fingerDown) Lift();
+            else if (_world.Time.frameCount % 12 == 0) Tap(new Vector2(W * 0.5f, H * 0.93f));
+            TapInProgress();
+            return;
+        }
+        var at = cam.WorldToScreenPoint(target.transform.position);
+        var goal = new Vector2(at.X, at.Y);
+        if (!_fingerDown) { Press(goal); return; }
+        var step = goal - _fingerAt;
+        float len = step.Length();
+        MoveTo(len <= 60f ? goal : _fingerAt + step / len * 60f);
+    }
+
+    /// <summary>Counts each leaf once when it starts to fall (plucked by the finger or by itself).</summary>
+    private void CountFalling()
+    {
+        foreach (var leaf in _leaves)
+        {
+            if (leaf.Falling) { if (_falling.Add(leaf)) _current!.Leaves++; }
+            else _falling.Remove(leaf);
+        }
+    }
+
+    // ---------- buttons ----------
+
+    private RectTransform? NextButton()
+    {
+        var go = _world.Find.ByName("NEXT");
+        return go is not null && go.GetComponent<Button>() is not null ? go.GetComponent<RectTransform>() : null;
+    }
+
+    private bool NextButtonShown() => NextButton() is not null;
+
+    // ---------- the finger ----------
+
+    private void Press(Vector2 at) { _fingerAt = at; _fingerDown = true; _pressFrames = 0; }
+    private void MoveTo(Vector2 at) => _fingerAt = at;
+    private void Lift() => _fingerDown = false;
+
+    /// <summary>A press held for two frames, then a release.</summary>
+    private void Tap(Vector2 at) { Press(at); _pressFrames = 2; }
+
+    private bool TapInProgress()
+    {
+        if (_pressFrames <= 0) return false;
+        if (--_pressFrames == 0) Lift();
+        return true;
+    }
+
+    private void Apply()
+    {
+        if (_fingerDown)
+        {
+            if (_fingers.IsDown(Finger)) _fingers.FingerMove(Finger, _fingerAt);
+            else _fingers.FingerDown(Finger, _fingerAt);
+        }
+        else if (_fingers.IsDown(Finger)) _fingers.FingerUp(Finger);
+    }
+}

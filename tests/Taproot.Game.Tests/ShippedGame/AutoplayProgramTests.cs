@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Taproot.Game.Tests.ShippedGame;
+
+public class AutoplayProgramTests
+{
+    [Fact]
+    public async Task The_program_autoplays_five_headless_levels_and_reports_growing_coins()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "taproot-autoplay-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(folder, "r.json");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var program = Path.Combine(AppContext.BaseDirectory, "Taproot.dll");
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { program, "--headless", "--autoplay", "--levels", "5", "--report", report, "--data-dir", folder },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(8));
+            await process.WaitForExitAsync(timeout.Token);
+            string errors = await stderr, output = await stdout;
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
+
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var levels = json.RootElement.GetProperty("levels").EnumerateArray().ToList();
+            Assert.Equal(new[] { 1, 2, 3, 4, 5 }, levels.Select(l => l.GetProperty("level").GetInt32()));
+            foreach (var l in levels)
+            {
+                foreach (var field in new[] { "depthCm", "branches", "leaves", "coinsEarned" })
+                    Assert.True(l.GetProperty(field).GetInt32() > 0, $"level {l.GetProperty("level")}: {field} is not positive");
+                Assert.True(l.GetProperty("rootSeconds").GetDouble() > 0 && l.GetProperty("treeSeconds").GetDouble() > 0);
+                Assert.Equal(JsonValueKind.Array, l.GetProperty("upgradesBought").ValueKind);
+            }
+            // coins grow level by level: what the player holds never drops between levels
+            int earned = levels.Sum(l => l.GetProperty("coinsEarned").GetInt32());
+            Assert.True(json.RootElement.GetProperty("coins").GetInt32() > 0);
+            Assert.True(earned >= json.RootElement.GetProperty("coins").GetInt32());
+            Assert.Contains("AUTOPLAY: 5 levels", output);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+}

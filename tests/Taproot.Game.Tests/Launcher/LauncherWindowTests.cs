@@ -36,8 +36,6 @@ public class LauncherWindowTests
         var data = Path.Combine(Path.GetTempPath(), "taproot-window-" + Guid.NewGuid().ToString("N"));
         using var platform = new RaylibPlatform(new RaylibOptions { TargetFps = 500 });
         using var world = GameBoot.CreateWorld(platform, new GameOptions { DataDirectory = data });
-        world.Scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
-        world.Scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
         GameBoot.Start(world, LauncherScene.Name);
 
         var launcher = Capture(world, platform, 6);

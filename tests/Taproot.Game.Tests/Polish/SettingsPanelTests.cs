@@ -53,6 +53,7 @@ public class SettingsPanelTests
         Assert.True(Settings.CanPlaySound);
         int before = sim.Platform.RecordingAudio.Log.Count;
         sim.Click("Haptics");
-        Assert.Equal(before + 1, sim.Platform.RecordingAudio.Log.Count(p => p.Clip == "Click") + (before - sim.Platform.RecordingAudio.Log.Take(before).Count(p => p.Clip == "Click")));
+        Assert.Equal(before + 1, sim.Platform.RecordingAudio.Log.Count);
+        Assert.Equal("Click", sim.Platform.RecordingAudio.Log[^1].Clip);
     }
 }

@@ -19,8 +19,12 @@ public static class SettingsPanel
     /// <summary>Adds the gear button with its sound and haptics toggles under <paramref name="screen"/>.</summary>
     public static SettingsHandler Build(Transform screen)
     {
-        var gear = RoundButton("Settings", screen, UiIcon.Gear);
-        gear.rectTransform.Place(new Vector2(0f, 1f), new Vector2(40f + ButtonSize / 2f, -40f - ButtonSize / 2f), new Vector2(ButtonSize));
+        var corner = new Vector2(40f + ButtonSize / 2f, -40f - ButtonSize / 2f);
+        var disc = UiFactory.CreateImage("SettingsDisc", screen, Face, Sprite.RoundedRect(ButtonSize / 2f));
+        disc.rectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize));
+        // the gear is its own icon: the handler hides every child of the button, so nothing of its face may be one
+        var gear = UiFactory.CreateImage("Settings", screen, Ink, Sprite.FromIcon(UiIcon.Gear)).gameObject.AddComponent<Button>();
+        gear.rectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize * 0.7f));
 
         // each toggle sits below the gear; its first child is the on icon, its second the off icon
         var sound = Toggle("Sound", gear.transform, UiIcon.Sound, 1);
@@ -37,7 +41,7 @@ public static class SettingsPanel
 
     private static Button Toggle(string name, Transform gear, UiIcon icon, int row)
     {
-        var button = RoundButton(name, gear, UiIcon.None);
+        var button = RoundButton(name, gear);
         button.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -row * (ButtonSize + 24f)), new Vector2(ButtonSize));
         var on = UiFactory.CreateImage("On", button.transform, Ink, Sprite.FromIcon(icon));
         on.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
@@ -48,16 +52,11 @@ public static class SettingsPanel
         return button;
     }
 
-    private static Button RoundButton(string name, Transform parent, UiIcon icon)
+    private static Button RoundButton(string name, Transform parent)
     {
         var face = UiFactory.CreateImage(name, parent, Face, Sprite.RoundedRect(ButtonSize / 2f));
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
-        if (icon != UiIcon.None)
-        {
-            var glyph = UiFactory.CreateImage("Icon", face.transform, Ink, Sprite.FromIcon(icon));
-            glyph.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.62f));
-        }
         return button;
     }
 }

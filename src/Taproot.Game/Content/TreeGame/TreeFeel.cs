@@ -56,6 +56,14 @@ public static class TreeFeel
         shaker.shake(camera.gameObject, ShakeSeconds, ShakeStrength, ShakeVibrato);
     }
 
+    /// <summary>A landed leaf paid: the coin clink and a coin flying from it to the coin panel.</summary>
+    public static void LeafPaid(System.Numerics.Vector3 at)
+    {
+        Play(Bindings.Sounds.CoinClink);
+        var world = World.Current;
+        if (world is not null) CoinFlight.For(world).Launch(at);
+    }
+
     /// <summary>An energy pickup taken: a chime for a gain, a low tone for a loss.</summary>
     public static void Pickup(int value) => Play(value >= 1 ? Bindings.Sounds.PickupChime : Bindings.Sounds.PickupNegative);
 }

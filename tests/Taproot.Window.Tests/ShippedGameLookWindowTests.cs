@@ -24,7 +24,8 @@ public class ShippedGameLookWindowTests(WindowFixture window)
         window.Run(inner =>
         {
             var data = Path.Combine(Path.GetTempPath(), "taproot-look-" + Guid.NewGuid().ToString("N"));
-            using var platform = new BotPlatform(inner);
+            // not disposed: it would close the fixture's window under the tests after this one
+            var platform = new BotPlatform(inner);
             using var world = GameBoot.CreateWorld(platform, new GameOptions { DataDirectory = data, Seed = 2 });
             GameBoot.Start(world, null);
             var bot = new AutoplayBot(world, platform.Fingers, 1);

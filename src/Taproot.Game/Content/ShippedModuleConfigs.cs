@@ -15,7 +15,7 @@ public static class ShippedModuleConfigs
     public static TolvanSDKModuleConfig Sdk() => new()
     {
         Particles = ["BulletParticle", "EnemyShotParticle"],
-        Sounds = ["DummySound"],
+        Sounds = ["DummySound", "GrowthTick", "RockThud", "PickupChime", "PickupNegative", "LeafPluck", "CoinClink", "SuccessJingle", "ButtonClick"],
         Events = ["OnGameStart", "OnGameEnd", "OnCharacterJump", "OnLevelLoaded", "OnZoneManagerInitialized", "OnUpgrade", "OnGrow", "OnLoaded", "OnGameOver"],
         TimeConfigs = ["DefaultSlowMo"],
     };

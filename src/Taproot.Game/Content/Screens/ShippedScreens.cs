@@ -25,8 +25,10 @@ public static class ShippedScreens
         TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.transform);
         WidgetFactory.CreateLevelLabel(gameScreen.transform, 72f, Bindings.GameCanvasScreenTypes.GameScreen);
         WidgetFactory.CreateTutorialHand(gameScreen.transform);
+        SettingsPanel.Build(gameScreen.transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
+        ButtonClickSounds.BindAll(canvas);
     }
 
     private static void BuildEnd(Transform canvas, string name, Bindings.GameCanvasScreenTypes type, string message, string buttonLabel)

@@ -69,6 +69,7 @@ public static class UpgradeShopContent
         var face = UiFactory.CreateImage("UpgradeCard", parent!, Color.White, Sprite.RoundedRect(36f));
         face.rectTransform.sizeDelta = new Vector2(400f, 340f);
         var button = face.gameObject.AddComponent<Button>();
+        Screens.ButtonClickSounds.Bind(button);
         button.transition = SelectableTransition.ColorTintAndScale;
 
         var icon = UiFactory.CreateImage("Icon", face.transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));

@@ -60,6 +60,14 @@ public static class Bindings
     public enum Sounds
     {
         DummySound = 0,
+        GrowthTick = 1,
+        RockThud = 2,
+        PickupChime = 3,
+        PickupNegative = 4,
+        LeafPluck = 5,
+        CoinClink = 6,
+        SuccessJingle = 7,
+        ButtonClick = 8,
     }
 
     public enum Events

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
 /// <summary>
@@ -154,6 +155,7 @@ public class Leaf : Behaviour, IPoolable
         m_StartMoving = true;
         var tree = TreeMaster.Instance;
         tree?.LeafCollect(this);
+        if (tree is not null) TreeFeel.LeafPaid(transform.position);
         if (!m_SpawnPlusOne || tree is null || m_GlobalPoolsManager is null) return;
         int i = LeafTables.Clamped(Level, tree.m_Values.Length);
         if (i < 0) return;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
 /// <summary>
@@ -131,7 +132,11 @@ public class LeafSlot : Behaviour
         var leaf = EngineObject.Alive(m_ActiveLeaf);
         m_CurrentState = State.Empty;
         m_ActiveLeaf = null;
-        if (leaf is not null) leaf.Release();
+        if (leaf is not null)
+        {
+            leaf.Release();
+            TreeFeel.Play(Bindings.Sounds.LeafPluck);
+        }
         if (!(TreeMaster.Instance?.gameOver ?? false) && !m_PluckOnce) StartGrowing(GrowDelay);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
 /// <summary>
@@ -32,6 +33,7 @@ public class Head : Behaviour
         contactNormal = first.normal;
         rockParticle?.Instantiate(first.point, Quaternion.Identity);
         haptics?.PlayHaptic(HapticTypes.MediumImpact);
+        TreeFeel.RockHit();
     }
 
     protected override void OnCollisionExit(Collision collision) => contact = false;
@@ -55,6 +57,7 @@ public class Head : Behaviour
         }
         else haptic = HapticTypes.Failure;
         haptics?.PlayHaptic(haptic);
+        TreeFeel.Pickup(value);
         rootMaster?.EnergyPickup(value);
         // retagged at once so a second overlap during the shrink cannot collect it again
         pickup.tag = "Untagged";

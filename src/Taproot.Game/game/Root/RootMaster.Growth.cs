@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 
 /// <summary>The root phase's growth step, lay-out, side roots and rollback.</summary>
 public partial class RootMaster
@@ -15,6 +16,7 @@ public partial class RootMaster
         var tip = RequireHead();
         index1 = path.PointCount - 1;
         timer = 0f;
+        TreeFeel.Play(Tolvan.Tech.Bindings.Sounds.GrowthTick);
         if (PrimaryPointer.WentDown(World)) mlPos = PointerPosition();
 
         if (PrimaryPointer.Held(World))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
 /// <summary>
@@ -270,6 +271,7 @@ public partial class RootMaster : Behaviour
         uiManager?.ShowCanvasScreen(s ? Bindings.GameCanvasScreenTypes.GameOverSuccessScreen : Bindings.GameCanvasScreenTypes.GameOverFailScreen);
         if (_levelCompleted) return;
         _levelCompleted = true;
+        if (s) TreeFeel.Play(Bindings.Sounds.SuccessJingle);
         TolvanSDK.Instance.Controller?.CompleteLevel(s, 0);
     }
 

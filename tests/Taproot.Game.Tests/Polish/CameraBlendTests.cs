@@ -1,0 +1,41 @@
+using System.Numerics;
+using Taproot.Autoplay;
+using Taproot.Engine;
+using Taproot.Simulation;
+
+namespace Taproot.Game.Tests.Polish;
+
+/// <summary>The move from the digging view to the view framing the grown tree, in the shipped game.</summary>
+public class CameraBlendTests
+{
+    [Fact]
+    public void The_view_glides_from_the_seed_to_the_tree_framing_without_a_jump()
+    {
+        using var sim = new SimulationHarness(scene: "Game", seed: 3);
+        var bot = new AutoplayBot(sim.World, sim.Platform.ScriptedInput, 1);
+        VirtualCamera? treeCam = null;
+        for (int i = 0; i < 64 * 240 && treeCam is null; i++)
+        {
+            bot.BeforeFrame();
+            sim.Frames(1);
+            var live = sim.FindObject("TreeCam")?.GetComponent<VirtualCamera>();
+            if (live is { enabled: true }) treeCam = live;
+        }
+        Assert.NotNull(treeCam);
+        var camera = Camera.main!.transform;
+        var path = new List<Vector3> { camera.position };
+        for (int i = 0; i < 64 * 3; i++)
+        {
+            bot.BeforeFrame();
+            sim.Frames(1);
+            path.Add(camera.position);
+        }
+        float total = Vector3.Distance(path[0], path[^1]);
+        float longest = 0f;
+        for (int i = 1; i < path.Count; i++) longest = MathF.Max(longest, Vector3.Distance(path[i - 1], path[i]));
+        Assert.True(total > 1f, $"the view moved only {total:0.00} units to frame the tree");
+        // a blend spreads the move over many frames: no single frame takes a tenth of it
+        Assert.True(longest < total * 0.1f, $"one frame moved {longest:0.00} of {total:0.00} units: the view jumps");
+        Assert.True(Vector3.Distance(path[^1], treeCam!.transform.position) < 0.05f, "the view did not settle on the tree framing");
+    }
+}

@@ -23,7 +23,9 @@ public static class ShippedScreens
     {
         var gameScreen = UIManagerTemplate.Panel(canvas, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
         TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.transform);
-        WidgetFactory.CreateLevelLabel(gameScreen.transform, 72f, Bindings.GameCanvasScreenTypes.GameScreen);
+        // the level label sits in the top bar, between the settings gear and the coins, off the play field
+        var level = WidgetFactory.CreateLevelLabel(gameScreen.transform, 64f, Bindings.GameCanvasScreenTypes.GameScreen);
+        level.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(520f, 90f));
         WidgetFactory.CreateTutorialHand(gameScreen.transform);
         SettingsPanel.Build(gameScreen.transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");

@@ -60,7 +60,7 @@ public class RenderFrameBenchmark
         fx.startLifetime = 2f;
         fx.shape = ParticleShapeType.Sphere;
         fx.gravityModifier = 0.2f;
-        fx.sizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+        fx.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         fx.colorOverLifetime = Gradient.Between(Color.White, Color.Clear);
     }
 

@@ -66,7 +66,7 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- over lifetime (t = age / lifetime) ----
     /// <summary>Multiplies the start size over the particle's life.</summary>
-    public Curve? sizeOverLifetime;
+    public AnimationCurve? sizeOverLifetime;
     /// <summary>Multiplies the start colour over the particle's life.</summary>
     public Gradient? colorOverLifetime;
 

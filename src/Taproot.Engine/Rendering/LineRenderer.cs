@@ -21,7 +21,7 @@ public sealed class LineRenderer : Renderer
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;
     /// <summary>When set, the width along the line (0 = start, 1 = end) times <see cref="widthMultiplier"/>.</summary>
-    public Curve? widthCurve;
+    public AnimationCurve? widthCurve;
     public float widthMultiplier = 1f;
     /// <summary>When set, the colour along the line; otherwise start to end colour.</summary>
     public Gradient? colorGradient;

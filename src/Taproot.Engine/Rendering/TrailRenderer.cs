@@ -23,7 +23,7 @@ public sealed class TrailRenderer : Renderer
     public float time = 5f;
     public float minVertexDistance = 0.1f;
     /// <summary>Width over the point's age (0 = head, 1 = tail) times <see cref="widthMultiplier"/>; constant when null.</summary>
-    public Curve? widthCurve;
+    public AnimationCurve? widthCurve;
     public float widthMultiplier = 0.2f;
     /// <summary>Colour over the point's age; white when null.</summary>
     public Gradient? colorGradient;

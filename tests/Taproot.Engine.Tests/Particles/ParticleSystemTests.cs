@@ -106,7 +106,7 @@ public class ParticleSystemTests
             p.startLifetime = 1f;
             p.startSize = 2f;
             p.startColor = Color.Red;
-            p.sizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+            p.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
             p.colorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         }, active: false);
         ps.playOnAwake = false;

@@ -41,7 +41,7 @@ public class FrameAllocationTests
         var trail = tip.AddComponent<TrailRenderer>();
         trail.sharedMaterial = shared;
         trail.time = 0.25f;
-        trail.widthCurve = Curve.Linear(0f, 1f, 1f, 0f);
+        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         var skinned = new GameObject("root").AddComponent<SkinnedMeshRenderer>();
         var morph = new BlendShapeMesh(TestMeshes.Quad());
         morph.AddShape("open", new Vector3[4] { Vector3.Zero, Vector3.UnitY, Vector3.UnitY, Vector3.Zero });
@@ -52,7 +52,7 @@ public class FrameAllocationTests
         fx.startLifetime = 1f;
         fx.bursts = [new ParticleBurst(0.1f, 30, Cycles: 3, Interval: 0.1f)];
         fx.duration = 1f;
-        fx.sizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+        fx.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         fx.colorOverLifetime = Gradient.Between(Color.White, Color.Clear);
         fx.gravityModifier = 0.5f;
         var sign = new GameObject("sign").AddComponent<WorldText>();

@@ -40,18 +40,18 @@ public class GradientCurveTests
     [InlineData(1f, 1f)]
     [InlineData(3f, 1f)]
     public void Ease_in_out_curve_has_flat_ends(float t, float expected) =>
-        Assert.Equal(expected, Curve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(t), 4);
+        Assert.Equal(expected, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(t), 4);
 
     [Fact]
     public void Linear_and_constant_curves_and_added_keys()
     {
-        var line = Curve.Linear(0f, 2f, 2f, 0f);
+        var line = AnimationCurve.Linear(0f, 2f, 2f, 0f);
         Assert.Equal(1f, line.Evaluate(1f), 4);
         Assert.Equal(0f, line.Evaluate(5f), 4);
-        Assert.Equal(3f, Curve.Constant(3f).Evaluate(0.7f), 4);
-        var curve = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 0f));
-        Assert.Equal(1, curve.AddKey(new CurveKey(0.5f, 1f)));
+        Assert.Equal(3f, AnimationCurve.Constant(0f, 1f, 3f).Evaluate(0.7f), 4);
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 0f));
+        Assert.Equal(1, curve.AddKey(new Keyframe(0.5f, 1f)));
         Assert.Equal(1f, curve.Evaluate(0.5f), 4);
-        Assert.Equal(0f, new Curve().Evaluate(0.5f));
+        Assert.Equal(0f, new AnimationCurve().Evaluate(0.5f));
     }
 }

@@ -72,7 +72,7 @@ public class LineTrailTests
         trail.sharedMaterial = new Material("T");
         trail.time = 0.5f;
         trail.minVertexDistance = 0.1f;
-        trail.widthCurve = Curve.Linear(0f, 1f, 1f, 0f);
+        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         for (int i = 0; i < 16; i++)
         {
             go.transform.position = new Vector3(i * 0.25f, 0, 0);

@@ -37,7 +37,7 @@ public static class RootPhaseInput
         trail.time = 0.25f;
         trail.minVertexDistance = 0.15f;
         trail.widthMultiplier = 0.45f;
-        trail.widthCurve = Curve.Linear(0f, 1f, 1f, 0f);
+        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         trail.colorGradient = new Gradient(
             [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
             [new GradientAlphaKey(0.8f, 0f), new GradientAlphaKey(0f, 1f)]);

@@ -1,25 +1,28 @@
 namespace Taproot.Engine;
 
-/// <summary>Finds objects and components across the loaded scenes (persistent scene first).</summary>
+/// <summary>
+/// Finds objects and components across the loaded scenes (persistent scene first). The forms
+/// that take a list fill it and allocate nothing, for callers that ask every frame.
+/// </summary>
 public sealed class ObjectFinder
 {
     private readonly World _world;
     internal ObjectFinder(World world) => _world = world;
 
-    private IEnumerable<Scene> Scenes()
-    {
-        yield return _world.Scenes.PersistentScene;
-        yield return _world.Scenes.ActiveScene;
-    }
+    private Scene SceneAt(int i) => i == 0 ? _world.Scenes.PersistentScene : _world.Scenes.ActiveScene;
+    private const int SceneCount = 2;
 
     public GameObject? ByName(string name, bool includeInactive = false)
     {
-        foreach (var s in Scenes())
-            for (int i = 0; i < s.rootCount; i++)
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var scene = SceneAt(s);
+            for (int i = 0; i < scene.rootCount; i++)
             {
-                var hit = ByName(s.GetRoot(i), name, includeInactive);
+                var hit = ByName(scene.GetRoot(i), name, includeInactive);
                 if (hit is not null) return hit;
             }
+        }
         return null;
     }
 
@@ -37,50 +40,94 @@ public sealed class ObjectFinder
 
     public GameObject? WithTag(string tag)
     {
-        var list = new List<GameObject>();
-        AllWithTag(tag, list);
-        return list.Count > 0 ? list[0] : null;
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var scene = SceneAt(s);
+            for (int i = 0; i < scene.rootCount; i++)
+            {
+                var hit = FirstWithTag(scene.GetRoot(i), tag);
+                if (hit is not null) return hit;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FirstWithTag(GameObject go, string tag)
+    {
+        if (!go.IsAlive || !go.activeInHierarchy) return null;
+        if (go.CompareTag(tag)) return go;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var hit = FirstWithTag(go.transform.GetChild(i).gameObject, tag);
+            if (hit is not null) return hit;
+        }
+        return null;
     }
 
     public List<GameObject> AllWithTag(string tag) { var l = new List<GameObject>(); AllWithTag(tag, l); return l; }
 
-    /// <summary>Active objects with the tag, in scene and tree order.</summary>
+    /// <summary>Appends the active objects with the tag, in scene and tree order.</summary>
     public void AllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var s in Scenes())
-            for (int i = 0; i < s.rootCount; i++) Walk(s.GetRoot(i), go => { if (go.CompareTag(tag)) results.Add(go); }, false);
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var scene = SceneAt(s);
+            for (int i = 0; i < scene.rootCount; i++) CollectWithTag(scene.GetRoot(i), tag, results);
+        }
+    }
+
+    private static void CollectWithTag(GameObject go, string tag, List<GameObject> results)
+    {
+        if (!go.IsAlive || !go.activeInHierarchy) return;
+        if (go.CompareTag(tag)) results.Add(go);
+        for (int i = 0; i < go.transform.childCount; i++) CollectWithTag(go.transform.GetChild(i).gameObject, tag, results);
     }
 
     public T? ObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in Scenes())
-            for (int i = 0; i < s.rootCount; i++)
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var scene = SceneAt(s);
+            for (int i = 0; i < scene.rootCount; i++)
             {
-                var c = s.GetRoot(i).GetComponentInChildren<T>(includeInactive);
+                var c = scene.GetRoot(i).GetComponentInChildren<T>(includeInactive);
                 if (c is not null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
             }
+        }
         return null;
     }
 
     public List<T> ObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        foreach (var s in Scenes())
-            for (int i = 0; i < s.rootCount; i++) s.GetRoot(i).GetComponentsInChildren(results, includeInactive);
+        ObjectsOfType(results, includeInactive);
         return results;
+    }
+
+    /// <summary>Appends every component of type T in the loaded scenes, in scene and tree order.</summary>
+    public void ObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var scene = SceneAt(s);
+            for (int i = 0; i < scene.rootCount; i++) scene.GetRoot(i).GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     /// <summary>Every live object in the loaded scenes, active or not.</summary>
     public void All(List<GameObject> results)
     {
-        foreach (var s in Scenes())
-            for (int i = 0; i < s.rootCount; i++) Walk(s.GetRoot(i), results.Add, true);
+        for (int s = 0; s < SceneCount; s++)
+        {
+            var scene = SceneAt(s);
+            for (int i = 0; i < scene.rootCount; i++) CollectAll(scene.GetRoot(i), results);
+        }
     }
 
-    private static void Walk(GameObject go, Action<GameObject> visit, bool includeInactive)
+    private static void CollectAll(GameObject go, List<GameObject> results)
     {
-        if (!go.IsAlive || (!includeInactive && !go.activeInHierarchy)) return;
-        visit(go);
-        for (int i = 0; i < go.transform.childCount; i++) Walk(go.transform.GetChild(i).gameObject, visit, includeInactive);
+        if (!go.IsAlive) return;
+        results.Add(go);
+        for (int i = 0; i < go.transform.childCount; i++) CollectAll(go.transform.GetChild(i).gameObject, results);
     }
 }

@@ -25,6 +25,7 @@ public sealed class AutoplayBot
     private readonly List<Leaf> _leaves = new();
     private readonly HashSet<Leaf> _falling = new();
     private readonly List<GameObject> _obstacles = new();
+    private readonly List<Multiplier> _orbs = new();
     private readonly List<string> _boughtThisBreak = new();
     private Phase _phase = Phase.WaitingForLevel;
 
@@ -162,7 +163,7 @@ public sealed class AutoplayBot
         var shop = Host?.GetManager<UpgradeSystemManager>();
         if (shop is null) return false;
         _buttons.Clear();
-        _world.Find.ObjectsOfType<UpgradeButton>().ForEach(_buttons.Add);
+        _world.Find.ObjectsOfType(_buttons);
         int best = -1;
         float bestCost = float.MaxValue;
         for (int i = 0; i < _buttons.Count && i < shop.m_UpgradeInstances.Count; i++)
@@ -232,7 +233,9 @@ public sealed class AutoplayBot
     {
         float goal = tip.X;
         float bestScore = float.MaxValue;
-        foreach (var orb in _world.Find.ObjectsOfType<Multiplier>())
+        _orbs.Clear();
+        _world.Find.ObjectsOfType(_orbs);
+        foreach (var orb in _orbs)
         {
             var p = orb.transform.position;
             if (orb.value <= 0 || p.Y > tip.Y - 1f || p.Y < tip.Y - 14f) continue;
@@ -247,7 +250,7 @@ public sealed class AutoplayBot
             if (p.Y > tip.Y + 0.5f || p.Y < tip.Y - 5f) continue;
             if (MathF.Abs(p.X - goal) < 2.2f) goal = p.X + (tip.X >= p.X ? 2.6f : -2.6f);
         }
-        foreach (var orb in _world.Find.ObjectsOfType<Multiplier>())
+        foreach (var orb in _orbs)
         {
             var p = orb.transform.position;
             if (orb.value >= 0 || p.Y > tip.Y || p.Y < tip.Y - 4f) continue;
@@ -263,7 +266,7 @@ public sealed class AutoplayBot
         var cam = Camera.main;
         if (cam is null) return;
         _leaves.Clear();
-        _world.Find.ObjectsOfType<Leaf>().ForEach(_leaves.Add);
+        _world.Find.ObjectsOfType(_leaves);
         CountFalling();
         Leaf? target = null;
         float best = float.MaxValue;

@@ -17,8 +17,6 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _startsRunning = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, float At)> _delayedDestroys = new();
-    private readonly List<Behaviour> _scratch = new();
-    private readonly List<Component> _componentScratch = new();
 
     public readonly CallbackList Updates = new();
     public readonly CallbackList FixedUpdates = new();
@@ -44,13 +42,13 @@ internal sealed class Lifecycle
     {
         while (_pendingActivation.Count > 0)
         {
-            // stable order: execution order first, then the order in which the tree was laid out
-            var batch = new List<(int Order, int Seq, Behaviour B)>(_pendingActivation.Count);
-            for (int i = 0; i < _pendingActivation.Count; i++)
-                batch.Add((_pendingActivation[i].Traits.ExecutionOrder, i, _pendingActivation[i]));
+            // execution order first, then the order in which the tree was laid out
+            var batch = RentBehaviours();
+            batch.AddRange(_pendingActivation);
             _pendingActivation.Clear();
-            batch.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-            foreach (var entry in batch) Activate(entry.B);
+            if (NeedsOrdering(batch)) StableSortByOrder(batch);
+            for (int i = 0; i < batch.Count; i++) Activate(batch[i]);
+            Return(batch);
         }
     }
 

@@ -45,9 +45,9 @@ root.SetAction(parse =>
         Levels = parse.GetValue(levels),
         Report = parse.GetValue(report),
     };
-    if (options.Scene is { } wanted && !SceneNames().Contains(wanted))
+    if (options.Scene is { } wanted && SceneNames() is var known && !known.Contains(wanted))
     {
-        Console.Error.WriteLine($"No scene named '{wanted}'. Known scenes: {string.Join(", ", SceneNames())}");
+        Console.Error.WriteLine($"No scene named '{wanted}'. Known scenes: {string.Join(", ", known)}");
         return 2;
     }
     return Run(options);

@@ -150,14 +150,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private void CheckFocus()
-    {
-        bool focus = Platform.HasFocus;
-        if (focus == _hadFocus) return;
-        _hadFocus = focus;
-        Lifecycle.NotifyFocus(focus);
-        Lifecycle.NotifyPause(!focus);
-    }
+    private void CheckFocus() => NotifyFocus(Platform.HasFocus);
 
     /// <summary>Tells the game it lost (or regained) focus, as a platform would.</summary>
     public void NotifyFocus(bool focus)

@@ -6,7 +6,7 @@ namespace Tolvan.Tech;
 /// <summary>
 /// Lays the developer menu out in code: a persistent "CheatMenu" root with the long-press
 /// watcher and, under it, the hidden menu canvas (level dropdown, override, reset, clear, the
-/// launcher button, close, and a feedback field). Builds nothing outside a developer build.
+/// launcher button, the simulated offline switch, close, and a feedback field). Builds nothing outside a developer build.
 /// </summary>
 public static class CheatMenuBuilder
 {
@@ -42,7 +42,7 @@ public static class CheatMenuBuilder
         var backdrop = UiFactory.CreateImage("Backdrop", canvas.transform, Backdrop);
         backdrop.rectTransform.Stretch();
         var panel = UiFactory.CreateImage("Panel", canvas.transform, PanelColor, Sprite.RoundedRect(36f));
-        panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1500f));
+        panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1740f));
         var p = panel.transform;
 
         var title = UiFactory.CreateText("Title", p, "Developer menu", 64f, TitleColor);
@@ -59,6 +59,8 @@ public static class CheatMenuBuilder
         Row(p, "ResetOverrideButton", "Reset override", ref y, ui.ResetOverrideLevel);
         Row(p, "ClearSettingsButton", "Clear stored settings", ref y, ui.ClearStoredSettings);
         Row(p, "OpenLauncherButton", "Open module launcher", ref y, ui.OpenLauncher);
+        var offline = Row(p, CheatMenuUI.SimulateOfflineButton, CheatMenuUI.GoOfflineLabel, ref y, ui.ToggleSimulatedOffline);
+        ui.m_OfflineLabel = offline.transform.Find("Label")!.GetComponent<Text>();
         Row(p, "CloseCheatMenuButton", "Close", ref y, system.CloseCheatMenu);
 
         var log = UiFactory.CreateInputField("EventLogger", p, "Feedback appears here", new Vector2(820f, 200f));
@@ -74,10 +76,11 @@ public static class CheatMenuBuilder
         return system;
     }
 
-    private static void Row(Transform parent, string name, string label, ref float y, Action onClick)
+    private static Button Row(Transform parent, string name, string label, ref float y, Action onClick)
     {
         var button = UiFactory.CreateButton(name, parent, label, new Vector2(820f, 130f), onClick);
         button.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(820f, 130f));
         y -= 165f;
+        return button;
     }
 }

@@ -32,6 +32,12 @@ public class CheatMenuUI : Behaviour
     public List<string> m_LevelNames = new();
     /// <summary>The scene the launcher button opens.</summary>
     public string m_LauncherSceneName = "Launcher";
+    /// <summary>The caption of the simulated offline switch.</summary>
+    public Text? m_OfflineLabel;
+
+    public const string SimulateOfflineButton = "SimulateOfflineButton";
+    public const string GoOfflineLabel = "Simulate offline";
+    public const string GoOnlineLabel = "Back online";
 
     private StoredSettings Settings => GameStores.Of(World).Settings;
 
@@ -100,6 +106,27 @@ public class CheatMenuUI : Behaviour
         }
         GetComponentInParent<CheatMenuSystem>()?.CloseCheatMenu();
         World.Scenes.LoadScene(m_LauncherSceneName);
+    }
+
+    /// <summary>
+    /// Pretends the device went offline and opens the no-network popup (the menu closes so it
+    /// can be seen), or ends the pretence, after which the popup closes at its next re-check.
+    /// </summary>
+    public void ToggleSimulatedOffline()
+    {
+        var network = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<NetworkManager>();
+        if (network is null)
+        {
+            Write("This scene has no SDK host with a NetworkManager");
+            return;
+        }
+        bool offline = !network.SimulatedOffline;
+        network.SetSimulatedOffline(offline);
+        if (m_OfflineLabel is not null) m_OfflineLabel.text = offline ? GoOnlineLabel : GoOfflineLabel;
+        Write(offline ? "Simulating an offline device" : "Back online; the popup closes at its next check");
+        if (!offline) return;
+        GetComponentInParent<CheatMenuSystem>()?.CloseCheatMenu();
+        network.ShowNoNetworkPopup();
     }
 
     /// <summary>The world's resource library, made and kept on first use.</summary>

@@ -1,0 +1,45 @@
+using Taproot.Engine;
+using Tolvan.Tech;
+
+namespace Taproot.Game.Content.Rewards;
+
+/// <summary>
+/// The rewards demo's end-of-level road: the multiplier meter first; once it has paid, a
+/// Continue button leads to the bonus payout screen; "Play again" starts over.
+/// </summary>
+public sealed class RewardsDemoFlow : Behaviour
+{
+    public MultiplierMeter? m_Meter;
+    public GameObject? m_MeterPanel;
+    public GameObject? m_ContinueButton;
+    public GameObject? m_BonusPanel;
+    /// <summary>Shows what the ad network state is, so a player knows why the claim button may be off.</summary>
+    public Text? m_AdHint;
+
+    protected override void Start()
+    {
+        m_ContinueButton?.SetActive(false);
+        m_BonusPanel?.SetActive(false);
+        var ads = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
+        if (m_AdHint is not null)
+            m_AdHint.text = ads?.IsRewardedAdReady(MultiplierMeter.PLACEMENT) == true
+                ? "Claim plays a rewarded ad"
+                : "No ad network: claim is off (run with --dev for test ads)";
+    }
+
+    protected override void Update()
+    {
+        if (m_Meter is { IsPaid: true } && m_ContinueButton is { activeSelf: false } && m_MeterPanel is { activeSelf: true })
+            m_ContinueButton.SetActive(true);
+    }
+
+    /// <summary>From the meter to the bonus payout.</summary>
+    public void Continue()
+    {
+        m_MeterPanel?.SetActive(false);
+        m_BonusPanel?.SetActive(true);
+    }
+
+    /// <summary>Starts the road again.</summary>
+    public void PlayAgain() => World.Scenes.LoadScene(RewardsDemoScene.Name);
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Taproot.Engine;
+using Tolvan.Tech;
+
+namespace Taproot.Game.Content.Shop;
+
+/// <summary>Puts the equipped bow and its nocked arrow in the archer's bow hand, and names it on screen.</summary>
+public sealed class EquippedBowDisplay : Behaviour
+{
+    public Text? m_Label;
+
+    protected override void Start()
+    {
+        var item = InventoryController.Instance.CurrentItem;
+        if (m_Label is not null) m_Label.text = "Equipped: " + (item is null ? "nothing" : ShopCatalog.DisplayName(item.ItemId));
+        if (item?.BowPrefab is { } bow)
+        {
+            var b = bow.Instantiate(transform);
+            // the string towards the archer
+            b.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+            b.transform.localPosition = new Vector3(0.42f, 0f, 0f);
+        }
+        if (item?.ArrowPrefab is { } arrow) arrow.Instantiate(transform).transform.localPosition = new Vector3(1.5f, 0f, 0f);
+    }
+}

@@ -19,5 +19,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Rewards.RewardsDemoScene.Name, Rewards.RewardsDemoScene.Build));
         scenes.Register(new SceneDefinition(Shop.ShopScene.Name, Shop.ShopScene.Build));
         scenes.Register(new SceneDefinition(Shop.ArtScene.Name, Shop.ArtScene.Build));
+        scenes.Register(new SceneDefinition(Leaderboard.LeaderboardScene.Name, Leaderboard.LeaderboardScene.Build));
     }
 }

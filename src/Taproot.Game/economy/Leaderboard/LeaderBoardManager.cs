@@ -216,10 +216,27 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
         var holder = m_ContentParent.transform.parent?.parent ?? m_ContentParent.transform.parent;
         var copy = m_ItemPrefab.Instantiate(holder).GetComponent<LeaderBoardItemUI>()!;
         copy.name = "YouCardDuplicate";
-        copy.transform.position = you.transform.position;
+        PlaceOver(copy, you, holder);
         copy.Init(you.Rank, you.Score, YOU);
         if (copy.m_Background is not null) copy.m_Background.color = LeaderBoardRowColors.You;
         m_YouCardDuplicate = copy;
+    }
+
+    // the copy covers the player's row exactly, wherever the layout put it
+    private void PlaceOver(LeaderBoardItemUI copy, LeaderBoardItemUI row, Transform? holder)
+    {
+        var copyRect = copy.GetComponent<RectTransform>();
+        var rowRect = row.GetComponent<RectTransform>();
+        var holderRect = holder?.gameObject.GetComponent<RectTransform>();
+        if (copyRect is null || rowRect is null || holderRect is null) { copy.transform.position = row.transform.position; return; }
+        var ui = UiSystem.For(World);
+        if (!ui.TryGetGeometry(rowRect, out var geometry) || !holderRect.ScreenPointToLocalPoint(geometry.ScreenBounds().Center, out var local)) return;
+        var size = rowRect.sizeDelta;
+        copyRect.anchorMin = copyRect.anchorMax = copyRect.pivot = new Vector2(0.5f);
+        copyRect.sizeDelta = size;
+        // local points are from the holder's pivot; the anchored position is from its anchor point, the centre
+        var pivotOffset = (new Vector2(0.5f) - holderRect.pivot) * holderRect.rect.Size;
+        copyRect.anchoredPosition = local - pivotOffset;
     }
 
     private IEnumerator _ScrollThenSettle(int index, Transform? copy, Vector3 scale)
@@ -239,5 +256,5 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
 public static class LeaderBoardRowColors
 {
     public static readonly Color Row = Color.FromHex("#FFF8E7");
-    public static readonly Color You = Color.FromHex("#F2C230");
+    public static readonly Color You = Color.FromHex("#9BE39B");
 }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Taproot.Engine;
+using Taproot.Game.Content.Launcher;
+using Taproot.Game.Content.Scenes;
+using Tolvan.Tech;
+
+namespace Taproot.Game.Content.Leaderboard;
+
+/// <summary>
+/// The simulated leaderboard: a scrolling list of generated players (Bogus names in a fixed
+/// order) with the player's own row in the middle; "+1 star" moves it up.
+/// </summary>
+public static class LeaderboardScene
+{
+    public const string Name = "Leaderboard";
+    public const string AddStarButton = "AddStarButton";
+    public const string NewBoardButton = "NewBoardButton";
+    /// <summary>Seeds of the two name generators: the same names every run.</summary>
+    public const int NameSeedA = 1405, NameSeedB = 2207;
+    public const float RowHeight = 150f;
+    public const float RowWidth = 940f;
+
+    public static void Build(World world)
+    {
+        HostBuilder.Build(world);
+        DemoWidgets.SkyCamera(world, Color.FromHex("#1B2A49"), Color.FromHex("#3D5A80"));
+        var canvas = UiFactory.CreateCanvas("LeaderboardCanvas", 10);
+        DemoWidgets.Caption("Title", canvas.transform, "LEADERBOARD", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 140f), 100f, DemoWidgets.Gold);
+
+        var panel = UiFactory.CreateElement("BoardPanel", canvas.transform);
+        panel.Stretch();
+        var board = panel.gameObject.AddComponent<LeaderBoardManager>();
+        // the list's own layout: rows hang from the content's top, the first row shown at scroll 0
+        board.m_AnchoredContentYForFirstItem = 0f;
+        board.m_ItemHeight = RowHeight;
+        board.m_ItemPrefab = Row();
+        board.m_NameGenerators =
+        [
+            new BogusNameGenerator(NameSeedA, BogusNameGenerator.Style.FirstName),
+            new BogusNameGenerator(NameSeedB, BogusNameGenerator.Style.UserName),
+        ];
+        board.m_BoardPanel = panel.gameObject;
+
+        var frame = UiFactory.CreateImage("BoardFrame", panel.transform, new Color(0f, 0f, 0f, 0.25f), Sprite.RoundedRect(30f));
+        float viewHeight = RowHeight * board.m_MaxItemsInPanel;
+        frame.rectTransform.Place(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(RowWidth + 40f, viewHeight + 40f));
+        var viewport = UiFactory.CreateElement("Viewport", frame.transform).Stretch(20f);
+        viewport.gameObject.AddComponent<RectMask>();
+        var content = UiFactory.CreateElement("Content", viewport.transform);
+        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(RowWidth, RowHeight * board.m_ItemsToGenerate);
+        var scroll = frame.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = false;
+        board.m_ContentParent = content;
+
+        var demo = new GameObject(world, "LeaderboardDemo").AddComponent<LeaderboardDemo>();
+        demo.m_Board = board;
+        var star = UiFactory.CreateImage("StarIcon", canvas.transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        star.raycastTarget = false;
+        star.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-60f, -300f), new Vector2(80f, 80f));
+        demo.m_StarsText = DemoWidgets.Caption("StarsText", canvas.transform, "0", new Vector2(0.5f, 1f), new Vector2(60f, -300f), new Vector2(200f, 90f), 64f);
+        DemoWidgets.Button(AddStarButton, canvas.transform, "+1 star", new Vector2(0.5f, 0f), new Vector2(-230f, 110f), new Vector2(420f, 150f), DemoWidgets.Gold, demo.AddStar, 60f);
+        DemoWidgets.Button(NewBoardButton, canvas.transform, "New board", new Vector2(0.5f, 0f), new Vector2(230f, 110f), new Vector2(420f, 150f), DemoWidgets.Cream, demo.NewBoard, 56f);
+        LauncherBackButton.Build(world);
+    }
+
+    /// <summary>One row: rank, name, score with a star.</summary>
+    private static Template Row() => new("LeaderboardRow", parent =>
+    {
+        var bg = UiFactory.CreateImage("Row", parent!, LeaderBoardRowColors.Row, Sprite.RoundedRect(24f));
+        bg.raycastTarget = false;
+        bg.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, RowHeight - 14f));
+        var row = bg.gameObject.AddComponent<LeaderBoardItemUI>();
+        var rank = UiFactory.CreateText("Rank", bg.transform, "", 50f, DemoWidgets.Ink);
+        rank.alignment = TextAlign.Left;
+        rank.raycastTarget = false;
+        rank.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(230f, 100f));
+        var name = UiFactory.CreateText("Name", bg.transform, "", 48f, DemoWidgets.Ink);
+        name.alignment = TextAlign.Left;
+        name.raycastTarget = false;
+        name.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(440f, 100f));
+        var score = UiFactory.CreateText("Score", bg.transform, "", 50f, DemoWidgets.Ink);
+        score.alignment = TextAlign.Right;
+        score.raycastTarget = false;
+        score.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(140f, 100f));
+        var icon = UiFactory.CreateImage("Star", bg.transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        icon.raycastTarget = false;
+        icon.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(64f, 64f));
+        row.m_RankTMUI = rank;
+        row.m_NameTMUI = name;
+        row.m_ScoreTMUI = score;
+        row.ScoreTransform = score.transform;
+        row.m_Background = bg;
+        return bg.gameObject;
+    });
+}

@@ -44,9 +44,9 @@ public class RootPhaseWindowTests(WindowFixture window)
         UIManagerTemplate.Create(screens =>
         {
             var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-            RootPhaseHud.BuildDepthReadout(game.transform);
-        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.transform);
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
+            RootPhaseHud.BuildDepthReadout(game.Transform);
+        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.Transform);
+        UpgradeShopContent.ManagerTemplate().Instantiate(go.Transform);
         var levels = new LevelListSO();
         levels.Levels.Add(new HCLevelConfig());
         Child(go, new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = ["RootPhase"] });
@@ -57,7 +57,7 @@ public class RootPhaseWindowTests(WindowFixture window)
     private static void Child(GameObject host, params Component[] components)
     {
         var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
+        child.Transform.SetParent(host.Transform, false);
         foreach (var c in components) child.AddComponent(c);
     }
 
@@ -100,7 +100,7 @@ public class RootPhaseWindowTests(WindowFixture window)
             // soil fills the lower half; the root's colours show around the tip
             int soil = Pixels.Count(p, 0, 0, p.Width, p.Height / 3, RootPhaseLook.Soil, 0.15f);
             Assert.True(soil > p.Width * p.Height / 12, $"only {soil} soil-coloured pixels in the lower third");
-            var tip = world.GetSystem<RenderSystem>()!.MainCamera!.WorldToScreenPoint(root.head!.position);
+            var tip = world.GetSystem<RenderSystem>()!.MainCamera!.WorldToScreenPoint(root.head!.Position);
             int rootInk = Pixels.Count(p, (int)tip.X - 40, (int)tip.Y - 10, 80, 120, RootPhaseLook.RootShell, 0.2f);
             Assert.True(rootInk > 30, $"only {rootInk} root-coloured pixels above the tip at {tip}");
             platform.Fingers.FingerUp(0);

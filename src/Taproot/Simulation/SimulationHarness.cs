@@ -38,7 +38,7 @@ public sealed class SimulationHarness : IDisposable
     public IReadOnlyList<LogLine> LogLines => World.Log.Lines;
     /// <summary>Texts drawn in the last frame, in draw order.</summary>
     public IReadOnlyList<string> Texts => Platform.Recorder.LastTexts;
-    public float Time => World.Time.time;
+    public float Time => World.Time.Time;
 
     private void Boot()
     {

@@ -41,7 +41,7 @@ internal sealed class CurrencyRig : IDisposable
     }
 
     public CurrencyPanelUI Panel => Currency.m_CoinsUI!;
-    public string PanelText => Panel.CurrencyText!.text;
+    public string PanelText => Panel.CurrencyText!.Content;
 
     /// <summary>The balance as a fresh reader of the settings file sees it (what a restart would load).</summary>
     public int Stored(Bindings.Currency c) =>

@@ -17,7 +17,7 @@ internal static class SdkTestHost
         foreach (var components in children)
         {
             var child = new GameObject(world, components[0].GetType().Name);
-            child.transform.SetParent(go.transform, false);
+            child.Transform.SetParent(go.Transform, false);
             foreach (var c in components) child.AddComponent(c);
         }
         host.RefreshManagersList();

@@ -98,7 +98,7 @@ public class BaseGameControllerTests
         Assert.True(s.Controller.m_IsPaletteManagerAvailable);
         s.T.Frames(1);
         Assert.Equal(90, s.T.Platform.TargetFrameRate);
-        Assert.Equal(90, s.T.World.Time.targetFrameRate);
+        Assert.Equal(90, s.T.World.Time.TargetFrameRate);
         Assert.Empty(s.Journal); // the first scene is not a handled one
 
         s.LoadArena();

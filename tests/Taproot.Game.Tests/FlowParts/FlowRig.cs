@@ -57,7 +57,7 @@ internal sealed class FlowRig : IDisposable
     public SettingsManager Settings => Host.GetManager<SettingsManager>()!;
     public GameLevelManager LevelManager => Host.GetManager<GameLevelManager>()!;
     public string SaveFilePath => Path.Combine(DataDirectory, DataFolder.SaveFileName);
-    public string ActiveScene => World.Scenes.ActiveScene.name;
+    public string ActiveScene => World.Scenes.ActiveScene.Name;
 
     /// <summary>Runs frames until the game scene is in and has had a frame.</summary>
     public void ToGame()
@@ -106,7 +106,7 @@ internal sealed class FlowRig : IDisposable
         Child(go, new EventManager(), new EventDelegateManager());
         var screens = new ScreenManager();
         var screensGo = Child(go, screens);
-        BuildLoadingPanel(screens, screensGo.transform);
+        BuildLoadingPanel(screens, screensGo.Transform);
         Child(go, new SettingsManager());
         Child(go, new GameLevelManager
         {
@@ -122,7 +122,7 @@ internal sealed class FlowRig : IDisposable
     private static GameObject Child(GameObject host, params Component[] components)
     {
         var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
+        child.Transform.SetParent(host.Transform, false);
         foreach (var c in components) child.AddComponent(c);
         return child;
     }
@@ -131,14 +131,14 @@ internal sealed class FlowRig : IDisposable
     private static void BuildLoadingPanel(ScreenManager screens, Transform parent)
     {
         var canvas = UiFactory.CreateCanvas("LoadingCanvas", 100, parent);
-        var panel = UiFactory.CreateImage("LoadingPanel", canvas.transform, new Color(0f, 0f, 0f, 0.8f));
-        panel.rectTransform.Stretch();
-        var bar = UiFactory.CreateImage("LoadingBar", panel.transform, UiFactory.AccentColor);
-        bar.fillMethod = UiFill.Horizontal;
-        bar.fillAmount = 0f;
-        bar.rectTransform.sizeDelta = new Vector2(800f, 60f);
-        panel.gameObject.SetActive(false);
-        screens.m_LoadingPanel = panel.gameObject;
+        var panel = UiFactory.CreateImage("LoadingPanel", canvas.Transform, new Color(0f, 0f, 0f, 0.8f));
+        panel.RectTransform.Stretch();
+        var bar = UiFactory.CreateImage("LoadingBar", panel.Transform, UiFactory.AccentColor);
+        bar.FillMethod = UiFill.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RectTransform.SizeDelta = new Vector2(800f, 60f);
+        panel.GameObject.SetActive(false);
+        screens.m_LoadingPanel = panel.GameObject;
         screens.m_LoadingBar = bar;
     }
 
@@ -146,8 +146,8 @@ internal sealed class FlowRig : IDisposable
     {
         BuildHost(w); // a copy: it destroys itself on arrival when the splash's host lives
         var canvas = UiFactory.CreateCanvas("GameCanvas");
-        var reload = UiFactory.CreateButton("ReloadButton", canvas.transform, "Next", new Vector2(400f, 200f));
-        reload.gameObject.AddComponent<OnButtonClickLoadScene>();
+        var reload = UiFactory.CreateButton("ReloadButton", canvas.Transform, "Next", new Vector2(400f, 200f));
+        reload.GameObject.AddComponent<OnButtonClickLoadScene>();
     }
 
     public void Dispose()
@@ -167,7 +167,7 @@ internal sealed class TestLevel(string label) : HCLevelConfig
     protected override void FillLevel(GameConfig gameConfig, Transform levelParent)
     {
         Builds++;
-        new GameObject("Content-" + Label).transform.SetParent(levelParent, false);
+        new GameObject("Content-" + Label).Transform.SetParent(levelParent, false);
     }
 }
 

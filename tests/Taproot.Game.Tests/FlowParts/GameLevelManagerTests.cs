@@ -15,14 +15,14 @@ public class GameLevelManagerTests
         rig.Events.StartListening(Bindings.Events.OnLoaded, data =>
             journal.Add($"OnLoaded {((TestLevel)data!).Label} controller={(TolvanSDK.Instance.Controller is null ? "none" : "set")}"));
         rig.Events.StartListening(Bindings.Events.OnLevelLoaded, data =>
-            journal.Add($"OnLevelLoaded {((Transform)data!).name} controller={(TolvanSDK.Instance.Controller == rig.LevelManager ? "levels" : "other")} reports={rig.Analytics.Calls.Count}"));
+            journal.Add($"OnLevelLoaded {((Transform)data!).Name} controller={(TolvanSDK.Instance.Controller == rig.LevelManager ? "levels" : "other")} reports={rig.Analytics.Calls.Count}"));
 
         rig.ToGame();
 
         Assert.Equal(new[] { "OnLoaded L1 controller=none", "OnLevelLoaded Level controller=levels reports=0" }, journal);
         Assert.Equal(new[] { "Start:Level-1" }, rig.Analytics.Calls);
         var root = rig.World.Find.ByName(HCLevelConfig.LEVEL_ROOT_NAME)!;
-        Assert.Equal("Content-L1", root.transform.GetChild(0).gameObject.name);
+        Assert.Equal("Content-L1", root.Transform.GetChild(0).GameObject.Name);
         Assert.Same(rig.Levels.Levels[0], rig.LevelManager.CurrentLevelConfig);
         Assert.Equal((1, 1), (rig.LevelManager.CurrentLevelNumber, rig.LevelManager.AttemptNumber));
         Assert.False(rig.FileHas(GameLevelManager.DB_KEY)); // nothing saved before the owner saves
@@ -45,7 +45,7 @@ public class GameLevelManagerTests
 
         Assert.Equal(FlowRig.GameScene, rig.ActiveScene);
         Assert.Equal("Start:Level-2", rig.Analytics.Calls[^1]);
-        Assert.Single(rig.World.Find.ObjectsOfType<Transform>(includeInactive: true), t => t.name == HCLevelConfig.LEVEL_ROOT_NAME);
+        Assert.Single(rig.World.Find.ObjectsOfType<Transform>(includeInactive: true), t => t.Name == HCLevelConfig.LEVEL_ROOT_NAME);
         Assert.NotNull(rig.World.Find.ByName("Content-L2"));
         Assert.Null(rig.World.Find.ByName("Content-L1", includeInactive: true));
     }
@@ -119,7 +119,7 @@ public class GameLevelManagerTests
         Assert.Same(special, rig.LevelManager.CurrentLevelConfig);
         Assert.Same(rig.LevelManager, TolvanSDK.Instance.Controller);
         Assert.Equal(2, announced.Count);
-        Assert.All(announced, a => Assert.Equal(HCLevelConfig.LEVEL_ROOT_NAME, ((Transform)a!).name));
+        Assert.All(announced, a => Assert.Equal(HCLevelConfig.LEVEL_ROOT_NAME, ((Transform)a!).Name));
         Assert.Equal(new[] { "Complete:Level-1" }, rig.Analytics.Calls);
         Assert.Equal(2, SavedProgress(rig)!.CurrentLevelNumber);
     }
@@ -201,6 +201,6 @@ public class GameLevelManagerTests
 
     private sealed class ForeignLevel : ILevelConfig
     {
-        public override Transform BuildLevel(IGameController gameController) => new GameObject("Foreign").transform;
+        public override Transform BuildLevel(IGameController gameController) => new GameObject("Foreign").Transform;
     }
 }

@@ -20,10 +20,10 @@ public class HCLevelConfigTests
 
         Assert.False(stale.IsAlive);
         Assert.False(first.IsAlive); // gone at once, not at the end of the frame
-        var roots = rig.World.Find.ObjectsOfType<Transform>(includeInactive: true).Where(t => t.name == HCLevelConfig.LEVEL_ROOT_NAME).ToList();
+        var roots = rig.World.Find.ObjectsOfType<Transform>(includeInactive: true).Where(t => t.Name == HCLevelConfig.LEVEL_ROOT_NAME).ToList();
         Assert.Same(second, Assert.Single(roots));
-        Assert.Null(second.parent);
-        Assert.Equal("Content-L1", Assert.Single(second.Children()).gameObject.name);
+        Assert.Null(second.Parent);
+        Assert.Equal("Content-L1", Assert.Single(second.Children()).GameObject.Name);
         Assert.Equal(new object?[] { level, level }, loaded);
     }
 
@@ -37,8 +37,8 @@ public class HCLevelConfigTests
 
         var root = plain.BuildLevel(rig.LevelManager);
 
-        Assert.Equal(HCLevelConfig.LEVEL_ROOT_NAME, root.name);
-        Assert.Equal(0, root.childCount);
+        Assert.Equal(HCLevelConfig.LEVEL_ROOT_NAME, root.Name);
+        Assert.Equal(0, root.ChildCount);
         Assert.Same(plain, Assert.Single(loaded));
     }
 }
@@ -48,7 +48,7 @@ internal static class TransformChildren
     public static List<Transform> Children(this Transform t)
     {
         var list = new List<Transform>();
-        for (int i = 0; i < t.childCount; i++) list.Add(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) list.Add(t.GetChild(i));
         return list;
     }
 }

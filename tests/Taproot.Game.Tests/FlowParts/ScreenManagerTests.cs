@@ -17,19 +17,19 @@ public class ScreenManagerTests
 
         if (byIndex) screens.SwitchScene(2); else screens.SwitchScene(FlowRig.ShopScene);
 
-        Assert.True(screens.m_LoadingPanel!.activeSelf);
+        Assert.True(screens.m_LoadingPanel!.ActiveSelf);
         Assert.Equal(byIndex ? new[] { "told in Test" } : Array.Empty<string>(), told);
         var fills = new List<float>();
         while (screens.IsSwitching)
         {
             rig.T.Frames(1);
-            fills.Add(screens.m_LoadingBar!.fillAmount);
+            fills.Add(screens.m_LoadingBar!.FillAmount);
             Assert.True(fills.Count < 64, "the switch never ended");
         }
 
         Assert.Equal(FlowRig.ShopScene, rig.ActiveScene);
-        Assert.False(screens.m_LoadingPanel.activeSelf);
-        Assert.Equal(0f, screens.m_LoadingBar!.fillAmount);
+        Assert.False(screens.m_LoadingPanel.ActiveSelf);
+        Assert.Equal(0f, screens.m_LoadingBar!.FillAmount);
         Assert.Contains(fills, f => f > 0f && f < 1f); // the bar moved while the load was under way
         Assert.Equal(byIndex ? 1 : 0, told.Count);
     }
@@ -38,7 +38,7 @@ public class ScreenManagerTests
     public void At_time_scale_zero_a_switch_starts_after_a_tenth_of_a_second_of_real_time_while_the_splash_waits_on_game_time()
     {
         using var rig = new FlowRig(); // the splash would hop to the game after 0.5 s of game time
-        rig.World.Time.timeScale = 0f;
+        rig.World.Time.TimeScale = 0f;
         rig.T.Seconds(1f);
         Assert.Equal("Test", rig.ActiveScene);
 
@@ -85,7 +85,7 @@ public class ScreenManagerTests
         Assert.Throws<InvalidOperationException>(() => rig.Screens.SwitchScene("Nowhere"));
 
         Assert.Equal(0, told);
-        Assert.False(rig.Screens.m_LoadingPanel!.activeSelf);
+        Assert.False(rig.Screens.m_LoadingPanel!.ActiveSelf);
         Assert.False(rig.Screens.IsSwitching);
     }
 
@@ -110,7 +110,7 @@ public class ScreenManagerTests
         screens.OnBeforeSwitchScene += doomed.Note;
         screens.OnBeforeSwitchScene += () => throw new IOException("disk gone");
         screens.OnBeforeSwitchScene += () => journal.Add("last");
-        GameObject.DestroyImmediate(doomed.gameObject);
+        GameObject.DestroyImmediate(doomed.GameObject);
 
         screens.SwitchScene(2);
         rig.RunUntil(() => !screens.IsSwitching, 1f);

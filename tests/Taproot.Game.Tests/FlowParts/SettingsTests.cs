@@ -54,9 +54,9 @@ public class SettingsTests
         rig.Settings.m_Popup = popup;
 
         rig.Settings.ShowPopup();
-        Assert.True(popup.activeSelf);
+        Assert.True(popup.ActiveSelf);
         rig.Settings.HidePopup();
-        Assert.False(popup.activeSelf);
+        Assert.False(popup.ActiveSelf);
     }
 
     [Fact]
@@ -64,26 +64,26 @@ public class SettingsTests
     {
         using var rig = new FlowRig(splashHops: false);
         var canvas = UiFactory.CreateCanvas("SettingsCanvas");
-        var icon = UiFactory.CreateImage("Settings", canvas.transform, UiFactory.PanelColor);
-        icon.rectTransform.sizeDelta = new Vector2(200f, 200f);
-        icon.gameObject.AddComponent<Button>();
+        var icon = UiFactory.CreateImage("Settings", canvas.Transform, UiFactory.PanelColor);
+        icon.RectTransform.SizeDelta = new Vector2(200f, 200f);
+        icon.GameObject.AddComponent<Button>();
         int soundClicks = 0;
-        var sound = UiFactory.CreateButton("Sound", icon.transform, "Sound", new Vector2(200f, 200f), () => soundClicks++);
-        sound.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -300f);
-        var haptics = UiFactory.CreateButton("Haptics", icon.transform, "Haptics", new Vector2(200f, 200f));
-        haptics.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -600f);
-        var handler = icon.gameObject.AddComponent<SettingsHandler>();
+        var sound = UiFactory.CreateButton("Sound", icon.Transform, "Sound", new Vector2(200f, 200f), () => soundClicks++);
+        sound.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -300f);
+        var haptics = UiFactory.CreateButton("Haptics", icon.Transform, "Haptics", new Vector2(200f, 200f));
+        haptics.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -600f);
+        var handler = icon.GameObject.AddComponent<SettingsHandler>();
         var world = new Vector2(900f, 1700f);
         rig.T.Frames(1);
 
-        Assert.Equal(new[] { sound.gameObject, haptics.gameObject }, handler.childList);
-        Assert.All(handler.childList, c => Assert.False(c.activeSelf));
+        Assert.Equal(new[] { sound.GameObject, haptics.GameObject }, handler.childList);
+        Assert.All(handler.childList, c => Assert.False(c.ActiveSelf));
         rig.Tap(world); // closed: nothing happens
         Assert.False(handler.isSettingsOpen);
 
         rig.Tap(FlowRig.CenterOf(icon));
         Assert.True(handler.isSettingsOpen);
-        Assert.All(handler.childList, c => Assert.True(c.activeSelf));
+        Assert.All(handler.childList, c => Assert.True(c.ActiveSelf));
 
         rig.Tap(FlowRig.CenterOf(sound));
         Assert.Equal(1, soundClicks);
@@ -91,7 +91,7 @@ public class SettingsTests
 
         rig.Tap(world);
         Assert.False(handler.isSettingsOpen);
-        Assert.All(handler.childList, c => Assert.False(c.activeSelf));
+        Assert.All(handler.childList, c => Assert.False(c.ActiveSelf));
 
         rig.Tap(FlowRig.CenterOf(icon));
         rig.Tap(FlowRig.CenterOf(icon)); // the button itself closes it again, once

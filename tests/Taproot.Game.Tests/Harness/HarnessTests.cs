@@ -12,10 +12,10 @@ public class HarnessTests
         using var sim = new SimulationHarness(scene: "Game");
         int clicks = 0;
         var canvas = UiFactory.CreateCanvas("Test canvas");
-        var button = UiFactory.CreateButton("Press me", canvas.transform, "Press", new Vector2(400, 200), () => clicks++);
+        var button = UiFactory.CreateButton("Press me", canvas.Transform, "Press", new Vector2(400, 200), () => clicks++);
         sim.Click("Press me");
         Assert.Equal(1, clicks);
-        button.gameObject.SetActive(false);
+        button.GameObject.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => sim.Click("Press me"));
         Assert.Throws<InvalidOperationException>(() => sim.Click("Nothing here"));
     }

@@ -21,7 +21,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 
 public class LauncherWindowTests
 {
-    private static float Distance(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+    private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     /// <summary>
     /// Opens the real window once: the launcher, then the palette demo at levels 1 to 4. Writes the
@@ -58,7 +58,7 @@ public class LauncherWindowTests
             preview.ShowLevel(level);
             var frame = Capture(world, platform, 3);
             Assert.True(platform.SaveScreenshot(Path.Combine(shots, $"palette-level-{level}.png")));
-            var soilPoint = Camera.main!.WorldToScreenPoint(new Vector3(-0.5f, -3.8f, -1.5f));
+            var soilPoint = Camera.Main!.WorldToScreenPoint(new Vector3(-0.5f, -3.8f, -1.5f));
             soils.Add(frame.GetPixel((int)soilPoint.X, (int)soilPoint.Y));
             skies.Add(frame.GetPixel(frame.Width * 3 / 4, frame.Height - 8));
         }

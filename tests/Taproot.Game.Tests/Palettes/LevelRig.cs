@@ -79,7 +79,7 @@ internal sealed class LevelRig : IDisposable
     private static void BuildGame(World w)
     {
         var ground = new GameObject(w, "Ground").AddComponent<MeshRenderer>();
-        ground.sharedMaterial = w.RequireSystem<RenderSystem>().Materials.GetOrCreate(PaletteContent.Soil);
+        ground.SharedMaterial = w.RequireSystem<RenderSystem>().Materials.GetOrCreate(PaletteContent.Soil);
         new GameObject(w, "Palettes").AddComponent<PaletteOnLevelLoaded>();
     }
 

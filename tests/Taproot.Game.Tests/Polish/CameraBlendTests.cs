@@ -19,16 +19,16 @@ public class CameraBlendTests
             bot.BeforeFrame();
             sim.Frames(1);
             var live = sim.FindObject("TreeCam")?.GetComponent<VirtualCamera>();
-            if (live is { enabled: true }) treeCam = live;
+            if (live is { Enabled: true }) treeCam = live;
         }
         Assert.NotNull(treeCam);
-        var camera = Camera.main!.transform;
-        var path = new List<Vector3> { camera.position };
+        var camera = Camera.Main!.Transform;
+        var path = new List<Vector3> { camera.Position };
         for (int i = 0; i < 64 * 3; i++)
         {
             bot.BeforeFrame();
             sim.Frames(1);
-            path.Add(camera.position);
+            path.Add(camera.Position);
         }
         float total = Vector3.Distance(path[0], path[^1]);
         float longest = 0f;
@@ -36,6 +36,6 @@ public class CameraBlendTests
         Assert.True(total > 1f, $"the view moved only {total:0.00} units to frame the tree");
         // a blend spreads the move over many frames: no single frame takes a tenth of it
         Assert.True(longest < total * 0.1f, $"one frame moved {longest:0.00} of {total:0.00} units: the view jumps");
-        Assert.True(Vector3.Distance(path[^1], treeCam!.transform.position) < 0.05f, "the view did not settle on the tree framing");
+        Assert.True(Vector3.Distance(path[^1], treeCam!.Transform.Position) < 0.05f, "the view did not settle on the tree framing");
     }
 }

@@ -21,19 +21,19 @@ public class CoinFlightTests
         using var sim = new SimulationHarness(scene: "Game");
         sim.Frames(3);
         var flight = CoinFlight.For(sim.World);
-        var icon = TolvanSDK.Instance.GetManager<CurrencyManager>()!.CoinsUITransform.gameObject;
-        var seed = RootMaster.Instance!.head!.position;
+        var icon = TolvanSDK.Instance.GetManager<CurrencyManager>()!.CoinsUITransform.GameObject;
+        var seed = RootMaster.Instance!.head!.Position;
         Assert.True(flight.Launch(seed));
-        var coin = sim.World.Find.ObjectsOfType<Image>().First(i => i.name == "FlyingCoin");
+        var coin = sim.World.Find.ObjectsOfType<Image>().First(i => i.Name == "FlyingCoin");
         sim.Frames(1);
-        var start = ScreenCentre(sim, coin.gameObject);
+        var start = ScreenCentre(sim, coin.GameObject);
         var target = ScreenCentre(sim, icon);
         sim.Seconds(CoinFlight.FlightSeconds * 0.8f);
-        var late = ScreenCentre(sim, coin.gameObject);
+        var late = ScreenCentre(sim, coin.GameObject);
         Assert.True(Vector2.Distance(late, target) < Vector2.Distance(start, target) * 0.4f, $"the coin went from {start} to {late}, not toward {target}");
         sim.Seconds(CoinFlight.FlightSeconds * 0.4f);
         Assert.Equal(0, flight.FlyingCount);
-        Assert.False(coin.gameObject.activeSelf);
+        Assert.False(coin.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class CoinFlightTests
         using var sim = new SimulationHarness(scene: "Game");
         sim.Frames(3);
         var flight = CoinFlight.For(sim.World);
-        var at = RootMaster.Instance!.head!.position;
+        var at = RootMaster.Instance!.head!.Position;
         flight.Launch(at);
         sim.Frames(2);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -60,7 +60,7 @@ public class GameSoundTests
         Assert.Equal(1, Played(sim).Count(c => c == "Thud"));
         Assert.True(shaker.IsShaking);
         // the brain adds the shake after its blend and takes it off at the frame's end
-        Assert.Equal(1, Camera.main!.GetComponent<CameraBrain>()!.ActiveShakeCount);
+        Assert.Equal(1, Camera.Main!.GetComponent<CameraBrain>()!.ActiveShakeCount);
         sim.Seconds(TreeFeel.ShakeSeconds + 0.1f);
         Assert.False(shaker.IsShaking);
         TreeFeel.RockHit();

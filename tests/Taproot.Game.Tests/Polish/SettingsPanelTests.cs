@@ -37,8 +37,8 @@ public class SettingsPanelTests
         Assert.False(Settings.CanPlayHaptik);
         Assert.False(AudioSystem.Ensure(sim.World).Enabled);
         // the off icons show
-        Assert.NotNull(sim.FindObject("Sound")!.transform.Find("Off"));
-        Assert.False(sim.FindObject("Sound")!.transform.Find("On")!.gameObject.activeSelf);
+        Assert.NotNull(sim.FindObject("Sound")!.Transform.Find("Off"));
+        Assert.False(sim.FindObject("Sound")!.Transform.Find("On")!.GameObject.ActiveSelf);
 
         sim.Restart();
         sim.Frames(3);
@@ -47,7 +47,7 @@ public class SettingsPanelTests
         sim.Click("Settings");
         Assert.False(sim.FindObject("Sound")!.GetComponent<VolumeController>()!.isMusicOn);
         Assert.False(sim.FindObject("Haptics")!.GetComponent<HaptikController>()!.isVibrationOn);
-        Assert.True(sim.FindObject("Sound")!.transform.Find("Off")!.gameObject.activeSelf);
+        Assert.True(sim.FindObject("Sound")!.Transform.Find("Off")!.GameObject.ActiveSelf);
         // switched back on, the next press clicks again
         sim.Click("Sound");
         Assert.True(Settings.CanPlaySound);

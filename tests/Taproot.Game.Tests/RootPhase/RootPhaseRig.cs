@@ -58,7 +58,7 @@ internal sealed class RootPhaseRig : IDisposable
 
     public World World => T.World;
     public RootMaster Root => Scene.RootMaster;
-    public Transform Tip => Scene.Head.transform;
+    public Transform Tip => Scene.Head.Transform;
     public UpgradeSystemManager Shop => Host.GetManager<UpgradeSystemManager>()!;
     public CurrencyManager Coins => Host.GetManager<CurrencyManager>()!;
     public UIManager Screens => Host.GetManager<UIManager>()!;
@@ -128,11 +128,11 @@ internal sealed class RootPhaseRig : IDisposable
         UIManagerTemplate.Create(screens =>
         {
             var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-            RootPhaseHud.BuildDepthReadout(game.transform);
+            RootPhaseHud.BuildDepthReadout(game.Transform);
             UIManagerTemplate.Panel(screens, "SuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen);
             UIManagerTemplate.Panel(screens, "FailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen);
-        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.transform);
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
+        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.Transform);
+        UpgradeShopContent.ManagerTemplate().Instantiate(go.Transform);
         var levels = new LevelListSO();
         levels.Levels.Add(new HCLevelConfig());
         Child(go, new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = [SceneName] });
@@ -143,7 +143,7 @@ internal sealed class RootPhaseRig : IDisposable
     private static void Child(GameObject host, params Component[] components)
     {
         var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
+        child.Transform.SetParent(host.Transform, false);
         foreach (var c in components) child.AddComponent(c);
     }
 

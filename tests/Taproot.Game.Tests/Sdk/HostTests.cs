@@ -15,7 +15,7 @@ public class HostTests
         {
             m.Journal = journal;
             var child = new GameObject(world, m.GetType().Name);
-            child.transform.SetParent(go.transform, false);
+            child.Transform.SetParent(go.Transform, false);
             child.AddComponent(m);
         }
         host.RefreshManagersList();
@@ -39,7 +39,7 @@ public class HostTests
             "FirstManager.Awake", "FirstManager.OnEnable", "SecondManager.Awake", "SecondManager.OnEnable",
         }, journal);
         var host = TolvanSDK.Instance;
-        Assert.True(host.gameObject.SurvivesSceneLoads);
+        Assert.True(host.GameObject.SurvivesSceneLoads);
         Assert.Equal(2, host.m_OrderedManagers.Count);
     }
 
@@ -72,7 +72,7 @@ public class HostTests
             {
                 m.Journal = journal;
                 var child = new GameObject(w, m.GetType().Name);
-                child.transform.SetParent(go.transform, false);
+                child.Transform.SetParent(go.Transform, false);
                 child.AddComponent(m);
                 if (m is SecondManager) child.SetActive(false);
             }
@@ -159,7 +159,7 @@ public class HostTests
 
         using var empty = new TestWorld();
         var made = TolvanSDK.Instance;
-        Assert.Equal("TolvanSDK", made.gameObject.name);
+        Assert.Equal("TolvanSDK", made.GameObject.Name);
         Assert.True(empty.World.Log.Contains("TolvanSDK.Instance was asked", LogLevel.Error));
     }
 
@@ -183,9 +183,9 @@ public class HostTests
         host.AddManagerOfType(typeof(FirstManager));
         host.AddManagerOfType(typeof(SecondManager));
         host.AddManagerOfType(typeof(ThirdManager));
-        host.transform.Find("ThirdManager")!.gameObject.SetActive(false);
+        host.Transform.Find("ThirdManager")!.GameObject.SetActive(false);
         host.RefreshManagersList();
-        Assert.Equal(new[] { "SecondManager", "FirstManager" }, host.m_ManagerTransforms.Select(x => x.name));
+        Assert.Equal(new[] { "SecondManager", "FirstManager" }, host.m_ManagerTransforms.Select(x => x.Name));
         host.ManagerToAdd = "Tolvan.Tech.NoSuchManager";
         host.AddManager();
         Assert.True(t.World.Log.Contains("no manager type named 'Tolvan.Tech.NoSuchManager'", LogLevel.Error));

@@ -40,7 +40,7 @@ public class TwoLevelPlayTests
             var levels = host.GetManager<GameLevelManager>()!;
             var root = RootMaster.Instance;
             var tree = TreeMaster.Instance;
-            if (root is null || sim.World.Scenes.ActiveScene.name != SceneCatalog.Game) continue;
+            if (root is null || sim.World.Scenes.ActiveScene.Name != SceneCatalog.Game) continue;
             if (!watch.LevelsSeen.Contains(levels.CurrentLevelNumber)) watch.LevelsSeen.Add(levels.CurrentLevelNumber);
 
             if (root.ready && !root.gameOver)

@@ -34,10 +34,10 @@ internal sealed class ShopRig : IDisposable
                 m_buttonPrefab = UpgradeShopContent.CardTemplate(),
                 upgradesReference = upgrades,
             });
-            var canvas = UiFactory.CreateCanvas("Panel", 0, shopGo.transform);
-            var row = UiFactory.CreateElement("Cards", canvas.transform);
-            row.gameObject.AddComponent<HorizontalLayoutGroup>();
-            Shop.m_ContentParent = row.transform;
+            var canvas = UiFactory.CreateCanvas("Panel", 0, shopGo.Transform);
+            var row = UiFactory.CreateElement("Cards", canvas.Transform);
+            row.GameObject.AddComponent<HorizontalLayoutGroup>();
+            Shop.m_ContentParent = row.Transform;
             Host.RefreshManagersList();
         });
         Host.Controller = Controller;
@@ -68,7 +68,7 @@ internal sealed class ShopRig : IDisposable
     public void LoadLevel() => Events.TriggerEvent(Bindings.Events.OnLevelLoaded, null);
 
     public Button ButtonOf(int index) => Shop.upgradeList[index].GetComponent<Button>()!;
-    public string PriceOf(int index) => Shop.upgradeButtonsList[index].m_cost!.text;
+    public string PriceOf(int index) => Shop.upgradeButtonsList[index].m_cost!.Content;
 
     /// <summary>Presses and releases the card on screen, as a finger does.</summary>
     public void Click(int index)
@@ -87,7 +87,7 @@ internal sealed class ShopRig : IDisposable
     private static GameObject Child(GameObject host, params Component[] components)
     {
         var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
+        child.Transform.SetParent(host.Transform, false);
         foreach (var c in components) child.AddComponent(c);
         return child;
     }

@@ -13,7 +13,7 @@ public sealed class BatteryTint : Behaviour
     protected override void LateUpdate()
     {
         if (fill is null) return;
-        float v = fill.fillAmount;
-        fill.color = v >= 0.5f ? Color.Lerp(half, full, (v - 0.5f) * 2f) : Color.Lerp(empty, half, v * 2f);
+        float v = fill.FillAmount;
+        fill.Color = v >= 0.5f ? Color.Lerp(half, full, (v - 0.5f) * 2f) : Color.Lerp(empty, half, v * 2f);
     }
 }

@@ -49,14 +49,14 @@ public sealed class CoinFlight : Behaviour
         if (alive is not null) return alive;
         var go = new GameObject(world, "CoinFlight");
         // above the screens and the coin panel, so a coin is seen landing on the icon
-        var canvas = UiFactory.CreateCanvas("CoinFlightCanvas", 50, go.transform);
+        var canvas = UiFactory.CreateCanvas("CoinFlightCanvas", 50, go.Transform);
         var flight = go.AddComponent<CoinFlight>();
         for (int i = 0; i < Capacity; i++)
         {
-            var coin = UiFactory.CreateImage("FlyingCoin", canvas.transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
-            coin.raycastTarget = false;
-            coin.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(CoinSize));
-            coin.gameObject.SetActive(false);
+            var coin = UiFactory.CreateImage("FlyingCoin", canvas.Transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
+            coin.RaycastTarget = false;
+            coin.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(CoinSize));
+            coin.GameObject.SetActive(false);
             flight._coins[i] = coin;
         }
         slot.Value = flight;
@@ -66,11 +66,11 @@ public sealed class CoinFlight : Behaviour
     /// <summary>Sends one coin from <paramref name="worldPosition"/> to the coin panel; nothing when either end is off screen or missing.</summary>
     public bool Launch(Vector3 worldPosition)
     {
-        var camera = Camera.main;
+        var camera = Camera.Main;
         var target = Target();
         if (camera is null || !camera.IsAlive || target is null) return false;
         var ui = UiSystem.For(World);
-        var rt = target.gameObject.GetComponent<RectTransform>();
+        var rt = target.GameObject.GetComponent<RectTransform>();
         if (rt is null || !ui.TryGetGeometry(rt, out var geometry)) return false;
         var screen = camera.WorldToScreenPoint(worldPosition);
         if (screen.Z <= 0f) return false;
@@ -79,14 +79,14 @@ public sealed class CoinFlight : Behaviour
         int i = _next;
         _next = (_next + 1) % Capacity;
         _flights[i] = new Flight { From = new Vector2(screen.X, screen.Y) / scale, To = geometry.ScreenBounds().Center / scale, Age = 0f, Flying = true };
-        _coins[i].gameObject.SetActive(true);
+        _coins[i].GameObject.SetActive(true);
         Pose(i);
         return true;
     }
 
     protected override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         for (int i = 0; i < Capacity; i++)
         {
             if (!_flights[i].Flying) continue;
@@ -94,7 +94,7 @@ public sealed class CoinFlight : Behaviour
             if (_flights[i].Age >= FlightSeconds)
             {
                 _flights[i].Flying = false;
-                _coins[i].gameObject.SetActive(false);
+                _coins[i].GameObject.SetActive(false);
                 continue;
             }
             Pose(i);
@@ -110,7 +110,7 @@ public sealed class CoinFlight : Behaviour
         // a slight sideways bow so coins from one spot do not travel as one line
         p.X += MathF.Sin(t * MathF.PI) * 80f * (i % 2 == 0 ? 1f : -1f);
         float size = CoinSize * (1f - 0.45f * t);
-        _coins[i].rectTransform.Place(Vector2.Zero, p, new Vector2(size));
+        _coins[i].RectTransform.Place(Vector2.Zero, p, new Vector2(size));
     }
 
     private Transform? Target()

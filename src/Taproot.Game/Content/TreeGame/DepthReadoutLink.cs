@@ -18,7 +18,7 @@ public sealed class DepthReadoutLink : Behaviour
         if (rootMaster is null) return;
         readout = World.Find.ObjectOfType<DepthReadout>(includeInactive: true);
         if (readout is null || !readout.IsAlive)
-            readout = RootPhaseHud.BuildDepthReadout(UiFactory.CreateCanvas("RootHud", 1).transform);
+            readout = RootPhaseHud.BuildDepthReadout(UiFactory.CreateCanvas("RootHud", 1).Transform);
         rootMaster.depthText = readout.text;
         rootMaster.depthBar = readout.bar;
     }

@@ -24,11 +24,11 @@ public sealed class LeafDrift : Behaviour
         var leaf = _leaf;
         if (leaf is null) return;
         bool falling = leaf.Falling;
-        if (falling && !_wasFalling && leaf.RB is { isKinematic: false } body)
+        if (falling && !_wasFalling && leaf.RB is { IsKinematic: false } body)
         {
             var rng = World.Random;
-            body.velocity += new Vector3(rng.Range(SideSpeed.X, SideSpeed.Y), 0f, 0f);
-            body.angularVelocity = new Vector3(0f, 0f, rng.Range(Spin.X, Spin.Y));
+            body.Velocity += new Vector3(rng.Range(SideSpeed.X, SideSpeed.Y), 0f, 0f);
+            body.AngularVelocity = new Vector3(0f, 0f, rng.Range(Spin.X, Spin.Y));
         }
         _wasFalling = falling;
     }

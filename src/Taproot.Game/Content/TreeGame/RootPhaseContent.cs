@@ -26,10 +26,10 @@ public static class RootPhaseContent
     public static RootPhaseScene Build(World world, Camera? mainCamera = null, GameManager? gameManager = null)
     {
         var camera = mainCamera ?? MakeMainCamera();
-        if (camera.GetComponent<CameraBrain>() is null) camera.gameObject.AddComponent<CameraBrain>();
-        camera.skyGradient = true;
-        camera.skyTop = RootPhaseLook.SkyTop;
-        camera.skyBottom = RootPhaseLook.SkyBottom;
+        if (camera.GetComponent<CameraBrain>() is null) camera.GameObject.AddComponent<CameraBrain>();
+        camera.SkyGradient = true;
+        camera.SkyTop = RootPhaseLook.SkyTop;
+        camera.SkyBottom = RootPhaseLook.SkyBottom;
 
         var ground = RootPhaseGround.Build(world);
         var root = BuildRoot();
@@ -38,13 +38,13 @@ public static class RootPhaseContent
 
         var vcamGo = new GameObject("RootCamera");
         var vcam = vcamGo.AddComponent<VirtualCamera>();
-        vcam.follow = root.Head.transform;
-        vcam.followOffset = new Vector3(0f, -CameraLead, -CameraDistance);
-        vcam.followDamping = new Vector3(0.25f, 0.25f, 0f);
-        vcamGo.transform.position = vcam.followOffset;
+        vcam.Follow = root.Head.Transform;
+        vcam.FollowOffset = new Vector3(0f, -CameraLead, -CameraDistance);
+        vcam.FollowDamping = new Vector3(0.25f, 0.25f, 0f);
+        vcamGo.Transform.Position = vcam.FollowOffset;
 
-        var spawnRef = new GameObject("SpawnRef").transform;
-        spawnRef.position = new Vector3(0f, -8f, 0f);
+        var spawnRef = new GameObject("SpawnRef").Transform;
+        spawnRef.Position = new Vector3(0f, -8f, 0f);
 
         var rmGo = new GameObject("RootMaster");
         var rm = new RootMaster
@@ -62,9 +62,9 @@ public static class RootPhaseContent
             multiplierNeg = [RootPhaseTemplates.Pickup(-3), RootPhaseTemplates.Pickup(-5)],
             rootBranches = [RootPhaseTemplates.SideRoot(3.2f, 0.9f), RootPhaseTemplates.SideRoot(2.4f, -0.7f)],
             vcam1 = vcam,
-            head = root.Head.transform,
+            head = root.Head.Transform,
             headRef = root.HeadRef,
-            splineHeadTr = root.TipSpline.transform,
+            splineHeadTr = root.TipSpline.Transform,
             dirtControlpoint = ground.SoilBottom,
             spawnRef = spawnRef,
             mask = 1 << RootPhaseTemplates.ObstacleLayer,
@@ -93,8 +93,8 @@ public static class RootPhaseContent
 
     private static Camera MakeMainCamera()
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = new Vector3(0f, -CameraLead, -CameraDistance);
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = new Vector3(0f, -CameraLead, -CameraDistance);
         return go.AddComponent<Camera>();
     }
 
@@ -103,7 +103,7 @@ public static class RootPhaseContent
 
     private static RootParts BuildRoot()
     {
-        var rootGo = new GameObject("Root") { layer = RootPhaseTemplates.RootLayer };
+        var rootGo = new GameObject("Root") { Layer = RootPhaseTemplates.RootLayer };
         var spline = rootGo.AddComponent<Spline>();
         spline.Kind = SplineKind.Bezier;
         spline.SampleRate = 6;
@@ -113,19 +113,19 @@ public static class RootPhaseContent
             new SplinePoint(Vector3.Zero, new Vector3(0f, 0.3f, 0f), new Vector3(0f, -0.3f, 0f), new Vector3(0f, 0f, -1f), 1f, Color.White, SplinePointType.Broken),
             new SplinePoint(new Vector3(0f, -0.8f, 0f), new Vector3(0f, -0.5f, 0f), new Vector3(0f, -1.1f, 0f), new Vector3(0f, 0f, -1f), 1f, Color.White, SplinePointType.Broken),
         ]);
-        var shell = Tube("RootShell", rootGo.transform, spline, 0.55f, RootPhaseLook.Shell());
-        var core = Tube("RootCore", rootGo.transform, spline, 0.3f, RootPhaseLook.Opaque("Root Core", RootPhaseLook.RootCore));
+        var shell = Tube("RootShell", rootGo.Transform, spline, 0.55f, RootPhaseLook.Shell());
+        var core = Tube("RootCore", rootGo.Transform, spline, 0.3f, RootPhaseLook.Opaque("Root Core", RootPhaseLook.RootCore));
 
-        var tipGo = new GameObject("RootTip") { layer = RootPhaseTemplates.RootLayer };
+        var tipGo = new GameObject("RootTip") { Layer = RootPhaseTemplates.RootLayer };
         var body = tipGo.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        tipGo.AddComponent<SphereCollider>().radius = 0.45f;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        tipGo.AddComponent<SphereCollider>().Radius = 0.45f;
         var head = tipGo.AddComponent<Head>();
 
         // the tip's own short spline, in the tip's space: its front point bends toward the steering
-        var tipSplineGo = new GameObject("TipSpline") { layer = RootPhaseTemplates.RootLayer };
-        tipSplineGo.transform.SetParent(tipGo.transform, false);
+        var tipSplineGo = new GameObject("TipSpline") { Layer = RootPhaseTemplates.RootLayer };
+        tipSplineGo.Transform.SetParent(tipGo.Transform, false);
         var tipSpline = tipSplineGo.AddComponent<Spline>();
         tipSpline.Space = SplineSpace.Local;
         tipSpline.Kind = SplineKind.BSpline;
@@ -135,22 +135,22 @@ public static class RootPhaseContent
             new SplinePoint(new Vector3(0f, 0f, -0.05f)),
             new SplinePoint(new Vector3(0f, 0f, 0.55f)),
         ], SplineSpace.Local);
-        var tipShell = Tube("TipShell", tipSplineGo.transform, tipSpline, 0.55f, RootPhaseLook.Shell());
-        var tipCore = Tube("TipCore", tipSplineGo.transform, tipSpline, 0.3f, RootPhaseLook.Opaque("Root Core", RootPhaseLook.RootCore));
+        var tipShell = Tube("TipShell", tipSplineGo.Transform, tipSpline, 0.55f, RootPhaseLook.Shell());
+        var tipCore = Tube("TipCore", tipSplineGo.Transform, tipSpline, 0.3f, RootPhaseLook.Opaque("Root Core", RootPhaseLook.RootCore));
 
-        var headRef = new GameObject("HeadRef").transform;
+        var headRef = new GameObject("HeadRef").Transform;
         return new RootParts(spline, shell, core, head, headRef, tipSpline, tipShell, tipCore);
     }
 
     private static SplineMeshRenderer Tube(string name, Transform parent, Spline spline, float size, Material material)
     {
-        var go = new GameObject(name) { layer = RootPhaseTemplates.RootLayer };
-        go.transform.SetParent(parent, false);
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var go = new GameObject(name) { Layer = RootPhaseTemplates.RootLayer };
+        go.Transform.SetParent(parent, false);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
         var tube = go.AddComponent<SplineMeshRenderer>();
-        tube.spline = spline;
-        tube.size = size;
-        tube.sides = 10;
+        tube.Spline = spline;
+        tube.Size = size;
+        tube.Sides = 10;
         return tube;
     }
 }

@@ -17,20 +17,20 @@ public static class RootPhaseGround
         var box = new Mesh("Unit Box");
         MeshBuilder.Box(box, Vector3.One);
 
-        var bottom = new GameObject("SoilBottom").transform;
-        bottom.position = new Vector3(0f, -10f, 3f);
+        var bottom = new GameObject("SoilBottom").Transform;
+        bottom.Position = new Vector3(0f, -10f, 3f);
         var soil = new GameObject("Soil");
         var soilRenderer = soil.AddComponent<MeshRenderer>();
-        soilRenderer.mesh = box;
-        soilRenderer.sharedMaterial = RootPhaseLook.Opaque("Soil", RootPhaseLook.Soil);
+        soilRenderer.Mesh = box;
+        soilRenderer.SharedMaterial = RootPhaseLook.Opaque("Soil", RootPhaseLook.Soil);
         soil.AddComponent<SoilDepth>().bottom = bottom;
 
         var grass = new GameObject("Grass");
         var grassRenderer = grass.AddComponent<MeshRenderer>();
-        grassRenderer.mesh = box;
-        grassRenderer.sharedMaterial = RootPhaseLook.Opaque("Grass", RootPhaseLook.Grass);
-        grass.transform.position = new Vector3(0f, 0.15f, 2.5f);
-        grass.transform.localScale = new Vector3(400f, 0.5f, 2f);
+        grassRenderer.Mesh = box;
+        grassRenderer.SharedMaterial = RootPhaseLook.Opaque("Grass", RootPhaseLook.Grass);
+        grass.Transform.Position = new Vector3(0f, 0.15f, 2.5f);
+        grass.Transform.LocalScale = new Vector3(400f, 0.5f, 2f);
 
         ScatterPebbles(world);
 
@@ -38,9 +38,9 @@ public static class RootPhaseGround
         MeshBuilder.Sphere(seedMesh, 0.5f, 16, 12);
         var seed = new GameObject("Seed");
         var seedRenderer = seed.AddComponent<MeshRenderer>();
-        seedRenderer.mesh = seedMesh;
-        seedRenderer.sharedMaterial = RootPhaseLook.Opaque("Seed", RootPhaseLook.Seed);
-        seed.transform.localScale = new Vector3(1.1f, 0.8f, 0.8f);
+        seedRenderer.Mesh = seedMesh;
+        seedRenderer.SharedMaterial = RootPhaseLook.Opaque("Seed", RootPhaseLook.Seed);
+        seed.Transform.LocalScale = new Vector3(1.1f, 0.8f, 0.8f);
         return new Parts(bottom, seed);
     }
 
@@ -55,16 +55,16 @@ public static class RootPhaseGround
             MeshBuilder.Rock(meshes[i], 100 + i, 0.35f + 0.12f * i, 0.3f, 0);
         }
         var material = RootPhaseLook.Opaque("Pebble", RootPhaseLook.Pebble);
-        var holder = new GameObject("Pebbles").transform;
+        var holder = new GameObject("Pebbles").Transform;
         for (int i = 0; i < PebbleCount; i++)
         {
             var go = new GameObject("Pebble");
-            go.transform.SetParent(holder, false);
-            go.transform.position = new Vector3(rng.Range(-20f, 20f), rng.Range(-PebbleDepth, -1.2f), 2.6f);
-            go.transform.rotation = Quat.Euler(0f, 0f, rng.Range(0f, 360f));
+            go.Transform.SetParent(holder, false);
+            go.Transform.Position = new Vector3(rng.Range(-20f, 20f), rng.Range(-PebbleDepth, -1.2f), 2.6f);
+            go.Transform.Rotation = Quat.Euler(0f, 0f, rng.Range(0f, 360f));
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = meshes[i % meshes.Length];
-            r.sharedMaterial = material;
+            r.Mesh = meshes[i % meshes.Length];
+            r.SharedMaterial = material;
         }
     }
 }

@@ -17,48 +17,48 @@ public static class RootPhaseInput
 
     public static Parts Build(World world, GameManager? gameManager)
     {
-        var rayTarget = new GameObject("RayTarget") { layer = RootPhaseContent.RayTargetLayer };
-        rayTarget.transform.position = new Vector3(0f, -900f, 0f);
+        var rayTarget = new GameObject("RayTarget") { Layer = RootPhaseContent.RayTargetLayer };
+        rayTarget.Transform.Position = new Vector3(0f, -900f, 0f);
         var surface = rayTarget.AddComponent<BoxCollider>();
-        surface.size = new Vector3(2000f, 2000f, 0.002f);
-        surface.center = new Vector3(0f, 0f, 0.001f); // the face the camera sees lies on z = 0
+        surface.Size = new Vector3(2000f, 2000f, 0.002f);
+        surface.Center = new Vector3(0f, 0f, 0.001f); // the face the camera sees lies on z = 0
         // the surface only catches the pointer ray: it must never touch the tip, the marker or a leaf
         for (int layer = 0; layer < 32; layer++) PhysicsWorld.Of(world).IgnoreLayerCollision(RootPhaseContent.RayTargetLayer, layer);
 
         var marker = new GameObject(MarkerName);
-        marker.transform.position = new Vector3(0f, 50f, 0f);
+        marker.Transform.Position = new Vector3(0f, 50f, 0f);
         var body = marker.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var trigger = marker.AddComponent<SphereCollider>();
-        trigger.radius = 0.6f;
-        trigger.isTrigger = true;
+        trigger.Radius = 0.6f;
+        trigger.IsTrigger = true;
         var trail = marker.AddComponent<TrailRenderer>();
-        trail.time = 0.25f;
-        trail.minVertexDistance = 0.15f;
-        trail.widthMultiplier = 0.45f;
-        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        trail.colorGradient = new Gradient(
+        trail.PointLifetime = 0.25f;
+        trail.MinVertexDistance = 0.15f;
+        trail.WidthMultiplier = 0.45f;
+        trail.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        trail.ColorGradient = new Gradient(
             [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
             [new GradientAlphaKey(0.8f, 0f), new GradientAlphaKey(0f, 1f)]);
-        trail.sharedMaterial = RootPhaseLook.Unlit("Finger Trail", new Color(1f, 1f, 1f, 0.9f));
-        trail.enabled = false;
+        trail.SharedMaterial = RootPhaseLook.Unlit("Finger Trail", new Color(1f, 1f, 1f, 0.9f));
+        trail.Enabled = false;
 
         var puffGo = new GameObject("TouchPuff");
-        puffGo.transform.SetParent(marker.transform, false);
+        puffGo.Transform.SetParent(marker.Transform, false);
         var puff = puffGo.AddComponent<ParticleSystem>();
-        puff.playOnAwake = false;
-        puff.loop = false;
-        puff.duration = 0.3f;
-        puff.rateOverTime = 0f;
-        puff.bursts = [new ParticleBurst(0f, 10)];
-        puff.shape = ParticleShapeType.Sphere;
-        puff.radius = 0.2f;
-        puff.startLifetime = new FloatRange(0.25f, 0.45f);
-        puff.startSpeed = new FloatRange(1.5f, 3f);
-        puff.startSize = new FloatRange(0.12f, 0.25f);
-        puff.startColor = new Color(1f, 1f, 1f, 0.8f);
-        puff.simulationSpace = ParticleSpace.World;
+        puff.PlayOnAwake = false;
+        puff.Loop = false;
+        puff.Duration = 0.3f;
+        puff.RateOverTime = 0f;
+        puff.Bursts = [new ParticleBurst(0f, 10)];
+        puff.Shape = ParticleShapeType.Sphere;
+        puff.Radius = 0.2f;
+        puff.StartLifetime = new FloatRange(0.25f, 0.45f);
+        puff.StartSpeed = new FloatRange(1.5f, 3f);
+        puff.StartSize = new FloatRange(0.12f, 0.25f);
+        puff.StartColor = new Color(1f, 1f, 1f, 0.8f);
+        puff.SimulationSpace = ParticleSpace.World;
 
         var manager = gameManager;
         if (manager is null)
@@ -67,11 +67,11 @@ public static class RootPhaseInput
             manager = gmGo.AddComponent<GameManager>();
         }
         var inputGo = new GameObject("InputManager");
-        inputGo.transform.SetParent(manager.transform, false);
+        inputGo.Transform.SetParent(manager.Transform, false);
         var input = new InputManager
         {
             m_RayCastLayers = 1 << RootPhaseContent.RayTargetLayer,
-            m_BoardMarker = marker.transform,
+            m_BoardMarker = marker.Transform,
             m_Particle = puff,
         };
         inputGo.AddComponent(input);

@@ -43,7 +43,7 @@ public static class RootPhaseLook
     {
         var m = MaterialLibrary.Current.GetOrCreate(name, color);
         m.Lit = false;
-        m.Transparent = color.a < 1f;
+        m.Transparent = color.A < 1f;
         m.DoubleSided = true;
         return m;
     }

@@ -22,12 +22,12 @@ public static class RootPhaseTemplates
         MeshBuilder.Rock(mesh, seed, radius, irregularity: 0.28f, detail: 1);
         return new Template("Rock " + seed, parent =>
         {
-            var go = new GameObject("Rock") { tag = "Obstacle", layer = ObstacleLayer };
-            if (parent is not null) go.transform.SetParent(parent, false);
+            var go = new GameObject("Rock") { Tag = "Obstacle", Layer = ObstacleLayer };
+            if (parent is not null) go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            r.sharedMaterial = RootPhaseLook.Opaque("Rock", RootPhaseLook.Rock);
-            go.AddComponent<SphereCollider>().radius = radius * 0.8f;
+            r.Mesh = mesh;
+            r.SharedMaterial = RootPhaseLook.Opaque("Rock", RootPhaseLook.Rock);
+            go.AddComponent<SphereCollider>().Radius = radius * 0.8f;
             return go;
         });
     }
@@ -40,29 +40,29 @@ public static class RootPhaseTemplates
         bool positive = value >= 1;
         return new Template(positive ? $"Energy +{value}" : $"Energy {value}", parent =>
         {
-            var go = new GameObject("Energy") { tag = "Energy", layer = PickupLayer };
-            if (parent is not null) go.transform.SetParent(parent, false);
+            var go = new GameObject("Energy") { Tag = "Energy", Layer = PickupLayer };
+            if (parent is not null) go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            r.sharedMaterial = positive
+            r.Mesh = mesh;
+            r.SharedMaterial = positive
                 ? RootPhaseLook.Glowing("Energy Positive", RootPhaseLook.EnergyPositive)
                 : RootPhaseLook.Glowing("Energy Negative", RootPhaseLook.EnergyNegative);
             // a kinematic body, so the orb hears the rock it was laid out on (two static shapes never meet)
             var body = go.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
+            body.IsKinematic = true;
+            body.UseGravity = false;
             var trigger = go.AddComponent<SphereCollider>();
-            trigger.radius = 1f;
-            trigger.isTrigger = true;
+            trigger.Radius = 1f;
+            trigger.IsTrigger = true;
 
             var label = new GameObject("Label");
-            label.transform.SetParent(go.transform, false);
-            label.transform.localPosition = new Vector3(0f, 0f, -0.9f);
+            label.Transform.SetParent(go.Transform, false);
+            label.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
             var text = label.AddComponent<WorldText>();
-            text.characterSize = 0.8f;
-            text.color = Color.White;
-            text.outlineColor = positive ? Color.FromHex("#1E6B28") : Color.FromHex("#7A1F1D");
-            text.outlineWidth = 0.08f;
+            text.CharacterSize = 0.8f;
+            text.Color = Color.White;
+            text.OutlineColor = positive ? Color.FromHex("#1E6B28") : Color.FromHex("#7A1F1D");
+            text.OutlineWidth = 0.08f;
 
             var m = go.AddComponent<Multiplier>();
             m.value = value;
@@ -77,11 +77,11 @@ public static class RootPhaseTemplates
         var shape = SideRootShape(length, bend);
         return new Template("Side Root", parent =>
         {
-            var go = new GameObject("SideRoot") { layer = RootLayer };
-            if (parent is not null) go.transform.SetParent(parent, false);
+            var go = new GameObject("SideRoot") { Layer = RootLayer };
+            if (parent is not null) go.Transform.SetParent(parent, false);
             var skinned = go.AddComponent<SkinnedMeshRenderer>();
-            skinned.sharedMesh = shape.CreateInstance();
-            skinned.sharedMaterial = RootPhaseLook.Opaque("Side Root", RootPhaseLook.RootShell);
+            skinned.SharedMesh = shape.CreateInstance();
+            skinned.SharedMaterial = RootPhaseLook.Opaque("Side Root", RootPhaseLook.RootShell);
             go.AddComponent<RootBranch>().skinned = skinned;
             return go;
         });
@@ -96,24 +96,24 @@ public static class RootPhaseTemplates
     private static Template Burst(string name, Color color, int count, float speed, float size) => new(name, parent =>
     {
         var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.loop = false;
-        ps.duration = 0.6f;
-        ps.rateOverTime = 0f;
-        ps.bursts = [new ParticleBurst(0f, count)];
-        ps.shape = ParticleShapeType.Sphere;
-        ps.radius = 0.3f;
-        ps.startLifetime = new FloatRange(0.35f, 0.7f);
-        ps.startSpeed = new FloatRange(speed * 0.5f, speed);
-        ps.startSize = new FloatRange(size * 0.6f, size);
-        ps.startColor = color;
-        ps.drag = 2f;
-        ps.simulationSpace = ParticleSpace.World;
-        ps.colorOverLifetime = new Gradient(
+        ps.Loop = false;
+        ps.Duration = 0.6f;
+        ps.RateOverTime = 0f;
+        ps.Bursts = [new ParticleBurst(0f, count)];
+        ps.Shape = ParticleShapeType.Sphere;
+        ps.Radius = 0.3f;
+        ps.StartLifetime = new FloatRange(0.35f, 0.7f);
+        ps.StartSpeed = new FloatRange(speed * 0.5f, speed);
+        ps.StartSize = new FloatRange(size * 0.6f, size);
+        ps.StartColor = color;
+        ps.Drag = 2f;
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.ColorOverLifetime = new Gradient(
             [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
-        ps.stopAction = ParticleStopAction.Destroy;
+        ps.StopAction = ParticleStopAction.Destroy;
         return go;
     });
 

@@ -18,10 +18,10 @@ public sealed class SoilDepth : Behaviour
     protected override void LateUpdate()
     {
         if (bottom is null) return;
-        float y = MathF.Min(-1f, bottom.position.Y);
+        float y = MathF.Min(-1f, bottom.Position.Y);
         if (y == _shownBottom) return;
         _shownBottom = y;
-        transform.localScale = new Vector3(width, -y, thickness);
-        transform.position = new Vector3(0f, y * 0.5f, z + thickness * 0.5f);
+        Transform.LocalScale = new Vector3(width, -y, thickness);
+        Transform.Position = new Vector3(0f, y * 0.5f, z + thickness * 0.5f);
     }
 }

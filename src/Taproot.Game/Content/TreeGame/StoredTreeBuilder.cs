@@ -49,7 +49,7 @@ public static class StoredTreeBuilder
                 Log.Error($"TREE: stored branch {i} has {row.points.Count} point numbers, not two or more points of four; left out.");
                 continue;
             }
-            built[i] = BuildBranch(row, i, branchTemplate, parentBranch?.transform ?? parent, parentBranch, points);
+            built[i] = BuildBranch(row, i, branchTemplate, parentBranch?.Transform ?? parent, parentBranch, points);
             if (parentBranch is not null)
             {
                 if (row.left) parentBranch.LeftChild = built[i];
@@ -62,9 +62,9 @@ public static class StoredTreeBuilder
     private static BranchV2 BuildBranch(StoredBranch row, int index, Template template, Transform? under, BranchV2? parent, List<SplinePoint> points)
     {
         var go = template.Instantiate(under);
-        go.name = index == 0 ? "Tree" : $"Branch{index}";
-        if (index == 0) go.tag = MainBranchTag;
-        go.transform.SetLocalPositionAndRotation(new Vector3(row.x, row.y, row.z), Quat.Euler(0f, 0f, row.angle));
+        go.Name = index == 0 ? "Tree" : $"Branch{index}";
+        if (index == 0) go.Tag = MainBranchTag;
+        go.Transform.SetLocalPositionAndRotation(new Vector3(row.x, row.y, row.z), Quat.Euler(0f, 0f, row.angle));
 
         var spline = go.GetComponent<Spline>() ?? throw new InvalidOperationException($"The branch template '{template.Name}' has no Spline.");
         spline.Space = SplineSpace.Local;
@@ -72,7 +72,7 @@ public static class StoredTreeBuilder
         spline.SampleMode = SplineSampleMode.Uniform;
         points.Clear();
         for (int p = 0; p + 3 < row.points.Count; p += 4)
-            points.Add(new SplinePoint(new Vector3(row.points[p], row.points[p + 1], row.points[p + 2])) { normal = Vector3.UnitZ, size = row.points[p + 3] });
+            points.Add(new SplinePoint(new Vector3(row.points[p], row.points[p + 1], row.points[p + 2])) { Normal = Vector3.UnitZ, Size = row.points[p + 3] });
         spline.SetPoints(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), SplineSpace.Local);
         spline.RebuildImmediate();
 

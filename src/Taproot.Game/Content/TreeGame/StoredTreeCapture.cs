@@ -15,13 +15,13 @@ public static class StoredTreeCapture
         {
             var (branch, parent, left) = queue[q];
             if (branch.LevelNumber >= generations) continue;
-            var t = branch.transform;
+            var t = branch.Transform;
             var stored = new StoredBranch
             {
                 parent = parent,
                 left = left,
-                x = Round(t.localPosition.X), y = Round(t.localPosition.Y), z = Round(t.localPosition.Z),
-                angle = Round(Calc.DeltaAngle(0f, t.localEulerAngles.Z)),
+                x = Round(t.LocalPosition.X), y = Round(t.LocalPosition.Y), z = Round(t.LocalPosition.Z),
+                angle = Round(Calc.DeltaAngle(0f, t.LocalEulerAngles.Z)),
                 levelNumber = branch.LevelNumber,
                 growthSpeed = Round(branch.GrowthSpeed),
                 maxBranchWidth = Round(branch.MaxBranchWidth),
@@ -30,10 +30,10 @@ public static class StoredTreeCapture
             branch.Spline!.GetPoints(points, SplineSpace.Local);
             foreach (var p in points)
             {
-                stored.points.Add(Round(p.position.X));
-                stored.points.Add(Round(p.position.Y));
-                stored.points.Add(Round(p.position.Z));
-                stored.points.Add(Round(p.size));
+                stored.points.Add(Round(p.Position.X));
+                stored.points.Add(Round(p.Position.Y));
+                stored.points.Add(Round(p.Position.Z));
+                stored.points.Add(Round(p.Size));
             }
             int index = tree.branches.Count;
             tree.branches.Add(stored);

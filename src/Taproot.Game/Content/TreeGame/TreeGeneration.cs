@@ -58,7 +58,7 @@ public static class TreeGeneration
         var host = new TolvanSDK { m_InitOnAwake = true };
         hostGo.AddComponent(host);
         var events = new GameObject(world, "EventManager");
-        events.transform.SetParent(hostGo.transform, false);
+        events.Transform.SetParent(hostGo.Transform, false);
         events.AddComponent(new EventManager());
         events.AddComponent(new EventDelegateManager());
         host.RefreshManagersList();
@@ -67,7 +67,7 @@ public static class TreeGeneration
         new GameObject(world, "TreeMaster").AddComponent(new TreeMaster { NumberOfLeafBunchSlotsInBranch = 0 });
 
         var stem = new GameObject(world, "Stem");
-        stem.transform.position = TreeTuning.StemPosition;
+        stem.Transform.Position = TreeTuning.StemPosition;
         var stemSpline = stem.AddComponent<Spline>();
         stemSpline.Space = SplineSpace.Local;
         stemSpline.Kind = SplineKind.BSpline;
@@ -76,7 +76,7 @@ public static class TreeGeneration
         var gmGo = new GameObject(world, "GameManager");
         var gm = new GameManager();
         var tmGo = new GameObject(world, "TreeManager");
-        tmGo.transform.SetParent(gmGo.transform, false);
+        tmGo.Transform.SetParent(gmGo.Transform, false);
         var manager = new TreeManager
         {
             m_BranchPrefab = GeneratorBranch(),
@@ -93,7 +93,7 @@ public static class TreeGeneration
     private static Template GeneratorBranch() => new("GeneratorBranch", parent =>
     {
         var go = new GameObject("Branch");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         go.AddComponent<Spline>();
         go.AddComponent<LeafManager>();
         return go;

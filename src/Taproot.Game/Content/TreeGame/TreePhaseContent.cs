@@ -51,7 +51,7 @@ public static class TreePhaseContent
 
         var master = new TreeMaster { NormalCam = normalCam };
         var masterGo = new GameObject(world, "TreeMaster");
-        if (parent is not null) masterGo.transform.SetParent(parent, false);
+        if (parent is not null) masterGo.Transform.SetParent(parent, false);
         masterGo.AddComponent(new TreePoolsInstaller());
         masterGo.AddComponent(master);
 
@@ -61,10 +61,10 @@ public static class TreePhaseContent
         StoredTreeBuilder.Collect(root, all);
 
         float groundTop = MathF.Min(0f, StoredTreeBuilder.LowestLeafHeight(root, master.NumberOfLeafBunchSlotsInBranch));
-        var ground = new GameObject(world, "Ground") { tag = Leaf.GroundTag };
-        if (parent is not null) ground.transform.SetParent(parent, false);
-        ground.transform.position = new Vector3(0f, groundTop - 1f, 0f);
-        ground.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(60f, 2f, 8f) });
+        var ground = new GameObject(world, "Ground") { Tag = Leaf.GroundTag };
+        if (parent is not null) ground.Transform.SetParent(parent, false);
+        ground.Transform.Position = new Vector3(0f, groundTop - 1f, 0f);
+        ground.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(60f, 2f, 8f) });
 
         var cam = TreeCamera(world, StoredTreeBuilder.Bounds(root), parent);
         master.GameplayCam = cam;
@@ -94,12 +94,12 @@ public static class TreePhaseContent
         float visibleHeight = 2f * distance * tanV;
 
         var go = new GameObject(world, "TreeCam");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         // centred over the seed, the ground line a little above the bottom edge
-        go.transform.position = new Vector3(0f, -SoilInView + visibleHeight * 0.5f, -distance);
-        var cam = new VirtualCamera { priority = GameplayCamPriority, fieldOfView = vfov };
+        go.Transform.Position = new Vector3(0f, -SoilInView + visibleHeight * 0.5f, -distance);
+        var cam = new VirtualCamera { Priority = GameplayCamPriority, FieldOfView = vfov };
         go.AddComponent(cam);
-        cam.enabled = false;
+        cam.Enabled = false;
         return cam;
     }
 
@@ -109,7 +109,7 @@ public static class TreePhaseContent
     /// </summary>
     public static BoardMarker EquipBoardMarker(GameObject marker, InputManager input, float radius = 0.45f)
     {
-        if (marker.GetComponent<Collider>() is null) marker.AddComponent(new SphereCollider { isTrigger = true, radius = radius });
+        if (marker.GetComponent<Collider>() is null) marker.AddComponent(new SphereCollider { IsTrigger = true, Radius = radius });
         var board = marker.GetComponent<BoardMarker>() ?? (BoardMarker)marker.AddComponent(new BoardMarker());
         board.m_InputManager = input;
         return board;

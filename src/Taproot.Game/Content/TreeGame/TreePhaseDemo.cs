@@ -31,29 +31,29 @@ public static class TreePhaseDemo
     public static Parts Build(World world, StoredTree tree, float depthRatio)
     {
         BuildHost(world);
-        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         var camera = camGo.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
-        camGo.AddComponent<CameraBrain>().defaultBlend = 1.5f;
+        camera.BackgroundColor = Sky;
+        camGo.AddComponent<CameraBrain>().DefaultBlend = 1.5f;
 
         // the root phase's view: down into the soil below the seed
         var rootCamGo = new GameObject(world, "RootCam");
-        rootCamGo.transform.position = new Vector3(0f, -4f, -14f);
+        rootCamGo.Transform.Position = new Vector3(0f, -4f, -14f);
         var rootCam = rootCamGo.AddComponent<VirtualCamera>();
-        rootCam.fieldOfView = TreePhaseContent.PortraitVerticalFieldOfView;
+        rootCam.FieldOfView = TreePhaseContent.PortraitVerticalFieldOfView;
 
         var soilMesh = new Mesh("Soil");
         MeshBuilder.Box(soilMesh, new Vector3(80f, 40f, 6f), new Vector3(0f, -20f, 3f));
         var soil = new GameObject(world, "Soil");
-        soil.AddComponent(new MeshRenderer { mesh = soilMesh, sharedMaterial = MaterialLibrary.Current.GetOrCreate("Demo/Soil", Soil) });
+        soil.AddComponent(new MeshRenderer { Mesh = soilMesh, SharedMaterial = MaterialLibrary.Current.GetOrCreate("Demo/Soil", Soil) });
 
         // the root phase does not run here: its controller only holds the depth and ends the level
         var root = new GameObject(world, "RootMaster").AddComponent<RootMaster>();
-        root.enabled = false;
+        root.Enabled = false;
         root.depthTraveled = root.maxDepth * depthRatio;
         var input = new GameObject(world, "InputManager").AddComponent<InputManager>();
         var markerGo = new GameObject(world, "BoardMarker");
-        markerGo.transform.position = new Vector3(0f, -100f, 0f);
+        markerGo.Transform.Position = new Vector3(0f, -100f, 0f);
         var marker = TreePhaseContent.EquipBoardMarker(markerGo, input);
         var phase = TreePhaseContent.Build(world, tree, rootCam);
         return new Parts { Phase = phase, Root = root, Input = input, Marker = marker, Camera = camera, RootCam = rootCam };
@@ -68,7 +68,7 @@ public static class TreePhaseDemo
         Child(go, new EventManager(), new EventDelegateManager());
         Child(go, new HapticManager());
         Child(go, new CurrencyManager());
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
+        UpgradeShopContent.ManagerTemplate().Instantiate(go.Transform);
         Child(go, new GlobalPoolManager());
         host.RefreshManagersList();
     }
@@ -76,7 +76,7 @@ public static class TreePhaseDemo
     private static GameObject Child(GameObject host, params Component[] components)
     {
         var child = new GameObject(host.World, components[^1].GetType().Name);
-        child.transform.SetParent(host.transform, false);
+        child.Transform.SetParent(host.Transform, false);
         foreach (var c in components) child.AddComponent(c);
         return child;
     }

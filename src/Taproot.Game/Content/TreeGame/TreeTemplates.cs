@@ -22,15 +22,15 @@ public static class TreeTemplates
     /// </summary>
     public static Template BranchTemplate(TreeLook look, Template? bunch) => new("Branch", parent =>
     {
-        var go = new GameObject("Branch") { layer = (int)Bindings.Layers.Branch };
-        if (parent is not null) go.transform.SetParent(parent, false);
+        var go = new GameObject("Branch") { Layer = (int)Bindings.Layers.Branch };
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var spline = go.AddComponent<Spline>();
         spline.Space = SplineSpace.Local;
         spline.Kind = SplineKind.BSpline;
         spline.SampleMode = SplineSampleMode.Uniform;
         // hidden until the branch is revealed
-        go.AddComponent(new MeshRenderer { sharedMaterial = look.Bark }).GetComponent<MeshRenderer>()!.enabled = false;
-        go.AddComponent(new TubeGenerator { size = TreeTuning.BranchThickness, sides = TreeTuning.BranchSides, clipTo = 0, endCap = TubeCap.Round });
+        go.AddComponent(new MeshRenderer { SharedMaterial = look.Bark }).GetComponent<MeshRenderer>()!.Enabled = false;
+        go.AddComponent(new TubeGenerator { Size = TreeTuning.BranchThickness, Sides = TreeTuning.BranchSides, ClipTo = 0, EndCap = TubeCap.Round });
         go.AddComponent(new LeafManager { m_LeafBunchPrefab = bunch, Spline = spline });
         return go;
     });
@@ -39,13 +39,13 @@ public static class TreeTemplates
     public static Template BunchTemplate(TreeLook look) => new("LeafBunch", parent =>
     {
         var go = new GameObject("LeafBunch");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var bunch = go.AddComponent<LeafBunch>();
         for (int i = 0; i < SlotLayout.Length; i++)
         {
             var slotGo = new GameObject("LeafSlot" + i);
-            slotGo.transform.SetParent(go.transform, false);
-            slotGo.transform.SetLocalPositionAndRotation(SlotLayout[i].Position, Quat.Euler(SlotLayout[i].Euler));
+            slotGo.Transform.SetParent(go.Transform, false);
+            slotGo.Transform.SetLocalPositionAndRotation(SlotLayout[i].Position, Quat.Euler(SlotLayout[i].Euler));
             var slot = slotGo.AddComponent(new LeafSlot
             {
                 m_Mats = look.Leaves,
@@ -67,16 +67,16 @@ public static class TreeTemplates
     /// </summary>
     public static Template LeafTemplate(TreeLook look) => new("Leaf", parent =>
     {
-        var go = new GameObject("Leaf") { layer = (int)Bindings.Layers.Leaf };
-        if (parent is not null) go.transform.SetParent(parent, false);
-        var body = go.AddComponent(new Rigidbody { isKinematic = true, drag = TreeTuning.LeafFallDrag });
+        var go = new GameObject("Leaf") { Layer = (int)Bindings.Layers.Leaf };
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var body = go.AddComponent(new Rigidbody { IsKinematic = true, Drag = TreeTuning.LeafFallDrag });
         go.AddComponent(new SphereCollider
         {
-            isTrigger = true,
-            center = new Vector3(0f, TreeTuning.LeafLength * 0.5f, 0f),
-            radius = TreeTuning.LeafLength * 0.45f,
+            IsTrigger = true,
+            Center = new Vector3(0f, TreeTuning.LeafLength * 0.5f, 0f),
+            Radius = TreeTuning.LeafLength * 0.45f,
         });
-        var renderer = go.AddComponent(new MeshRenderer { mesh = look.LeafMesh, sharedMaterial = look.Leaves[0] });
+        var renderer = go.AddComponent(new MeshRenderer { Mesh = look.LeafMesh, SharedMaterial = look.Leaves[0] });
         go.AddComponent(new Leaf
         {
             RB = (Rigidbody)body,
@@ -92,13 +92,13 @@ public static class TreeTemplates
     public static Template PopupTemplate() => new("PlusOne", parent =>
     {
         var go = new GameObject("PlusOne");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var text = go.AddComponent(new WorldText
         {
-            characterSize = TreeTuning.PopupTextSize,
-            color = Color.White,
-            outlineColor = Color.FromHex("#4A2A0A"),
-            outlineWidth = 0.12f,
+            CharacterSize = TreeTuning.PopupTextSize,
+            Color = Color.White,
+            OutlineColor = Color.FromHex("#4A2A0A"),
+            OutlineWidth = 0.12f,
         });
         go.AddComponent(new PlusOne { m_Text = (WorldText)text, m_Distance = TreeTuning.PopupRise });
         return go;

@@ -45,20 +45,20 @@ public static class UpgradeShopContent
     public static Template ManagerTemplate() => new("UpgradeSystemManager", parent =>
     {
         var go = new GameObject("UpgradeSystemManager");
-        if (parent is not null) go.transform.SetParent(parent, false);
-        var canvas = UiFactory.CreateCanvas("UpgradePanel", 5, go.transform);
-        var row = UiFactory.CreateElement("Cards", canvas.transform);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var canvas = UiFactory.CreateCanvas("UpgradePanel", 5, go.Transform);
+        var row = UiFactory.CreateElement("Cards", canvas.Transform);
         row.Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(940f, 360f));
-        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 60f;
-        layout.childAlignment = UiAlignment.MiddleCenter;
-        canvas.gameObject.SetActive(false);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 60f;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        canvas.GameObject.SetActive(false);
         go.AddComponent(new UpgradeSystemManager
         {
             m_noOfButtons = UpgradeSystemManager.NoOfButtons.TWO,
             m_buttonPrefab = CardTemplate(),
             upgradesReference = [DepthBoost(), LeafValue()],
-            m_ContentParent = row.transform,
+            m_ContentParent = row.Transform,
         });
         return go;
     });
@@ -67,34 +67,34 @@ public static class UpgradeShopContent
     public static Template CardTemplate() => new("UpgradeCard", parent =>
     {
         var face = UiFactory.CreateImage("UpgradeCard", parent!, Color.White, Sprite.RoundedRect(36f));
-        face.rectTransform.sizeDelta = new Vector2(400f, 340f);
-        var button = face.gameObject.AddComponent<Button>();
+        face.RectTransform.SizeDelta = new Vector2(400f, 340f);
+        var button = face.GameObject.AddComponent<Button>();
         Screens.ButtonClickSounds.Bind(button);
-        button.transition = SelectableTransition.ColorTintAndScale;
+        button.Transition = SelectableTransition.ColorTintAndScale;
 
-        var icon = UiFactory.CreateImage("Icon", face.transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
-        icon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(120f, 120f));
+        var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(120f, 120f));
 
-        var title = UiFactory.CreateText("Name", face.transform, "Upgrade", 46f, Color.FromHex("#3B2414"));
-        title.raycastTarget = false;
-        title.wrap = false;
-        title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(380f, 60f));
+        var title = UiFactory.CreateText("Name", face.Transform, "Upgrade", 46f, Color.FromHex("#3B2414"));
+        title.RaycastTarget = false;
+        title.Wrap = false;
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(380f, 60f));
 
-        var coin = UiFactory.CreateImage("Coin", face.transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
-        coin.raycastTarget = false;
-        coin.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 40f), new Vector2(64f, 64f));
-        var price = UiFactory.CreateText("Price", face.transform, "0", 54f, Color.FromHex("#3B2414"));
-        price.raycastTarget = false;
-        price.wrap = false;
-        price.alignment = TextAlign.Left;
-        price.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(60f, 40f), new Vector2(200f, 70f));
+        var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
+        coin.RaycastTarget = false;
+        coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 40f), new Vector2(64f, 64f));
+        var price = UiFactory.CreateText("Price", face.Transform, "0", 54f, Color.FromHex("#3B2414"));
+        price.RaycastTarget = false;
+        price.Wrap = false;
+        price.Alignment = TextAlign.Left;
+        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(60f, 40f), new Vector2(200f, 70f));
 
-        var card = face.gameObject.AddComponent<UpgradeButton>();
+        var card = face.GameObject.AddComponent<UpgradeButton>();
         card.m_btnImage = icon;
         card.m_btnName = title;
         card.m_cost = price;
-        return face.gameObject;
+        return face.GameObject;
     });
 }

@@ -34,31 +34,8 @@ public class RootPhaseWindowTests(WindowFixture window)
 
     private static void BuildScene(World w)
     {
-        var go = new GameObject(w, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = true };
-        go.AddComponent(host);
-        Child(go, new DBManager());
-        Child(go, new EventManager(), new EventDelegateManager());
-        Child(go, new HapticManager());
-        Child(go, new CurrencyManager());
-        UIManagerTemplate.Create(screens =>
-        {
-            var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-            RootPhaseHud.BuildDepthReadout(game.Transform);
-        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.Transform);
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.Transform);
-        var levels = new LevelListSO();
-        levels.Levels.Add(new HCLevelConfig());
-        Child(go, new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = ["RootPhase"] });
-        host.RefreshManagersList();
+        HostKit.ForRootPhase(w, "RootPhase");
         RootPhaseContent.Build(w);
-    }
-
-    private static void Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.Transform.SetParent(host.Transform, false);
-        foreach (var c in components) child.AddComponent(c);
     }
 
     [WindowFact]

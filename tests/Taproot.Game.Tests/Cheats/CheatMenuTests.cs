@@ -1,7 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.Launcher;
-using Taproot.Game.Tests.FlowParts;
+using Taproot.Game.Tests.Levels;
 using Taproot.Game.Tests.Palettes;
 using Taproot.Game.Tests.Widgets;
 using Tolvan.Tech;

@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Events;
 
@@ -18,7 +17,7 @@ public class EventBusTests
             T = new TestWorld(build: w =>
             {
                 configure?.Invoke(w, ByName);
-                Build(w, SdkTestHost.Events(Events, ByName));
+                Build(w, HostKit.Events(Events, ByName));
             });
         }
 
@@ -204,9 +203,7 @@ public class EventBusTests
         TolvanSDK host = null!;
         using var t = new TestWorld(build: w =>
         {
-            var go = new GameObject(w, "TolvanSDK");
-            host = new TolvanSDK { m_InitOnAwake = true };
-            go.AddComponent(host);
+            host = HostKit.Empty(w, shippedTemplates: false);
             host.AddManagerOfType(typeof(EventManager)); // as the scene tooling adds managers
             host.RefreshManagersList();
         });

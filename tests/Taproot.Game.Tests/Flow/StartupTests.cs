@@ -1,6 +1,5 @@
 using Taproot.Engine;
 using Taproot.Game.Content;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Flow;

@@ -1,8 +1,7 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Haptics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Simulation;
 
 namespace Taproot.Game.Tests.Harness;
 

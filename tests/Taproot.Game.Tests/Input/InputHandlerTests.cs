@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 
 namespace Taproot.Game.Tests.Input;
 

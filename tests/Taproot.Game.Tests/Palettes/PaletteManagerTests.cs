@@ -48,10 +48,10 @@ public class PaletteManagerTests
                 ],
             };
             configure?.Invoke(fx.Palettes, fx);
-            SdkTestHost.Build(w,
-                SdkTestHost.Child(new DBManager()),
-                SdkTestHost.Events(new EventManager()),
-                SdkTestHost.Child(fx.Palettes));
+            HostKit.Build(w,
+                HostKit.Child(new DBManager()),
+                HostKit.Events(new EventManager()),
+                HostKit.Child(fx.Palettes));
         });
         f = fx;
         return rig;

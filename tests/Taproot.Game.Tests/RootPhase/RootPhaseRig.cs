@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content;
 using Taproot.Game.Content.TreeGame;
 using Taproot.Game.Hosting;
@@ -116,36 +115,7 @@ internal sealed class RootPhaseRig : IDisposable
         return n;
     }
 
-    private static TolvanSDK BuildHost(World w)
-    {
-        var go = new GameObject(w, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = true };
-        go.AddComponent(host);
-        Child(go, new DBManager());
-        Child(go, new EventManager(), new EventDelegateManager());
-        Child(go, new HapticManager());
-        Child(go, new CurrencyManager());
-        UIManagerTemplate.Create(screens =>
-        {
-            var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-            RootPhaseHud.BuildDepthReadout(game.Transform);
-            UIManagerTemplate.Panel(screens, "SuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen);
-            UIManagerTemplate.Panel(screens, "FailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen);
-        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.Transform);
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.Transform);
-        var levels = new LevelListSO();
-        levels.Levels.Add(new HCLevelConfig());
-        Child(go, new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = [SceneName] });
-        host.RefreshManagersList();
-        return host;
-    }
-
-    private static void Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.Transform.SetParent(host.Transform, false);
-        foreach (var c in components) child.AddComponent(c);
-    }
+    private static TolvanSDK BuildHost(World w) => HostKit.ForRootPhase(w, SceneName);
 
     public void Dispose()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 

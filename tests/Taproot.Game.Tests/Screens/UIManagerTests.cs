@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 using S = Tolvan.Tech.Bindings.GameCanvasScreenTypes;
 
 namespace Taproot.Game.Tests.Screens;
@@ -38,12 +37,9 @@ public class UIManagerTests
                     Counter = (CountingUI)rt.GameObject.AddComponent(new CountingUI { m_ApplicableCanvasScreens = { S.StartScreen, S.GameScreen } });
                     Success = UIManagerTemplate.Panel(canvas, "Success", S.GameOverSuccessScreen);
                 }, defaults);
-                var host = Build(w, SdkTestHost.Events(Events));
-                host.m_TolvanSDKConfiguration = new TolvanSDKModuleConfig
-                {
-                    m_AvailableManagerPrefabs = { new ManagerPrefabEntry { Type = typeof(UIManager).FullName!, Prefab = template } },
-                };
-                host.AddManagerOfType(typeof(UIManager));
+                var host = Build(w, HostKit.Events(Events));
+                UseTemplate<UIManager>(host, template);
+                AddShipped<UIManager>(host);
                 host.RefreshManagersList();
             });
             Ui = TolvanSDK.Instance.GetManager<UIManager>()!;

@@ -1,5 +1,4 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Sdk;
@@ -8,18 +7,8 @@ public class HostTests
 {
     private static TolvanSDK BuildHost(World world, List<string> journal, bool initOnAwake = true, params JournalManager[] managers)
     {
-        var go = new GameObject(world, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = initOnAwake };
-        go.AddComponent(host);
-        foreach (var m in managers)
-        {
-            m.Journal = journal;
-            var child = new GameObject(world, m.GetType().Name);
-            child.Transform.SetParent(go.Transform, false);
-            child.AddComponent(m);
-        }
-        host.RefreshManagersList();
-        return host;
+        foreach (var m in managers) m.Journal = journal;
+        return HostKit.Build(world, initOnAwake, managers.Select(m => HostKit.Child(m)).ToArray());
     }
 
     [Fact]
@@ -65,15 +54,11 @@ public class HostTests
         var journal = new List<string>();
         using var t = new TestWorld(build: w =>
         {
-            var go = new GameObject(w, "TolvanSDK");
-            var host = new TolvanSDK { m_InitOnAwake = true };
-            go.AddComponent(host);
+            var host = HostKit.Empty(w, shippedTemplates: false);
             foreach (var m in new JournalManager[] { new FirstManager(), new SecondManager() })
             {
                 m.Journal = journal;
-                var child = new GameObject(w, m.GetType().Name);
-                child.Transform.SetParent(go.Transform, false);
-                child.AddComponent(m);
+                var child = HostKit.AddChild(host, m);
                 if (m is SecondManager) child.SetActive(false);
             }
             host.RefreshManagersList();

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 using P = Tolvan.Tech.Bindings.Particles;
 
 namespace Taproot.Game.Tests.Sound;

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Time;
 

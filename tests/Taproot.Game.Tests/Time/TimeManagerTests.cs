@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Time;
 

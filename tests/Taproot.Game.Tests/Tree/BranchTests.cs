@@ -46,7 +46,7 @@ public class BranchTests
     [Fact]
     public void Generation_advances_only_while_the_up_arrow_is_held_and_gives_the_root_no_leaves()
     {
-        using var t = new Taproot.Engine.Tests.TestWorld(3, w =>
+        using var t = new TestWorld(3, w =>
         {
             Taproot.Game.Content.ProjectSettings.Apply(w);
             var host = new GameObject(w, "TolvanSDK").AddComponent<TolvanSDK>();

@@ -1,5 +1,4 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content;
 using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;

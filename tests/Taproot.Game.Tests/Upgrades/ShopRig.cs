@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content.TreeGame;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
@@ -22,13 +21,11 @@ internal sealed class ShopRig : IDisposable
             w.Services.Set(new GameOptions { Headless = true, DataDirectory = DataDirectory });
             w.AddSystem(new UiSystem());
             w.AddSystem(new TouchSystem());
-            var go = new GameObject(w, "TolvanSDK");
-            Host = new TolvanSDK { m_InitOnAwake = true };
-            go.AddComponent(Host);
-            Child(go, new DBManager());
-            Child(go, new EventManager(), new EventDelegateManager());
-            Child(go, new CurrencyManager());
-            var shopGo = Child(go, Shop = new UpgradeSystemManager
+            Host = HostKit.Empty(w, shippedTemplates: false);
+            HostKit.AddChild(Host, new DBManager());
+            HostKit.AddChild(Host, HostKit.Events());
+            HostKit.AddChild(Host, new CurrencyManager());
+            var shopGo = HostKit.AddChild(Host, Shop = new UpgradeSystemManager
             {
                 m_noOfButtons = (UpgradeSystemManager.NoOfButtons)upgrades.Length,
                 m_buttonPrefab = UpgradeShopContent.CardTemplate(),
@@ -83,14 +80,6 @@ internal sealed class ShopRig : IDisposable
 
     public UpgradeSystemManager.Payload? FromFile(int index) =>
         new SaveFile(SaveFilePath).LoadFromFile<UpgradeSystemManager.Payload?>("upgrades" + index, null);
-
-    private static GameObject Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.Transform.SetParent(host.Transform, false);
-        foreach (var c in components) child.AddComponent(c);
-        return child;
-    }
 
     public void Dispose()
     {

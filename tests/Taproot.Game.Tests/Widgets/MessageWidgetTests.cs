@@ -126,7 +126,7 @@ public class MessageWidgetTests
         GameStartPanelUI? panel = null;
         using var rig = new UiRig(host: false, build: (_, w) =>
         {
-            SdkTestHost.Build(w);
+            HostKit.Build(w);
             panel = WidgetFactory.CreateStartPanel(UiFactory.CreateCanvas().Transform);
         });
         panel!.HandleBtnClick();

@@ -1,8 +1,7 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.FlowParts;
+namespace Taproot.Game.Tests.Levels;
 
 public class GameConfigTests
 {

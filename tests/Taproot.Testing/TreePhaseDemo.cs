@@ -1,11 +1,12 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Content.TreeGame;
+namespace Taproot.Testing;
 
 /// <summary>
-/// A stand-alone tree phase for tests, screenshots and tuning: a host with the services the tree
+/// A stand-alone tree phase for tests and window screenshots: a host with the services the tree
 /// phase uses and its pools, a sky and soil, the root phase's controller holding a depth, an
 /// input manager whose finger marker plucks leaves, and the tree of a level. The caller starts
 /// the phase with <see cref="TreeMaster.LoadActual"/>, as the root phase does when its rollback ends.
@@ -60,24 +61,5 @@ public static class TreePhaseDemo
     }
 
     /// <summary>A host with the services the tree phase uses: events, haptics, currency, the shipped upgrade shop and pools.</summary>
-    public static void BuildHost(World world)
-    {
-        var go = new GameObject(world, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = true };
-        go.AddComponent(host);
-        Child(go, new EventManager(), new EventDelegateManager());
-        Child(go, new HapticManager());
-        Child(go, new CurrencyManager());
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.Transform);
-        Child(go, new GlobalPoolManager());
-        host.RefreshManagersList();
-    }
-
-    private static GameObject Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[^1].GetType().Name);
-        child.Transform.SetParent(host.Transform, false);
-        foreach (var c in components) child.AddComponent(c);
-        return child;
-    }
+    public static void BuildHost(World world) => HostKit.ForTreePhase(world);
 }

@@ -1,4 +1,4 @@
-namespace Taproot.Window.Tests;
+namespace Taproot.Testing;
 
 /// <summary>
 /// A test that needs a real window: skipped when there is no display, unless

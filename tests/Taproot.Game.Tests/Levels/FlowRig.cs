@@ -1,10 +1,9 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.FlowParts;
+namespace Taproot.Game.Tests.Levels;
 
 /// <summary>
 /// A small game for flow tests, over its own data folder: build index 0 is a splash that carries
@@ -99,16 +98,14 @@ internal sealed class FlowRig : IDisposable
 
     private TolvanSDK BuildHost(World w)
     {
-        var go = new GameObject(w, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = true };
-        go.AddComponent(host);
-        Child(go, new DBManager());
-        Child(go, new EventManager(), new EventDelegateManager());
+        var host = HostKit.Empty(w, shippedTemplates: false);
+        HostKit.AddChild(host, new DBManager());
+        HostKit.AddChild(host, HostKit.Events());
         var screens = new ScreenManager();
-        var screensGo = Child(go, screens);
+        var screensGo = HostKit.AddChild(host, screens);
         BuildLoadingPanel(screens, screensGo.Transform);
-        Child(go, new SettingsManager());
-        Child(go, new GameLevelManager
+        HostKit.AddChild(host, new SettingsManager());
+        HostKit.AddChild(host, new GameLevelManager
         {
             m_LevelListSO = Levels,
             m_ScenesToHandleLoad = [GameScene],
@@ -117,14 +114,6 @@ internal sealed class FlowRig : IDisposable
         });
         host.RefreshManagersList();
         return host;
-    }
-
-    private static GameObject Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.Transform.SetParent(host.Transform, false);
-        foreach (var c in components) child.AddComponent(c);
-        return child;
     }
 
     // the panel lives under the screen manager, so it outlasts every scene it covers

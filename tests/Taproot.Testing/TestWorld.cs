@@ -1,6 +1,6 @@
 using Taproot.Engine;
 
-namespace Taproot.Engine.Tests;
+namespace Taproot.Testing;
 
 /// <summary>A headless world with one empty scene loaded and a fixed frame time of 1/64 s.</summary>
 public sealed class TestWorld : IDisposable

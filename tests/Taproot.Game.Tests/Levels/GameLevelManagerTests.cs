@@ -1,7 +1,7 @@
 using Taproot.Engine;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.FlowParts;
+namespace Taproot.Game.Tests.Levels;
 
 public class GameLevelManagerTests
 {

@@ -1,9 +1,8 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.FlowParts;
+namespace Taproot.Game.Tests.Levels;
 
 public class BaseGameControllerTests
 {
@@ -58,15 +57,15 @@ public class BaseGameControllerTests
                 w.Services.Set(new GameOptions { Headless = true, DataDirectory = _folder });
                 ((HeadlessPlatform)w.Platform).RefreshRate = 90;
                 var events = new EventManager();
-                var managers = new List<Component[]> { SdkTestHost.Child(new DBManager()), SdkTestHost.Events(events) };
-                if (withPalette) managers.Add(SdkTestHost.Child(new PaletteStandIn { Journal = Journal }));
-                SdkTestHost.Build(w, managers.ToArray());
+                var managers = new List<Component[]> { HostKit.Child(new DBManager()), HostKit.Events(events) };
+                if (withPalette) managers.Add(HostKit.Child(new PaletteStandIn { Journal = Journal }));
+                HostKit.Build(w, managers.ToArray());
                 Controller = NewController(Levels, Journal);
                 configure?.Invoke(Controller);
                 new GameObject(w, "Controller").AddComponent(Controller);
                 w.Scenes.Register(new SceneDefinition(Arena, ws =>
                 {
-                    SdkTestHost.Build(ws, SdkTestHost.Child(new DBManager()), SdkTestHost.Events(new EventManager()));
+                    HostKit.Build(ws, HostKit.Child(new DBManager()), HostKit.Events(new EventManager()));
                     new GameObject(ws, "Controller").AddComponent(NewController(Levels, new List<string> { "copy" }));
                 }));
             });

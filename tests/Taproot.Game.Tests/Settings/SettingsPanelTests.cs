@@ -1,8 +1,7 @@
 using Taproot.Engine;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.Polish;
+namespace Taproot.Game.Tests.Settings;
 
 /// <summary>The game screen's settings button and its two toggles, pressed like a player would.</summary>
 public class SettingsPanelTests

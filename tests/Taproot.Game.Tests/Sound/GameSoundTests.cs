@@ -1,10 +1,8 @@
-using Taproot.Autoplay;
 using Taproot.Engine;
 using Taproot.Game.Content.TreeGame;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.Polish;
+namespace Taproot.Game.Tests.Sound;
 
 /// <summary>The shipped game's sounds at its moments, heard through the recording audio output.</summary>
 public class GameSoundTests
@@ -14,14 +12,8 @@ public class GameSoundTests
     // a bot plays one whole level: dig, harvest, the success screen
     private static void PlayOneLevel(SimulationHarness sim)
     {
-        var bot = new AutoplayBot(sim.World, sim.Platform.ScriptedInput, 1);
         sim.Frames(3);
-        for (int i = 0; i < 64 * 240 && !bot.Done; i++)
-        {
-            bot.BeforeFrame();
-            sim.Frames(1);
-        }
-        Assert.True(bot.Done, "the bot did not finish a level in four minutes of game time");
+        sim.PlayLevel(maxSeconds: 240f);
     }
 
     [Fact]

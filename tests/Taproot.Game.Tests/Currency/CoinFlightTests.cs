@@ -1,10 +1,9 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.TreeGame;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
-namespace Taproot.Game.Tests.Polish;
+namespace Taproot.Game.Tests.Currency;
 
 /// <summary>Coins flying from a landed leaf to the coin panel's icon.</summary>
 public class CoinFlightTests

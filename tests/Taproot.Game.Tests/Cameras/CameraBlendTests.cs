@@ -1,9 +1,7 @@
 using System.Numerics;
-using Taproot.Autoplay;
 using Taproot.Engine;
-using Taproot.Simulation;
 
-namespace Taproot.Game.Tests.Polish;
+namespace Taproot.Game.Tests.Cameras;
 
 /// <summary>The move from the digging view to the view framing the grown tree, in the shipped game.</summary>
 public class CameraBlendTests
@@ -12,24 +10,12 @@ public class CameraBlendTests
     public void The_view_glides_from_the_seed_to_the_tree_framing_without_a_jump()
     {
         using var sim = new SimulationHarness(scene: "Game", seed: 3);
-        var bot = new AutoplayBot(sim.World, sim.Platform.ScriptedInput, 1);
         VirtualCamera? treeCam = null;
-        for (int i = 0; i < 64 * 240 && treeCam is null; i++)
-        {
-            bot.BeforeFrame();
-            sim.Frames(1);
-            var live = sim.FindObject("TreeCam")?.GetComponent<VirtualCamera>();
-            if (live is { Enabled: true }) treeCam = live;
-        }
-        Assert.NotNull(treeCam);
+        sim.PlayLevel(until: () => (treeCam = sim.FindObject("TreeCam")?.GetComponent<VirtualCamera>()) is { Enabled: true });
         var camera = Camera.Main!.Transform;
         var path = new List<Vector3> { camera.Position };
-        for (int i = 0; i < 64 * 3; i++)
-        {
-            bot.BeforeFrame();
-            sim.Frames(1);
-            path.Add(camera.Position);
-        }
+        int frames = 0;
+        sim.PlayLevel(until: () => frames == 64 * 3, eachFrame: () => { frames++; path.Add(camera.Position); });
         float total = Vector3.Distance(path[0], path[^1]);
         float longest = 0f;
         for (int i = 1; i < path.Count; i++) longest = MathF.Max(longest, Vector3.Distance(path[i - 1], path[i]));

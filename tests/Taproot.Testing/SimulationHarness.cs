@@ -1,9 +1,10 @@
 using System.Numerics;
+using Taproot.Autoplay;
 using Taproot.Boot;
 using Taproot.Engine;
 using Taproot.Game.Hosting;
 
-namespace Taproot.Simulation;
+namespace Taproot.Testing;
 
 /// <summary>
 /// Boots the real game headless with a fixed frame time of 1/64 s, a seed and a data folder
@@ -108,6 +109,33 @@ public sealed class SimulationHarness : IDisposable
         Frames(1); // lay out what the last step changed
         var centre = rt.GetScreenRect().Center;
         Tap(centre, finger);
+    }
+
+    /// <summary>The bot that plays for <see cref="PlayLevel"/>, made on its first call.</summary>
+    public AutoplayBot? Bot { get; private set; }
+
+    /// <summary>
+    /// Plays on as a player would, with the autoplay bot on one scripted finger (press, drag,
+    /// release): dig, harvest, the success screen's NEXT. Runs frames until the bot has played
+    /// <paramref name="levels"/> levels, or until <paramref name="until"/> holds when given;
+    /// <paramref name="eachFrame"/> runs after every frame. Fails after <paramref name="maxSeconds"/>
+    /// of game time. Later calls go on with the same bot.
+    /// </summary>
+    public AutoplayBot PlayLevel(int levels = 1, float maxSeconds = 240f, Func<bool>? until = null, Action? eachFrame = null)
+    {
+        var bot = Bot ??= new AutoplayBot(World, Platform.ScriptedInput, levels);
+        int limit = (int)MathF.Ceiling(maxSeconds / Dt);
+        for (int i = 0; i < limit; i++)
+        {
+            if (until is not null ? until() : bot.Done) return bot;
+            bot.BeforeFrame();
+            Frames(1);
+            eachFrame?.Invoke();
+        }
+        if (until is not null ? until() : bot.Done) return bot;
+        throw new TimeoutException(until is not null
+            ? $"Played {maxSeconds} s of game time and the awaited condition never held."
+            : $"Played {maxSeconds} s of game time and the bot finished only {bot.Report.Levels.Count} of {levels} levels.");
     }
 
     public T? Find<T>(bool includeInactive = false) where T : class => World.Find.ObjectOfType<T>(includeInactive);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Taproot.Engine;
 using Tolvan.Tech;
+using Taproot.Game.Tests.Levels;
 
-namespace Taproot.Game.Tests.FlowParts;
+namespace Taproot.Game.Tests.Settings;
 
 public class SettingsTests
 {

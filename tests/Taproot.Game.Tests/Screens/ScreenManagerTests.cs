@@ -1,7 +1,8 @@
 using Taproot.Engine;
 using Tolvan.Tech;
+using Taproot.Game.Tests.Levels;
 
-namespace Taproot.Game.Tests.FlowParts;
+namespace Taproot.Game.Tests.Screens;
 
 public class ScreenManagerTests
 {

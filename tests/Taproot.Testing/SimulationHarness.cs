@@ -13,7 +13,7 @@ namespace Taproot.Testing;
 /// </summary>
 public sealed class SimulationHarness : IDisposable
 {
-    public const float Dt = 1f / 64f;
+    public const float Dt = HeadlessPlatform.FrameTime;
     private readonly bool _ownsDataDirectory;
     private int _exceptionsSeen;
 

@@ -5,7 +5,7 @@ namespace Taproot.Testing;
 /// <summary>A headless world with one empty scene loaded and a fixed frame time of 1/64 s.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public const float Dt = 1f / 64f;
+    public const float Dt = HeadlessPlatform.FrameTime;
 
     public TestWorld(int seed = 1, Action<World>? build = null)
     {

@@ -35,6 +35,6 @@ public sealed class LeaderboardDemo : Behaviour
 
     private void ShowStars()
     {
-        if (m_StarsText is not null) m_StarsText.text = (Currency?.GetCurrencyCount(Bindings.Currency.Star) ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (m_StarsText is not null) m_StarsText.Content = (Currency?.GetCurrencyCount(Bindings.Currency.Star) ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -25,11 +25,11 @@ public static class LeaderboardScene
         HostBuilder.Build(world);
         DemoWidgets.SkyCamera(world, Color.FromHex("#1B2A49"), Color.FromHex("#3D5A80"));
         var canvas = UiFactory.CreateCanvas("LeaderboardCanvas", 10);
-        DemoWidgets.Caption("Title", canvas.transform, "LEADERBOARD", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 140f), 100f, DemoWidgets.Gold);
+        DemoWidgets.Caption("Title", canvas.Transform, "LEADERBOARD", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 140f), 100f, DemoWidgets.Gold);
 
-        var panel = UiFactory.CreateElement("BoardPanel", canvas.transform);
+        var panel = UiFactory.CreateElement("BoardPanel", canvas.Transform);
         panel.Stretch();
-        var board = panel.gameObject.AddComponent<LeaderBoardManager>();
+        var board = panel.GameObject.AddComponent<LeaderBoardManager>();
         // the list's own layout: rows hang from the content's top, the first row shown at scroll 0
         board.m_AnchoredContentYForFirstItem = 0f;
         board.m_ItemHeight = RowHeight;
@@ -39,30 +39,30 @@ public static class LeaderboardScene
             new BogusNameGenerator(NameSeedA, BogusNameGenerator.Style.FirstName),
             new BogusNameGenerator(NameSeedB, BogusNameGenerator.Style.UserName),
         ];
-        board.m_BoardPanel = panel.gameObject;
+        board.m_BoardPanel = panel.GameObject;
 
-        var frame = UiFactory.CreateImage("BoardFrame", panel.transform, new Color(0f, 0f, 0f, 0.25f), Sprite.RoundedRect(30f));
+        var frame = UiFactory.CreateImage("BoardFrame", panel.Transform, new Color(0f, 0f, 0f, 0.25f), Sprite.RoundedRect(30f));
         float viewHeight = RowHeight * board.m_MaxItemsInPanel;
-        frame.rectTransform.Place(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(RowWidth + 40f, viewHeight + 40f));
-        var viewport = UiFactory.CreateElement("Viewport", frame.transform).Stretch(20f);
-        viewport.gameObject.AddComponent<RectMask>();
-        var content = UiFactory.CreateElement("Content", viewport.transform);
-        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = new Vector2(RowWidth, RowHeight * board.m_ItemsToGenerate);
-        var scroll = frame.gameObject.AddComponent<ScrollRect>();
-        scroll.viewport = viewport;
-        scroll.content = content;
-        scroll.horizontal = false;
+        frame.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(RowWidth + 40f, viewHeight + 40f));
+        var viewport = UiFactory.CreateElement("Viewport", frame.Transform).Stretch(20f);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = UiFactory.CreateElement("Content", viewport.Transform);
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(RowWidth, RowHeight * board.m_ItemsToGenerate);
+        var scroll = frame.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
         board.m_ContentParent = content;
 
         var demo = new GameObject(world, "LeaderboardDemo").AddComponent<LeaderboardDemo>();
         demo.m_Board = board;
-        var star = UiFactory.CreateImage("StarIcon", canvas.transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
-        star.raycastTarget = false;
-        star.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-60f, -300f), new Vector2(80f, 80f));
-        demo.m_StarsText = DemoWidgets.Caption("StarsText", canvas.transform, "0", new Vector2(0.5f, 1f), new Vector2(60f, -300f), new Vector2(200f, 90f), 64f);
-        DemoWidgets.Button(AddStarButton, canvas.transform, "+1 star", new Vector2(0.5f, 0f), new Vector2(-230f, 110f), new Vector2(420f, 150f), DemoWidgets.Gold, demo.AddStar, 60f);
-        DemoWidgets.Button(NewBoardButton, canvas.transform, "New board", new Vector2(0.5f, 0f), new Vector2(230f, 110f), new Vector2(420f, 150f), DemoWidgets.Cream, demo.NewBoard, 56f);
+        var star = UiFactory.CreateImage("StarIcon", canvas.Transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        star.RaycastTarget = false;
+        star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-60f, -300f), new Vector2(80f, 80f));
+        demo.m_StarsText = DemoWidgets.Caption("StarsText", canvas.Transform, "0", new Vector2(0.5f, 1f), new Vector2(60f, -300f), new Vector2(200f, 90f), 64f);
+        DemoWidgets.Button(AddStarButton, canvas.Transform, "+1 star", new Vector2(0.5f, 0f), new Vector2(-230f, 110f), new Vector2(420f, 150f), DemoWidgets.Gold, demo.AddStar, 60f);
+        DemoWidgets.Button(NewBoardButton, canvas.Transform, "New board", new Vector2(0.5f, 0f), new Vector2(230f, 110f), new Vector2(420f, 150f), DemoWidgets.Cream, demo.NewBoard, 56f);
         LauncherBackButton.Build(world);
     }
 
@@ -70,29 +70,29 @@ public static class LeaderboardScene
     private static Template Row() => new("LeaderboardRow", parent =>
     {
         var bg = UiFactory.CreateImage("Row", parent!, LeaderBoardRowColors.Row, Sprite.RoundedRect(24f));
-        bg.raycastTarget = false;
-        bg.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, RowHeight - 14f));
-        var row = bg.gameObject.AddComponent<LeaderBoardItemUI>();
-        var rank = UiFactory.CreateText("Rank", bg.transform, "", 50f, DemoWidgets.Ink);
-        rank.alignment = TextAlign.Left;
-        rank.raycastTarget = false;
-        rank.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(230f, 100f));
-        var name = UiFactory.CreateText("Name", bg.transform, "", 48f, DemoWidgets.Ink);
-        name.alignment = TextAlign.Left;
-        name.raycastTarget = false;
-        name.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(440f, 100f));
-        var score = UiFactory.CreateText("Score", bg.transform, "", 50f, DemoWidgets.Ink);
-        score.alignment = TextAlign.Right;
-        score.raycastTarget = false;
-        score.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(140f, 100f));
-        var icon = UiFactory.CreateImage("Star", bg.transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
-        icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(64f, 64f));
+        bg.RaycastTarget = false;
+        bg.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowWidth, RowHeight - 14f));
+        var row = bg.GameObject.AddComponent<LeaderBoardItemUI>();
+        var rank = UiFactory.CreateText("Rank", bg.Transform, "", 50f, DemoWidgets.Ink);
+        rank.Alignment = TextAlign.Left;
+        rank.RaycastTarget = false;
+        rank.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(230f, 100f));
+        var name = UiFactory.CreateText("Name", bg.Transform, "", 48f, DemoWidgets.Ink);
+        name.Alignment = TextAlign.Left;
+        name.RaycastTarget = false;
+        name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(440f, 100f));
+        var score = UiFactory.CreateText("Score", bg.Transform, "", 50f, DemoWidgets.Ink);
+        score.Alignment = TextAlign.Right;
+        score.RaycastTarget = false;
+        score.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(140f, 100f));
+        var icon = UiFactory.CreateImage("Star", bg.Transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(64f, 64f));
         row.m_RankTMUI = rank;
         row.m_NameTMUI = name;
         row.m_ScoreTMUI = score;
-        row.ScoreTransform = score.transform;
+        row.ScoreTransform = score.Transform;
         row.m_Background = bg;
-        return bg.gameObject;
+        return bg.GameObject;
     });
 }

@@ -22,14 +22,14 @@ public sealed class RewardsDemoFlow : Behaviour
         m_BonusPanel?.SetActive(false);
         var ads = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
         if (m_AdHint is not null)
-            m_AdHint.text = ads?.IsRewardedAdReady(MultiplierMeter.PLACEMENT) == true
+            m_AdHint.Content = ads?.IsRewardedAdReady(MultiplierMeter.PLACEMENT) == true
                 ? "Claim plays a rewarded ad"
                 : "No ad network: claim is off (run with --dev for test ads)";
     }
 
     protected override void Update()
     {
-        if (m_Meter is { IsPaid: true } && m_ContinueButton is { activeSelf: false } && m_MeterPanel is { activeSelf: true })
+        if (m_Meter is { IsPaid: true } && m_ContinueButton is { ActiveSelf: false } && m_MeterPanel is { ActiveSelf: true })
             m_ContinueButton.SetActive(true);
     }
 

@@ -35,29 +35,29 @@ public static class RewardsDemoScene
 
         var canvas = UiFactory.CreateCanvas("RewardsCanvas", 10);
         var burstCanvas = UiFactory.CreateCanvas("CoinBurstCanvas", 60); // above the balance panel, so coins land on it
-        var effect = BuildBurst(burstCanvas.transform);
+        var effect = BuildBurst(burstCanvas.Transform);
 
         var flow = new GameObject(world, "RewardsDemoFlow").AddComponent<RewardsDemoFlow>();
-        var meterPanel = UiFactory.CreateElement("MeterPanel", canvas.transform);
+        var meterPanel = UiFactory.CreateElement("MeterPanel", canvas.Transform);
         meterPanel.Stretch();
-        DemoWidgets.Caption("Title", meterPanel.transform, "LEVEL COMPLETE", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f), 110f, DemoWidgets.Gold);
-        var meter = BuildMeter(world, meterPanel.transform, effect);
+        DemoWidgets.Caption("Title", meterPanel.Transform, "LEVEL COMPLETE", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f), 110f, DemoWidgets.Gold);
+        var meter = BuildMeter(world, meterPanel.Transform, effect);
 
-        var claim = DemoWidgets.Button(ClaimButton, meterPanel.transform, "CLAIM", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(640f, 170f), DemoWidgets.Green, meter.CollectMultiplier, 72f);
-        var play = UiFactory.CreateImage("AdIcon", claim.transform, DemoWidgets.Ink, Sprite.FromIcon(UiIcon.Play));
-        play.raycastTarget = false;
-        play.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
-        var noThanks = DemoWidgets.Button(NoThanksButton, meterPanel.transform, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(420f, 110f), new Color(1f, 1f, 1f, 0.75f), meter.NoThanks, 48f);
+        var claim = DemoWidgets.Button(ClaimButton, meterPanel.Transform, "CLAIM", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(640f, 170f), DemoWidgets.Green, meter.CollectMultiplier, 72f);
+        var play = UiFactory.CreateImage("AdIcon", claim.Transform, DemoWidgets.Ink, Sprite.FromIcon(UiIcon.Play));
+        play.RaycastTarget = false;
+        play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
+        var noThanks = DemoWidgets.Button(NoThanksButton, meterPanel.Transform, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(420f, 110f), new Color(1f, 1f, 1f, 0.75f), meter.NoThanks, 48f);
         meter.m_MultiplierButton = claim;
         meter.m_NoThanksButton = noThanks;
-        var hint = DemoWidgets.Caption("AdHint", meterPanel.transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(1000f, 60f), 36f);
-        var cont = DemoWidgets.Button(ContinueButton, meterPanel.transform, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(560f, 140f), DemoWidgets.Gold, flow.Continue, 64f);
+        var hint = DemoWidgets.Caption("AdHint", meterPanel.Transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(1000f, 60f), 36f);
+        var cont = DemoWidgets.Button(ContinueButton, meterPanel.Transform, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(560f, 140f), DemoWidgets.Gold, flow.Continue, 64f);
 
-        var bonus = BuildBonus(canvas.transform, effect, flow);
+        var bonus = BuildBonus(canvas.Transform, effect, flow);
 
         flow.m_Meter = meter;
-        flow.m_MeterPanel = meterPanel.gameObject;
-        flow.m_ContinueButton = cont.gameObject;
+        flow.m_MeterPanel = meterPanel.GameObject;
+        flow.m_ContinueButton = cont.GameObject;
         flow.m_BonusPanel = bonus;
         flow.m_AdHint = hint;
         LauncherBackButton.Build(world);
@@ -68,14 +68,14 @@ public static class RewardsDemoScene
     {
         var source = UiFactory.CreateElement("CoinSource", canvas);
         source.Place(new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(10f, 10f));
-        var effect = canvas.gameObject.AddComponent<CoinCollectEffect>();
-        effect.m_SourceTarget = source.transform;
+        var effect = canvas.GameObject.AddComponent<CoinCollectEffect>();
+        effect.m_SourceTarget = source.Transform;
         effect.m_CoinPrefab = new Template("BurstCoin", parent =>
         {
             var coin = UiFactory.CreateImage("BurstCoin", parent!, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
-            coin.raycastTarget = false;
-            coin.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(72f, 72f));
-            return coin.gameObject;
+            coin.RaycastTarget = false;
+            coin.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(72f, 72f));
+            return coin.GameObject;
         });
         return effect;
     }
@@ -84,14 +84,14 @@ public static class RewardsDemoScene
     {
         var dial = UiFactory.CreateElement("Meter", parent);
         dial.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(MeterRadius * 2f, MeterRadius * 2f));
-        var rim = UiFactory.CreateImage("Rim", dial.transform, DemoWidgets.Cream, Sprite.Circle);
-        rim.raycastTarget = false;
-        rim.fillMethod = UiFill.Radial360;
-        rim.fillOrigin = 3;
-        rim.fillAmount = 0.5f;
-        rim.rectTransform.Stretch(-18f);
+        var rim = UiFactory.CreateImage("Rim", dial.Transform, DemoWidgets.Cream, Sprite.Circle);
+        rim.RaycastTarget = false;
+        rim.FillMethod = UiFill.Radial360;
+        rim.FillOrigin = 3;
+        rim.FillAmount = 0.5f;
+        rim.RectTransform.Stretch(-18f);
 
-        var meter = dial.gameObject.AddComponent<MultiplierMeter>();
+        var meter = dial.GameObject.AddComponent<MultiplierMeter>();
         meter.coinsEarnedInLevel = LevelCoins;
         meter.m_CoinCollectEffect = effect;
         meter.m_ForwardTime = meter.m_BackwardTime = 1.1f;
@@ -99,41 +99,41 @@ public static class RewardsDemoScene
         // widest first: each wedge is drawn from the left end, the next narrower one over it
         for (int i = ZoneTable.Length - 1; i >= 0; i--)
         {
-            var wedge = UiFactory.CreateImage("Wedge" + i, dial.transform, ZoneColors[i], Sprite.Circle);
-            wedge.raycastTarget = false;
-            wedge.fillMethod = UiFill.Radial360;
-            wedge.fillOrigin = 3;
-            wedge.fillClockwise = true;
-            wedge.fillAmount = ZoneTable[i].Angle / 360f;
-            wedge.rectTransform.Stretch();
+            var wedge = UiFactory.CreateImage("Wedge" + i, dial.Transform, ZoneColors[i], Sprite.Circle);
+            wedge.RaycastTarget = false;
+            wedge.FillMethod = UiFill.Radial360;
+            wedge.FillOrigin = 3;
+            wedge.FillClockwise = true;
+            wedge.FillAmount = ZoneTable[i].Angle / 360f;
+            wedge.RectTransform.Stretch();
         }
         int lower = 0;
         for (int i = 0; i < ZoneTable.Length; i++)
         {
             float mid = (lower + ZoneTable[i].Angle) * 0.5f * MathF.PI / 180f;
             lower = ZoneTable[i].Angle;
-            var label = DemoWidgets.Caption("Zone" + i, dial.transform, "", new Vector2(0.5f), new Vector2(-MathF.Cos(mid), MathF.Sin(mid)) * (MeterRadius * 0.68f), new Vector2(200f, 100f), 64f);
+            var label = DemoWidgets.Caption("Zone" + i, dial.Transform, "", new Vector2(0.5f), new Vector2(-MathF.Cos(mid), MathF.Sin(mid)) * (MeterRadius * 0.68f), new Vector2(200f, 100f), 64f);
             zones[i] = new Zone { multiplier = ZoneTable[i].Multiplier, angleToZone = ZoneTable[i].Angle, text = label };
         }
         meter.zones = zones;
 
-        var pivot = UiFactory.CreateElement("PointerPivot", dial.transform);
+        var pivot = UiFactory.CreateElement("PointerPivot", dial.Transform);
         pivot.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f));
-        var needle = UiFactory.CreateImage("Needle", pivot.transform, DemoWidgets.Ink, Sprite.RoundedRect(12f));
-        needle.raycastTarget = false;
+        var needle = UiFactory.CreateImage("Needle", pivot.Transform, DemoWidgets.Ink, Sprite.RoundedRect(12f));
+        needle.RaycastTarget = false;
         // pointing left at no turn: the swing to -179 degrees sweeps it over the top to the right
-        needle.rectTransform.Place(new Vector2(0.5f), new Vector2(-MeterRadius * 0.45f, 0f), new Vector2(MeterRadius * 0.9f, 26f));
-        var hub = UiFactory.CreateImage("Hub", dial.transform, DemoWidgets.Ink, Sprite.Circle);
-        hub.raycastTarget = false;
-        hub.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f));
-        pivot.transform.localEulerAngles = new Vector3(0f, 0f, -1f);
-        meter.transform_Pointer = pivot.transform;
+        needle.RectTransform.Place(new Vector2(0.5f), new Vector2(-MeterRadius * 0.45f, 0f), new Vector2(MeterRadius * 0.9f, 26f));
+        var hub = UiFactory.CreateImage("Hub", dial.Transform, DemoWidgets.Ink, Sprite.Circle);
+        hub.RaycastTarget = false;
+        hub.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f));
+        pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, -1f);
+        meter.transform_Pointer = pivot.Transform;
 
-        var value = DemoWidgets.Caption("CoinValue", dial.transform, "", new Vector2(0.5f), new Vector2(40f, -150f), new Vector2(500f, 150f), 130f, DemoWidgets.Gold);
-        var coin = UiFactory.CreateImage("CoinIcon", dial.transform, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
-        coin.raycastTarget = false;
-        coin.rectTransform.Place(new Vector2(0.5f), new Vector2(-200f, -150f), new Vector2(110f, 110f));
-        var plain = DemoWidgets.Caption("ActualCoins", dial.transform, "", new Vector2(0.5f), new Vector2(0f, -270f), new Vector2(500f, 80f), 52f);
+        var value = DemoWidgets.Caption("CoinValue", dial.Transform, "", new Vector2(0.5f), new Vector2(40f, -150f), new Vector2(500f, 150f), 130f, DemoWidgets.Gold);
+        var coin = UiFactory.CreateImage("CoinIcon", dial.Transform, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
+        coin.RaycastTarget = false;
+        coin.RectTransform.Place(new Vector2(0.5f), new Vector2(-200f, -150f), new Vector2(110f, 110f));
+        var plain = DemoWidgets.Caption("ActualCoins", dial.Transform, "", new Vector2(0.5f), new Vector2(0f, -270f), new Vector2(500f, 80f), 52f);
         meter.m_CoinValue = value;
         meter.m_ActualCoinsValue = plain;
         return meter;
@@ -143,15 +143,15 @@ public static class RewardsDemoScene
     {
         var panel = UiFactory.CreateElement("BonusPanel", canvas);
         panel.Stretch();
-        DemoWidgets.Caption("Title", panel.transform, "BONUS COINS", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 150f), 110f, DemoWidgets.Gold);
-        var star = WidgetFactory.CreateTurningStar(panel.transform, 700f, new Color(1f, 0.9f, 0.4f, 0.35f));
+        DemoWidgets.Caption("Title", panel.Transform, "BONUS COINS", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 150f), 110f, DemoWidgets.Gold);
+        var star = WidgetFactory.CreateTurningStar(panel.Transform, 700f, new Color(1f, 0.9f, 0.4f, 0.35f));
         star.GetComponent<RectTransform>()!.Place(new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(700f, 700f));
-        var amount = DemoWidgets.Caption("Payout", panel.transform, "", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(600f, 220f), 200f);
-        var ui = panel.gameObject.AddComponent<AutoCoinCollectUI>();
+        var amount = DemoWidgets.Caption("Payout", panel.Transform, "", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(600f, 220f), 200f);
+        var ui = panel.GameObject.AddComponent<AutoCoinCollectUI>();
         ui.m_CoinCollectEffect = effect;
         ui.m_CoinText = amount;
-        DemoWidgets.Button(PlayAgainButton, panel.transform, "Play again", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(560f, 150f), DemoWidgets.Green, flow.PlayAgain, 64f);
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
+        DemoWidgets.Button(PlayAgainButton, panel.Transform, "Play again", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(560f, 150f), DemoWidgets.Green, flow.PlayAgain, 64f);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 }

@@ -17,11 +17,11 @@ public static class DemoWidgets
         Color color, Action? onClick = null, float fontSize = 56f)
     {
         var button = UiFactory.CreateButton(name, parent, label, size, onClick);
-        button.rectTransform.Place(anchor, position, size);
-        button.GetComponent<Image>()!.color = color;
-        var text = button.transform.Find("Label")!.GetComponent<Text>()!;
-        text.fontSize = fontSize;
-        text.color = Ink;
+        button.RectTransform.Place(anchor, position, size);
+        button.GetComponent<Image>()!.Color = color;
+        var text = button.Transform.Find("Label")!.GetComponent<Text>()!;
+        text.FontSize = fontSize;
+        text.Color = Ink;
         return button;
     }
 
@@ -29,10 +29,10 @@ public static class DemoWidgets
     public static Text Caption(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null)
     {
         var label = UiFactory.CreateText(name, parent, text, fontSize, color ?? Color.White);
-        label.raycastTarget = false;
-        label.outlineColor = WidgetOutline;
-        label.outlineWidth = fontSize >= 80f ? 6f : 4f;
-        label.rectTransform.Place(anchor, position, size);
+        label.RaycastTarget = false;
+        label.OutlineColor = WidgetOutline;
+        label.OutlineWidth = fontSize >= 80f ? 6f : 4f;
+        label.RectTransform.Place(anchor, position, size);
         return label;
     }
 
@@ -42,8 +42,8 @@ public static class DemoWidgets
     public static void SkyCamera(World world, Color top, Color bottom)
     {
         var cam = SceneKit.MainCamera(world, new Vector3(0f, 0f, -10f), bottom);
-        cam.skyGradient = true;
-        cam.skyTop = top;
-        cam.skyBottom = bottom;
+        cam.SkyGradient = true;
+        cam.SkyTop = top;
+        cam.SkyBottom = bottom;
     }
 }

@@ -12,14 +12,14 @@ public sealed class EquippedBowDisplay : Behaviour
     protected override void Start()
     {
         var item = InventoryController.Instance.CurrentItem;
-        if (m_Label is not null) m_Label.text = "Equipped: " + (item is null ? "nothing" : ShopCatalog.DisplayName(item.ItemId));
+        if (m_Label is not null) m_Label.Content = "Equipped: " + (item is null ? "nothing" : ShopCatalog.DisplayName(item.ItemId));
         if (item?.BowPrefab is { } bow)
         {
-            var b = bow.Instantiate(transform);
+            var b = bow.Instantiate(Transform);
             // the string towards the archer
-            b.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
-            b.transform.localPosition = new Vector3(0.42f, 0f, 0f);
+            b.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            b.Transform.LocalPosition = new Vector3(0.42f, 0f, 0f);
         }
-        if (item?.ArrowPrefab is { } arrow) arrow.Instantiate(transform).transform.localPosition = new Vector3(1.5f, 0f, 0f);
+        if (item?.ArrowPrefab is { } arrow) arrow.Instantiate(Transform).Transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
     }
 }

@@ -9,5 +9,5 @@ public sealed class Spin : Behaviour
     public float m_DegreesPerSecond = 35f;
 
     protected override void Update() =>
-        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_DegreesPerSecond * Time.unscaledDeltaTime * MathF.PI / 180f) * transform.rotation;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_DegreesPerSecond * Time.UnscaledDeltaTime * MathF.PI / 180f) * Transform.Rotation;
 }

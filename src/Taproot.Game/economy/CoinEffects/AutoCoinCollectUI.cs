@@ -30,7 +30,7 @@ public class AutoCoinCollectUI : IUIObject
         m_CurrencyManager = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<CurrencyManager>();
         m_CoinsGainedInLevel = (int)World.Random.Range(m_CoinCountMinMax.X, m_CoinCountMinMax.Y);
         _owed = true;
-        if (m_CoinText is not null) m_CoinText.text = m_CoinsGainedInLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_CoinText is not null) m_CoinText.Content = m_CoinsGainedInLevel.ToString(CultureInfo.InvariantCulture);
         m_CoinCollectEffect?.PickCoins(m_CoinsGainedInLevel);
         StartCoroutine(_CreditLater());
     }

@@ -40,7 +40,7 @@ public class CoinCollectEffect : Behaviour
         m_HapticManager = host?.GetManager<HapticManager>();
         m_CurrencyManager = host?.GetManager<CurrencyManager>();
         m_TargetUI = m_CurrencyManager?.m_CoinsUI?.CurrencyImage is not null ? m_CurrencyManager.CoinsUITransform : null;
-        if (m_TargetUI is null) Log.Warning($"COINS: the coin burst on '{name}' finds no balance panel; coins will scatter and vanish.");
+        if (m_TargetUI is null) Log.Warning($"COINS: the coin burst on '{Name}' finds no balance panel; coins will scatter and vanish.");
     }
 
     /// <summary>Plays a burst of <paramref name="coins"/> icons; a burst already under way runs on beside it.</summary>
@@ -57,14 +57,14 @@ public class CoinCollectEffect : Behaviour
         yield return new WaitForSeconds(BurstDelay);
         if (m_CoinPrefab is null || m_SourceTarget is null)
         {
-            Log.Warning($"COINS: the coin burst on '{name}' has no coin template or source; {coins} coins are not shown.");
+            Log.Warning($"COINS: the coin burst on '{Name}' has no coin template or source; {coins} coins are not shown.");
             yield break;
         }
         var random = World.Random;
         for (int i = 0; i < coins; i++)
         {
-            var coin = m_CoinPrefab.Instantiate(m_SourceTarget).transform;
-            coin.localPosition = Vector3.Zero;
+            var coin = m_CoinPrefab.Instantiate(m_SourceTarget).Transform;
+            coin.LocalPosition = Vector3.Zero;
             _flying++;
             float x = random.Range(m_EffectXRange.X, m_EffectXRange.Y);
             float y = random.Range(m_EffectYRange.X, m_EffectYRange.Y);
@@ -85,7 +85,7 @@ public class CoinCollectEffect : Behaviour
             Arrive(coin);
             return;
         }
-        coin.DOMove(m_TargetUI.position, World.Random.Range(m_ReachTargetTweenMinMaxTime.X, m_ReachTargetTweenMinMaxTime.Y))
+        coin.DOMove(m_TargetUI.Position, World.Random.Range(m_ReachTargetTweenMinMaxTime.X, m_ReachTargetTweenMinMaxTime.Y))
             .OnComplete(() => Arrive(coin));
     }
 
@@ -95,11 +95,11 @@ public class CoinCollectEffect : Behaviour
         if (m_CanPlayHaptik)
         {
             m_CanPlayHaptik = false;
-            if (isActiveAndEnabled) StartCoroutine(_ReopenHaptic());
+            if (IsActiveAndEnabled) StartCoroutine(_ReopenHaptic());
             else m_CanPlayHaptik = true;
             m_HapticManager?.PlayHaptic(HapticTypes.LightImpact);
         }
-        if (coin.IsAlive) GameObject.Destroy(coin.gameObject);
+        if (coin.IsAlive) GameObject.Destroy(coin.GameObject);
     }
 
     private IEnumerator _ReopenHaptic()

@@ -35,7 +35,7 @@ public class CollectEffect : Behaviour
             random.Range(m_RandomPosExtentsMin.X, m_RandomPosExtentsMax.X),
             random.Range(m_RandomPosExtentsMin.Y, m_RandomPosExtentsMax.Y),
             random.Range(m_RandomPosExtentsMin.Z, m_RandomPosExtentsMax.Z));
-        transform.DOMove(transform.position + offset, m_Effect1TweenTime).OnComplete(_startChase ??= StartChase);
+        Transform.DOMove(Transform.Position + offset, m_Effect1TweenTime).OnComplete(_startChase ??= StartChase);
     }
 
     private void StartChase()
@@ -47,16 +47,16 @@ public class CollectEffect : Behaviour
     protected override void Update()
     {
         if (m_CurrentState != State.MoveTowardsTarget || m_Target is not { IsAlive: true }) return;
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         m_CurrentSpeed += m_Acceleration * dt;
-        var target = m_Target.position;
-        var at = transform.position;
+        var target = m_Target.Position;
+        var at = Transform.Position;
         var to = target - at;
         float distance = to.Length();
         float step = m_CurrentSpeed * dt;
         // never past the target
-        transform.position = distance <= step ? target : at + to * (step / distance);
-        if (Vector3.DistanceSquared(transform.position, target) < ArrivalSqrDistance && m_DisableGameObjectAfter)
-            gameObject.SetActive(false);
+        Transform.Position = distance <= step ? target : at + to * (step / distance);
+        if (Vector3.DistanceSquared(Transform.Position, target) < ArrivalSqrDistance && m_DisableGameObjectAfter)
+            GameObject.SetActive(false);
     }
 }

@@ -29,13 +29,13 @@ public class LeaderBoardItemUI : Behaviour
 
     public void ChangeName(string name)
     {
-        if (m_NameTMUI is not null) m_NameTMUI.text = name;
+        if (m_NameTMUI is not null) m_NameTMUI.Content = name;
     }
 
     public void ApplyScore(int score)
     {
         m_Score = score;
-        if (m_ScoreTMUI is not null) m_ScoreTMUI.text = score.ToString(CultureInfo.InvariantCulture);
+        if (m_ScoreTMUI is not null) m_ScoreTMUI.Content = score.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>After <paramref name="delay"/> seconds the rank counts to <paramref name="newRank"/> over 1 s (never below 1).</summary>
@@ -51,6 +51,6 @@ public class LeaderBoardItemUI : Behaviour
     private void SetRank(int rank)
     {
         m_Rank = rank;
-        if (m_RankTMUI is not null) m_RankTMUI.text = RankText(rank);
+        if (m_RankTMUI is not null) m_RankTMUI.Content = RankText(rank);
     }
 }

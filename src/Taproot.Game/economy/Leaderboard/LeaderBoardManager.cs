@@ -113,16 +113,16 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
         _rows.Clear();
         for (int i = 0; i < m_ItemsToGenerate; i++)
         {
-            var row = m_ItemPrefab.Instantiate(m_ContentParent.transform).GetComponent<LeaderBoardItemUI>()
+            var row = m_ItemPrefab.Instantiate(m_ContentParent.Transform).GetComponent<LeaderBoardItemUI>()
                 ?? throw new InvalidOperationException("The leaderboard row template carries no LeaderBoardItemUI.");
-            if (row.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(0f, -i * m_ItemHeight);
+            if (row.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(0f, -i * m_ItemHeight);
             int rank = m_BoardStartingRank + i;
             bool you = rank == m_PlayerStartingRank;
             string name = you ? YOU : RandomName();
             if (you)
             {
                 m_YouCard = row;
-                if (row.m_Background is not null) row.m_Background.color = LeaderBoardRowColors.You;
+                if (row.m_Background is not null) row.m_Background.Color = LeaderBoardRowColors.You;
             }
 
             if (you && s > c)
@@ -166,11 +166,11 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
         var copy = m_YouCardDuplicate;
         if (copy is not null)
         {
-            var scale = copy.transform.localScale;
-            copy.transform.DOKill();
-            copy.transform.DOScale(scale * 1.2f, 0.3f);
+            var scale = copy.Transform.LocalScale;
+            copy.Transform.DOKill();
+            copy.Transform.DOScale(scale * 1.2f, 0.3f);
             copy.ChangeRank(newRank, 0.2f);
-            StartCoroutine(_ScrollThenSettle(a, copy.transform, scale));
+            StartCoroutine(_ScrollThenSettle(a, copy.Transform, scale));
         }
         else StartCoroutine(_ScrollThenSettle(a, null, Vector3.One));
         m_YouCard?.ChangeName(RandomName());
@@ -204,7 +204,7 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
     private void ScrollTo(int index)
     {
         if (m_ContentParent is null) return;
-        m_ContentParent.anchoredPosition = new Vector2(m_ContentParent.anchoredPosition.X, ScrollY(index));
+        m_ContentParent.AnchoredPosition = new Vector2(m_ContentParent.AnchoredPosition.X, ScrollY(index));
     }
 
     private IEnumerator _MakeYouCardDuplicate()
@@ -213,12 +213,12 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
         var you = m_YouCard;
         if (you is null || m_ItemPrefab is null || m_ContentParent is null) yield break;
         // outside the scrolling area: the list moves under it
-        var holder = m_ContentParent.transform.parent?.parent ?? m_ContentParent.transform.parent;
+        var holder = m_ContentParent.Transform.Parent?.Parent ?? m_ContentParent.Transform.Parent;
         var copy = m_ItemPrefab.Instantiate(holder).GetComponent<LeaderBoardItemUI>()!;
-        copy.name = "YouCardDuplicate";
+        copy.Name = "YouCardDuplicate";
         PlaceOver(copy, you, holder);
         copy.Init(you.Rank, you.Score, YOU);
-        if (copy.m_Background is not null) copy.m_Background.color = LeaderBoardRowColors.You;
+        if (copy.m_Background is not null) copy.m_Background.Color = LeaderBoardRowColors.You;
         m_YouCardDuplicate = copy;
     }
 
@@ -227,16 +227,16 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
     {
         var copyRect = copy.GetComponent<RectTransform>();
         var rowRect = row.GetComponent<RectTransform>();
-        var holderRect = holder?.gameObject.GetComponent<RectTransform>();
-        if (copyRect is null || rowRect is null || holderRect is null) { copy.transform.position = row.transform.position; return; }
+        var holderRect = holder?.GameObject.GetComponent<RectTransform>();
+        if (copyRect is null || rowRect is null || holderRect is null) { copy.Transform.Position = row.Transform.Position; return; }
         var ui = UiSystem.For(World);
         if (!ui.TryGetGeometry(rowRect, out var geometry) || !holderRect.ScreenPointToLocalPoint(geometry.ScreenBounds().Center, out var local)) return;
-        var size = rowRect.sizeDelta;
-        copyRect.anchorMin = copyRect.anchorMax = copyRect.pivot = new Vector2(0.5f);
-        copyRect.sizeDelta = size;
+        var size = rowRect.SizeDelta;
+        copyRect.AnchorMin = copyRect.AnchorMax = copyRect.Pivot = new Vector2(0.5f);
+        copyRect.SizeDelta = size;
         // local points are from the holder's pivot; the anchored position is from its anchor point, the centre
-        var pivotOffset = (new Vector2(0.5f) - holderRect.pivot) * holderRect.rect.Size;
-        copyRect.anchoredPosition = local - pivotOffset;
+        var pivotOffset = (new Vector2(0.5f) - holderRect.Pivot) * holderRect.Rect.Size;
+        copyRect.AnchoredPosition = local - pivotOffset;
     }
 
     private IEnumerator _ScrollThenSettle(int index, Transform? copy, Vector3 scale)
@@ -244,8 +244,8 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
         yield return new WaitForSeconds(0.2f);
         if (m_ContentParent is null) yield break;
         var done = false;
-        Tween.To(m_ContentParent, static r => r.anchoredPosition.Y,
-                static (r, y) => r.anchoredPosition = new Vector2(r.anchoredPosition.X, y), ScrollY(index), m_ScrollTime)
+        Tween.To(m_ContentParent, static r => r.AnchoredPosition.Y,
+                static (r, y) => r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, y), ScrollY(index), m_ScrollTime)
             .OnComplete(() => done = true);
         while (!done) yield return null;
         if (copy is { IsAlive: true }) copy.DOScale(scale, 0.3f);

@@ -61,7 +61,7 @@ public class MultiplierMeter : Behaviour
 
     protected override void OnEnable()
     {
-        if (m_ActualCoinsValue is not null) m_ActualCoinsValue.text = coinsEarnedInLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_ActualCoinsValue is not null) m_ActualCoinsValue.Content = coinsEarnedInLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Start()
@@ -69,7 +69,7 @@ public class MultiplierMeter : Behaviour
         if (m_Stop) return;
         PointerMotion_Forward();
         for (int i = 0; i < zones.Length; i++)
-            if (zones[i].text is { } label) label.text = "X" + zones[i].multiplier.ToString(CultureInfo.InvariantCulture);
+            if (zones[i].text is { } label) label.Content = "X" + zones[i].multiplier.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -81,7 +81,7 @@ public class MultiplierMeter : Behaviour
         }
         // never offer an ad that cannot come
         if (m_MultiplierButton is not null)
-            m_MultiplierButton.interactable = !m_Stop && !_paid && m_AdsManager is not null && m_AdsManager.IsRewardedAdReady(PLACEMENT);
+            m_MultiplierButton.Interactable = !m_Stop && !_paid && m_AdsManager is not null && m_AdsManager.IsRewardedAdReady(PLACEMENT);
     }
 
     /// <summary>The zone index for a meter angle (1 to 179): a pointer exactly on a border belongs to the lower zone.</summary>
@@ -120,8 +120,8 @@ public class MultiplierMeter : Behaviour
     public void DisableButtons()
     {
         Stop();
-        if (m_MultiplierButton is not null) m_MultiplierButton.interactable = false;
-        if (m_NoThanksButton is not null) m_NoThanksButton.interactable = false;
+        if (m_MultiplierButton is not null) m_MultiplierButton.Interactable = false;
+        if (m_NoThanksButton is not null) m_NoThanksButton.Interactable = false;
     }
 
     public int GetActiveMultipier() => zones[activeZone].multiplier;
@@ -142,13 +142,13 @@ public class MultiplierMeter : Behaviour
     public void SetActiveZoneTextColorToGreen(int activeZone)
     {
         for (int i = 0; i < zones.Length; i++)
-            if (zones[i].text is { } label) label.color = i == activeZone ? ActiveZoneTextColor : ZoneTextColor;
+            if (zones[i].text is { } label) label.Color = i == activeZone ? ActiveZoneTextColor : ZoneTextColor;
         int value = zones[activeZone].multiplier * coinsEarnedInLevel;
         // rewrite the text only when the amount changes, so a swinging meter allocates nothing
         if (m_CoinValue is not null && value != _shownValue)
         {
             _shownValue = value;
-            m_CoinValue.text = value.ToString(CultureInfo.InvariantCulture);
+            m_CoinValue.Content = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -183,7 +183,7 @@ public class MultiplierMeter : Behaviour
     // the pointer's turn about the screen axis as an angle in [0, 360)
     private static float PointerZ(Transform pointer)
     {
-        float z = pointer.localEulerAngles.Z % 360f;
+        float z = pointer.LocalEulerAngles.Z % 360f;
         return z < 0f ? z + 360f : z;
     }
 }

@@ -14,15 +14,15 @@ public sealed class AppearTransition : Behaviour
 
     protected override void OnEnable()
     {
-        if (!_scaleSeen) { _scale = transform.localScale; _scaleSeen = true; }
-        transform.DOKill();
-        transform.localScale = Vector3.Zero;
-        transform.DOScale(_scale, m_Duration).SetDelay(m_Delay).SetEase(Ease.OutBack);
+        if (!_scaleSeen) { _scale = Transform.LocalScale; _scaleSeen = true; }
+        Transform.DOKill();
+        Transform.LocalScale = Vector3.Zero;
+        Transform.DOScale(_scale, m_Duration).SetDelay(m_Delay).SetEase(Ease.OutBack);
     }
 
     protected override void OnDisable()
     {
-        transform.DOKill();
-        transform.localScale = _scale;
+        Transform.DOKill();
+        Transform.LocalScale = _scale;
     }
 }

@@ -23,9 +23,9 @@ public sealed class Inventory
             var tab = Require<InventoryTabUI>(builder.TabButtonPrefab, builder.TabButtonParent, "tab");
             m_TabButtons.Add(tab);
             var panel = Require<InventoryPanelUI>(builder.TabPanelPrefab, builder.TabPanelParent, "panel");
-            var container = panel.gameObject.GetComponentInChildren<ContentSizeFitter>(includeInactive: true)?.transform ?? panel.transform;
+            var container = panel.GameObject.GetComponentInChildren<ContentSizeFitter>(includeInactive: true)?.Transform ?? panel.Transform;
             collection.Initialize(tab, panel, builder, container);
-            m_Panels.Add(panel.gameObject);
+            m_Panels.Add(panel.GameObject);
         }
     }
 
@@ -33,7 +33,7 @@ public sealed class Inventory
     public void Clean()
     {
         foreach (var panel in m_Panels) if (panel.IsAlive) GameObject.DestroyImmediate(panel);
-        foreach (var tab in m_TabButtons) if (tab.IsAlive) GameObject.DestroyImmediate(tab.gameObject);
+        foreach (var tab in m_TabButtons) if (tab.IsAlive) GameObject.DestroyImmediate(tab.GameObject);
         m_Panels.Clear();
         m_TabButtons.Clear();
     }

@@ -99,15 +99,15 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
         if (m_CurrentArrowDisplayPrefab is not null) GameObject.DestroyImmediate(m_CurrentArrowDisplayPrefab);
         m_CurrentBowDisplayPrefab = m_CurrentArrowDisplayPrefab = null;
         var stand = m_3DObjectPlaceholderTransform;
-        var holder = stand is not null && stand.childCount > 0 ? stand.GetChild(0) : null;
-        if (stand is not null) stand.localRotation = Quaternion.Identity;
+        var holder = stand is not null && stand.ChildCount > 0 ? stand.GetChild(0) : null;
+        if (stand is not null) stand.LocalRotation = Quaternion.Identity;
         if (holder is not null)
         {
-            holder.localRotation = Quaternion.Identity;
+            holder.LocalRotation = Quaternion.Identity;
             if (inventoryItem.BowPrefab is { } bow)
             {
                 m_CurrentBowDisplayPrefab = bow.Instantiate(holder);
-                m_CurrentBowDisplayPrefab.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+                m_CurrentBowDisplayPrefab.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             }
             if (inventoryItem.ArrowPrefab is { } arrow) m_CurrentArrowDisplayPrefab = arrow.Instantiate(holder);
         }
@@ -126,14 +126,14 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
         }
         else
         {
-            if (m_BuyText is not null) m_BuyText.text = Constants.GetCointCountAsString(inventoryItem.Cost);
+            if (m_BuyText is not null) m_BuyText.Content = Constants.GetCointCountAsString(inventoryItem.Cost);
             m_EquipButton?.SetActive(false);
             m_BuyButton?.SetActive(true);
         }
 
         if (m_SelectedItemUI is not null && !ReferenceEquals(m_SelectedItemUI, inventoryItemUI)) m_SelectedItemUI.StopHighlight();
         m_SelectedItemUI = inventoryItemUI;
-        if (holder is not null) holder.localEulerAngles = new Vector3(-75f, 0f, 0f);
+        if (holder is not null) holder.LocalEulerAngles = new Vector3(-75f, 0f, 0f);
     }
 
     /// <summary>Makes the button the equipped one and marks it.</summary>
@@ -216,7 +216,7 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
         foreach (var panel in m_Inventory?.Panels ?? [])
             foreach (var ui in panel.GetComponentsInChildren<InventoryItemUI>(includeInactive: true))
                 if (ui.InventoryItem is { ByRV: true, IsItemBought: false } && ui.GetComponent<Button>() is { } button)
-                    button.interactable = false;
+                    button.Interactable = false;
     }
 
     private void KillShopTweens()
@@ -224,12 +224,12 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
         foreach (var tab in m_Inventory?.TabButtons ?? [])
         {
             if (!tab.IsAlive) continue;
-            tab.transform.DOKill();
+            tab.Transform.DOKill();
             if (tab.m_ThisTransform is not null) Tween.Kill(tab.m_ThisTransform);
         }
         foreach (var panel in m_Inventory?.Panels ?? [])
             foreach (var ui in panel.GetComponentsInChildren<InventoryItemUI>(includeInactive: true))
-                ui.transform.DOKill();
+                ui.Transform.DOKill();
         if (m_3DObjectPlaceholderTransform is not null) m_3DObjectPlaceholderTransform.DOKill();
     }
 }

@@ -16,15 +16,15 @@ public sealed class InventoryCollection
     /// <summary>Sets up the tab and the panel, then one button per item, appearing one after another.</summary>
     public void Initialize(InventoryTabUI tabUI, InventoryPanelUI panelUI, InventoryBuilder inventoryBuilder, Transform panelTransform)
     {
-        tabUI.Setup(InventoryType.ToString(), panelUI.gameObject, TabButtonSprite);
-        panelUI.Setup(panelUI.gameObject, PanelSprite);
+        tabUI.Setup(InventoryType.ToString(), panelUI.GameObject, TabButtonSprite);
+        panelUI.Setup(panelUI.GameObject, PanelSprite);
         var controller = inventoryBuilder.Controller;
         float delay = 0f;
         foreach (var item in InventoryItems)
         {
             var template = inventoryBuilder.ItemPrefab ?? throw new InvalidOperationException("The InventoryBuilder has no item button template.");
             var button = template.Instantiate(panelTransform);
-            button.name = item.ItemId;
+            button.Name = item.ItemId;
             item.IsItemBought = controller.IsItemBought(item.ItemId);
             var ui = button.GetComponent<InventoryItemUI>()
                 ?? throw new InvalidOperationException("The item button template carries no InventoryItemUI.");

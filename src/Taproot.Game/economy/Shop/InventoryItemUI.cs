@@ -23,14 +23,14 @@ public class InventoryItemUI : Behaviour
         m_ThisItem = item;
         if (m_ItemIconPlaceholder is not null)
         {
-            if (item.Icon is not null) m_ItemIconPlaceholder.sprite = item.Icon;
-            m_ItemIconPlaceholder.color = item.IconColor;
+            if (item.Icon is not null) m_ItemIconPlaceholder.Sprite = item.Icon;
+            m_ItemIconPlaceholder.Color = item.IconColor;
         }
         m_3dDisplayObject = item.BowPrefab;
         bool ad = item.ByRV;
         m_RVIcon?.SetActive(ad);
-        m_CurrencyIconPlaceholder?.gameObject.SetActive(!ad);
-        if (m_CoinText is not null) m_CoinText.text = ad ? FREE_TEXT : Constants.GetCointCountAsString(item.Cost);
+        m_CurrencyIconPlaceholder?.GameObject.SetActive(!ad);
+        if (m_CoinText is not null) m_CoinText.Content = ad ? FREE_TEXT : Constants.GetCointCountAsString(item.Cost);
         if (item.IsItemBought) OnItemBought();
         StopHighlight();
         UnMarkCurrent();
@@ -54,8 +54,8 @@ public class InventoryItemUI : Behaviour
     public void OnItemBought()
     {
         m_RVIcon?.SetActive(false);
-        m_CoinText?.gameObject.SetActive(false);
-        m_CurrencyIconPlaceholder?.gameObject.SetActive(false);
+        m_CoinText?.GameObject.SetActive(false);
+        m_CurrencyIconPlaceholder?.GameObject.SetActive(false);
     }
 
     public void Highlight() => m_HighlightImage?.SetActive(true);

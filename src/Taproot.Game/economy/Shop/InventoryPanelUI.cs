@@ -11,6 +11,6 @@ public class InventoryPanelUI : Behaviour
     public void Setup(GameObject panel, Sprite? panelBGSprite)
     {
         m_Panel = panel;
-        if (m_PanelBG is not null && panelBGSprite is not null) m_PanelBG.sprite = panelBGSprite;
+        if (m_PanelBG is not null && panelBGSprite is not null) m_PanelBG.Sprite = panelBGSprite;
     }
 }

@@ -24,9 +24,9 @@ public class InventoryTabUI : Behaviour
     {
         m_ThisTransform ??= GetComponent<RectTransform>();
         m_Panel = panel;
-        if (m_ThisTransform is not null) m_OriginalSizeDelta = m_ThisTransform.sizeDelta;
-        if (m_BG is not null && tabButtonSprite is not null) m_BG.sprite = tabButtonSprite;
-        if (m_ButtonText is not null) m_ButtonText.text = text;
+        if (m_ThisTransform is not null) m_OriginalSizeDelta = m_ThisTransform.SizeDelta;
+        if (m_BG is not null && tabButtonSprite is not null) m_BG.Sprite = tabButtonSprite;
+        if (m_ButtonText is not null) m_ButtonText.Content = text;
     }
 
     public void OnClickHandler()
@@ -37,17 +37,17 @@ public class InventoryTabUI : Behaviour
 
     public void OnSelected()
     {
-        if (m_BG is not null) m_BG.color = SelectedColor;
-        if (m_ThisTransform is null || m_ThisTransform.sizeDelta != m_OriginalSizeDelta) return;
+        if (m_BG is not null) m_BG.Color = SelectedColor;
+        if (m_ThisTransform is null || m_ThisTransform.SizeDelta != m_OriginalSizeDelta) return;
         var wide = new Vector2(m_OriginalSizeDelta.X * SelectedWidthFactor, m_OriginalSizeDelta.Y);
-        Tween.To(m_ThisTransform, static r => r.sizeDelta, static (r, v) => r.sizeDelta = v, wide, 0.3f).SetEase(Ease.OutBack);
+        Tween.To(m_ThisTransform, static r => r.SizeDelta, static (r, v) => r.SizeDelta = v, wide, 0.3f).SetEase(Ease.OutBack);
     }
 
     public void OnDeSelected()
     {
-        if (m_BG is not null) m_BG.color = IdleColor;
+        if (m_BG is not null) m_BG.Color = IdleColor;
         if (m_ThisTransform is null) return;
         Tween.Kill(m_ThisTransform);
-        Tween.To(m_ThisTransform, static r => r.sizeDelta, static (r, v) => r.sizeDelta = v, m_OriginalSizeDelta, 0.1f).SetEase(Ease.Linear);
+        Tween.To(m_ThisTransform, static r => r.SizeDelta, static (r, v) => r.SizeDelta = v, m_OriginalSizeDelta, 0.1f).SetEase(Ease.Linear);
     }
 }

@@ -86,7 +86,7 @@ public sealed class AdSimulator : Behaviour, IAdNetwork
         StopCoroutine(_closeDelay);
         _request = request;
         _rewarded = rewarded;
-        if (m_PlacementText is not null) m_PlacementText.text = what;
+        if (m_PlacementText is not null) m_PlacementText.Content = what;
         m_Modal?.SetActive(true);
     }
 

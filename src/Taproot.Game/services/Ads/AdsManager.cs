@@ -57,7 +57,7 @@ public class AdsManager : Behaviour, ITolvanManager
         bool dev = World.Services.Get<GameOptions>()?.Dev == true;
         var network = World.Services.Get<IAdNetwork>() ?? (dev ? simulator : null);
         // a shipped run carries no simulator at all
-        if (simulator is not null && !ReferenceEquals(network, simulator)) GameObject.Destroy(simulator.gameObject);
+        if (simulator is not null && !ReferenceEquals(network, simulator)) GameObject.Destroy(simulator.GameObject);
         AttachNetwork(network);
     }
 

@@ -24,46 +24,46 @@ public static class AdsUi
     public static Template ManagerTemplate() => new("AdsManager", parent =>
     {
         var go = new GameObject("AdsManager");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         go.AddComponent<AdsManager>();
-        BuildSimulator(go.transform);
+        BuildSimulator(go.Transform);
         return go;
     });
 
     private static void BuildSimulator(Transform parent)
     {
         var root = new GameObject("AdSimulator");
-        root.transform.SetParent(parent, false);
+        root.Transform.SetParent(parent, false);
         var simulator = root.AddComponent<AdSimulator>();
-        var canvas = UiFactory.CreateCanvas("TestAdCanvas", SimulatorSortingOrder, root.transform);
-        var modal = UiFactory.CreateImage("TestAdModal", canvas.transform, Backdrop);
-        modal.rectTransform.Stretch(); // full screen: it also swallows every touch behind it
+        var canvas = UiFactory.CreateCanvas("TestAdCanvas", SimulatorSortingOrder, root.Transform);
+        var modal = UiFactory.CreateImage("TestAdModal", canvas.Transform, Backdrop);
+        modal.RectTransform.Stretch(); // full screen: it also swallows every touch behind it
 
-        var card = UiFactory.CreateImage("Card", modal.transform, Card, Sprite.RoundedRect(40f));
-        card.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 1100f));
-        var title = UiFactory.CreateText("Title", card.transform, AdSimulator.Title, 110f, Gold);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(820f, 150f));
-        var placement = UiFactory.CreateText("Placement", card.transform, "", 46f, Color.White);
-        placement.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(820f, 80f));
-        var note = UiFactory.CreateText("Note", card.transform, "Developer ad simulator: no real ad network is attached.", 36f, new Color(0.8f, 0.82f, 0.9f));
-        note.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(820f, 100f));
+        var card = UiFactory.CreateImage("Card", modal.Transform, Card, Sprite.RoundedRect(40f));
+        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 1100f));
+        var title = UiFactory.CreateText("Title", card.Transform, AdSimulator.Title, 110f, Gold);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(820f, 150f));
+        var placement = UiFactory.CreateText("Placement", card.Transform, "", 46f, Color.White);
+        placement.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(820f, 80f));
+        var note = UiFactory.CreateText("Note", card.Transform, "Developer ad simulator: no real ad network is attached.", 36f, new Color(0.8f, 0.82f, 0.9f));
+        note.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(820f, 100f));
 
-        simulator.m_Modal = modal.gameObject;
+        simulator.m_Modal = modal.GameObject;
         simulator.m_PlacementText = placement;
-        simulator.m_WatchButton = Choice(card.transform, WatchButton, "Watch", -500f, Color.FromHex("#6DBE45"), simulator.Watch);
-        simulator.m_SkipButton = Choice(card.transform, SkipButton, "Skip", -670f, Color.FromHex("#E9E5D9"), simulator.Skip);
-        simulator.m_FailButton = Choice(card.transform, FailButton, "Fail", -840f, Color.FromHex("#E07A5F"), simulator.Fail);
-        simulator.m_CloseButton = Choice(card.transform, CloseButton, "Close", -670f, Color.FromHex("#E9E5D9"), simulator.Close);
+        simulator.m_WatchButton = Choice(card.Transform, WatchButton, "Watch", -500f, Color.FromHex("#6DBE45"), simulator.Watch);
+        simulator.m_SkipButton = Choice(card.Transform, SkipButton, "Skip", -670f, Color.FromHex("#E9E5D9"), simulator.Skip);
+        simulator.m_FailButton = Choice(card.Transform, FailButton, "Fail", -840f, Color.FromHex("#E07A5F"), simulator.Fail);
+        simulator.m_CloseButton = Choice(card.Transform, CloseButton, "Close", -670f, Color.FromHex("#E9E5D9"), simulator.Close);
         simulator.m_CloseButton.SetActive(false);
-        modal.gameObject.SetActive(false);
+        modal.GameObject.SetActive(false);
     }
 
     private static GameObject Choice(Transform parent, string name, string label, float y, Color color, Action onClick)
     {
         var button = UiFactory.CreateButton(name, parent, label, new Vector2(640f, 140f), onClick);
-        button.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(640f, 140f));
-        button.GetComponent<Image>()!.color = color;
-        button.transform.Find("Label")!.GetComponent<Text>()!.fontSize = 60f;
-        return button.gameObject;
+        button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(640f, 140f));
+        button.GetComponent<Image>()!.Color = color;
+        button.Transform.Find("Label")!.GetComponent<Text>()!.FontSize = 60f;
+        return button.GameObject;
     }
 }

@@ -13,6 +13,6 @@ public sealed class HideAfter : Behaviour
     private IEnumerator _Hide()
     {
         yield return new WaitForSecondsRealtime(m_Seconds);
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 }

@@ -49,7 +49,7 @@ public class NetworkManager : Behaviour, ITolvanManager
         // one re-check at a time: a second opening must not leave the first routine running
         StopCoroutine(m_NetworkCheckCron);
         m_NetworkCheckCron = StartCoroutine(_NetworkCheck());
-        World.Time.timeScale = 0f;
+        World.Time.TimeScale = 0f;
     }
 
     /// <summary>Closes the popup, stops the re-check and lets the game run again.</summary>
@@ -59,7 +59,7 @@ public class NetworkManager : Behaviour, ITolvanManager
         m_NoAdsToast?.SetActive(false);
         StopCoroutine(m_NetworkCheckCron);
         m_NetworkCheckCron = null;
-        World.Time.timeScale = 1f;
+        World.Time.TimeScale = 1f;
     }
 
     public void HandleRetryBtnClick()
@@ -104,7 +104,7 @@ public class NetworkManager : Behaviour, ITolvanManager
         {
             yield return wait;
             _CheckInternet();
-            if (m_IsConnected && m_Popup is { activeSelf: true }) CloseNoNetworkPopup();
+            if (m_IsConnected && m_Popup is { ActiveSelf: true }) CloseNoNetworkPopup();
         }
     }
 
@@ -112,7 +112,7 @@ public class NetworkManager : Behaviour, ITolvanManager
     {
         if (button is null) return;
         // finish the last punch first, so quick presses never leave the button turned
-        button.transform.DOComplete();
-        button.transform.DOPunchRotation(new Vector3(0f, 0f, 15f), 0.5f, 10, 1f).SetUpdate(true);
+        button.Transform.DOComplete();
+        button.Transform.DOPunchRotation(new Vector3(0f, 0f, 15f), 0.5f, 10, 1f).SetUpdate(true);
     }
 }

@@ -27,46 +27,46 @@ public static class NetworkUi
     public static Template ManagerTemplate() => new("NetworkManager", parent =>
     {
         var go = new GameObject("NetworkManager");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var manager = go.AddComponent<NetworkManager>();
-        var canvas = UiFactory.CreateCanvas("NoNetworkCanvas", PopupSortingOrder, go.transform);
+        var canvas = UiFactory.CreateCanvas("NoNetworkCanvas", PopupSortingOrder, go.Transform);
 
-        var popup = UiFactory.CreateImage(PopupName, canvas.transform, Backdrop);
-        popup.rectTransform.Stretch(); // blocks every touch behind it while shown
-        var card = UiFactory.CreateImage("Card", popup.transform, Card, Sprite.RoundedRect(40f));
-        card.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 900f));
-        var icon = UiFactory.CreateImage("Icon", card.transform, Color.FromHex("#E07A5F"), Sprite.FromIcon(UiIcon.Cross));
-        icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(150f, 150f));
-        var title = UiFactory.CreateText("Title", card.transform, TitleText, 64f, Ink);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 100f));
-        var body = UiFactory.CreateText("Body", card.transform, BodyText, 42f, Ink);
-        body.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(760f, 120f));
+        var popup = UiFactory.CreateImage(PopupName, canvas.Transform, Backdrop);
+        popup.RectTransform.Stretch(); // blocks every touch behind it while shown
+        var card = UiFactory.CreateImage("Card", popup.Transform, Card, Sprite.RoundedRect(40f));
+        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 900f));
+        var icon = UiFactory.CreateImage("Icon", card.Transform, Color.FromHex("#E07A5F"), Sprite.FromIcon(UiIcon.Cross));
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(150f, 150f));
+        var title = UiFactory.CreateText("Title", card.Transform, TitleText, 64f, Ink);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 100f));
+        var body = UiFactory.CreateText("Body", card.Transform, BodyText, 42f, Ink);
+        body.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(760f, 120f));
 
-        manager.m_RetryButton = CardButton(card.transform, RetryButton, "Retry", -560f, Color.FromHex("#6DBE45"), manager.HandleRetryBtnClick);
-        manager.m_IAPPurchaseButton = CardButton(card.transform, PurchaseButton, "Remove ads", -730f, Color.White, manager.HandleIAPPurchaseBtn);
+        manager.m_RetryButton = CardButton(card.Transform, RetryButton, "Retry", -560f, Color.FromHex("#6DBE45"), manager.HandleRetryBtnClick);
+        manager.m_IAPPurchaseButton = CardButton(card.Transform, PurchaseButton, "Remove ads", -730f, Color.White, manager.HandleIAPPurchaseBtn);
 
-        var toast = UiFactory.CreateImage(ToastName, canvas.transform, new Color(0.1f, 0.1f, 0.12f, 0.9f), Sprite.RoundedRect(30f));
-        toast.raycastTarget = false;
-        toast.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(860f, 120f));
-        var toastText = UiFactory.CreateText("Text", toast.transform, ToastText, 44f, Color.White);
-        toastText.raycastTarget = false;
-        toastText.rectTransform.Stretch(10f);
-        toast.gameObject.AddComponent<HideAfter>();
-        toast.gameObject.SetActive(false);
+        var toast = UiFactory.CreateImage(ToastName, canvas.Transform, new Color(0.1f, 0.1f, 0.12f, 0.9f), Sprite.RoundedRect(30f));
+        toast.RaycastTarget = false;
+        toast.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(860f, 120f));
+        var toastText = UiFactory.CreateText("Text", toast.Transform, ToastText, 44f, Color.White);
+        toastText.RaycastTarget = false;
+        toastText.RectTransform.Stretch(10f);
+        toast.GameObject.AddComponent<HideAfter>();
+        toast.GameObject.SetActive(false);
 
-        manager.m_Popup = popup.gameObject;
-        manager.m_NoAdsToast = toast.gameObject;
-        popup.gameObject.SetActive(false);
+        manager.m_Popup = popup.GameObject;
+        manager.m_NoAdsToast = toast.GameObject;
+        popup.GameObject.SetActive(false);
         return go;
     });
 
     private static Button CardButton(Transform parent, string name, string label, float y, Color color, Action onClick)
     {
         var button = UiFactory.CreateButton(name, parent, label, new Vector2(600f, 140f), onClick);
-        button.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(600f, 140f));
-        button.GetComponent<Image>()!.color = color;
-        button.transform.Find("Label")!.GetComponent<Text>()!.fontSize = 56f;
+        button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(600f, 140f));
+        button.GetComponent<Image>()!.Color = color;
+        button.Transform.Find("Label")!.GetComponent<Text>()!.FontSize = 56f;
         return button;
     }
 }

@@ -24,6 +24,7 @@ public class NetworkManager : Behaviour, ITolvanManager
 
     private INetworkReachability? _reachability;
     private bool _simulatedOffline;
+    private Routine? _outage;
 
     /// <summary>Reads reachability now and keeps it.</summary>
     public bool IsConnected
@@ -80,6 +81,26 @@ public class NetworkManager : Behaviour, ITolvanManager
     {
         _simulatedOffline = offline;
         Log.Info(offline ? "NETWORK: simulating an offline device." : "NETWORK: the simulated offline state is over.");
+    }
+
+    /// <summary>
+    /// Developer builds: the device goes offline for <paramref name="seconds"/> of real time and
+    /// the popup opens; when the time is up the device is back and the popup closes at its next
+    /// re-check. (The game is paused under the popup, so the outage ends by itself.)
+    /// </summary>
+    public void SimulateOutage(float seconds)
+    {
+        StopCoroutine(_outage);
+        SetSimulatedOffline(true);
+        ShowNoNetworkPopup();
+        _outage = StartCoroutine(_EndOutage(seconds));
+    }
+
+    private IEnumerator _EndOutage(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        _outage = null;
+        SetSimulatedOffline(false);
     }
 
     private INetworkReachability Reachability

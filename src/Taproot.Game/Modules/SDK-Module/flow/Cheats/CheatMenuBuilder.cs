@@ -6,7 +6,7 @@ namespace Tolvan.Tech;
 /// <summary>
 /// Lays the developer menu out in code: a persistent "CheatMenu" root with the long-press
 /// watcher and, under it, the hidden menu canvas (level dropdown, override, reset, clear, the
-/// launcher button, the simulated offline switch, close, and a feedback field). Builds nothing outside a developer build.
+/// launcher button, a simulated outage, close, and a feedback field). Builds nothing outside a developer build.
 /// </summary>
 public static class CheatMenuBuilder
 {
@@ -59,8 +59,7 @@ public static class CheatMenuBuilder
         Row(p, "ResetOverrideButton", "Reset override", ref y, ui.ResetOverrideLevel);
         Row(p, "ClearSettingsButton", "Clear stored settings", ref y, ui.ClearStoredSettings);
         Row(p, "OpenLauncherButton", "Open module launcher", ref y, ui.OpenLauncher);
-        var offline = Row(p, CheatMenuUI.SimulateOfflineButton, CheatMenuUI.GoOfflineLabel, ref y, ui.ToggleSimulatedOffline);
-        ui.m_OfflineLabel = offline.Transform.Find("Label")!.GetComponent<Text>();
+        Row(p, CheatMenuUI.SimulateOfflineButton, "Simulate offline (8 s)", ref y, ui.SimulateOffline);
         Row(p, "CloseCheatMenuButton", "Close", ref y, system.CloseCheatMenu);
 
         var log = UiFactory.CreateInputField("EventLogger", p, "Feedback appears here", new Vector2(820f, 200f));
@@ -76,11 +75,10 @@ public static class CheatMenuBuilder
         return system;
     }
 
-    private static Button Row(Transform parent, string name, string label, ref float y, Action onClick)
+    private static void Row(Transform parent, string name, string label, ref float y, Action onClick)
     {
         var button = UiFactory.CreateButton(name, parent, label, new Vector2(820f, 130f), onClick);
         button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(820f, 130f));
         y -= 165f;
-        return button;
     }
 }

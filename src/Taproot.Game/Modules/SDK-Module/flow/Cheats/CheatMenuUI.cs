@@ -32,12 +32,10 @@ public class CheatMenuUI : Behaviour
     public List<string> m_LevelNames = new();
     /// <summary>The scene the launcher button opens.</summary>
     public string m_LauncherSceneName = "Launcher";
-    /// <summary>The caption of the simulated offline switch.</summary>
-    public Text? m_OfflineLabel;
 
     public const string SimulateOfflineButton = "SimulateOfflineButton";
-    public const string GoOfflineLabel = "Simulate offline";
-    public const string GoOnlineLabel = "Back online";
+    /// <summary>How long the simulated outage lasts, in seconds of real time.</summary>
+    public const float OutageSeconds = 8f;
 
     private StoredSettings Settings => GameStores.Of(World).Settings;
 
@@ -109,10 +107,11 @@ public class CheatMenuUI : Behaviour
     }
 
     /// <summary>
-    /// Pretends the device went offline and opens the no-network popup (the menu closes so it
-    /// can be seen), or ends the pretence, after which the popup closes at its next re-check.
+    /// Takes the device offline for <see cref="OutageSeconds"/> of real time and opens the
+    /// no-network popup (the menu closes so it can be seen); the popup closes by itself once the
+    /// device is back.
     /// </summary>
-    public void ToggleSimulatedOffline()
+    public void SimulateOffline()
     {
         var network = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<NetworkManager>();
         if (network is null)
@@ -120,13 +119,9 @@ public class CheatMenuUI : Behaviour
             Write("This scene has no SDK host with a NetworkManager");
             return;
         }
-        bool offline = !network.SimulatedOffline;
-        network.SetSimulatedOffline(offline);
-        if (m_OfflineLabel is not null) m_OfflineLabel.Content = offline ? GoOnlineLabel : GoOfflineLabel;
-        Write(offline ? "Simulating an offline device" : "Back online; the popup closes at its next check");
-        if (!offline) return;
+        Write($"Offline for {OutageSeconds:0} s");
         GetComponentInParent<CheatMenuSystem>()?.CloseCheatMenu();
-        network.ShowNoNetworkPopup();
+        network.SimulateOutage(OutageSeconds);
     }
 
     /// <summary>The world's resource library, made and kept on first use.</summary>

@@ -19,6 +19,7 @@ public class NetworkPopupTests
         var net = new SwitchedReachability();
         sim.World.Services.Set<INetworkReachability>(net);
         var network = TolvanSDK.Instance.GetManager<NetworkManager>()!;
+        sim.Frames(2); // past every first frame (the time manager sets normal speed there)
         return (sim, network, net);
     }
 

@@ -43,7 +43,9 @@ public class MultiplierMeter : Behaviour
 
     private bool _paid;
     private Action? _forward, _backward, _reward, _close;
-    private int _shownValue = -1;
+    private int _shownZone = -1;
+    private string[] _zoneAmounts = [];
+    private int _amountsFor;
 
     /// <summary>Whether the player has been paid (by the ad, its close, or "no thanks").</summary>
     public bool IsPaid => _paid;
@@ -143,13 +145,19 @@ public class MultiplierMeter : Behaviour
     {
         for (int i = 0; i < zones.Length; i++)
             if (zones[i].text is { } label) label.Color = i == activeZone ? ActiveZoneTextColor : ZoneTextColor;
-        int value = zones[activeZone].multiplier * coinsEarnedInLevel;
-        // rewrite the text only when the amount changes, so a swinging meter allocates nothing
-        if (m_CoinValue is not null && value != _shownValue)
+        if (m_CoinValue is null) return;
+        // one text per zone, made when the earnings change, so a swinging meter allocates nothing
+        bool stale = _zoneAmounts.Length != zones.Length || _amountsFor != coinsEarnedInLevel;
+        if (!stale && activeZone == _shownZone) return;
+        if (stale)
         {
-            _shownValue = value;
-            m_CoinValue.Content = value.ToString(CultureInfo.InvariantCulture);
+            _amountsFor = coinsEarnedInLevel;
+            _zoneAmounts = new string[zones.Length];
+            for (int i = 0; i < zones.Length; i++)
+                _zoneAmounts[i] = (zones[i].multiplier * coinsEarnedInLevel).ToString(CultureInfo.InvariantCulture);
         }
+        _shownZone = activeZone;
+        m_CoinValue.Content = _zoneAmounts[activeZone];
     }
 
     private void OnRewarded()

@@ -226,3 +226,44 @@ public class CoinEffectAndMeterTests
         for (int i = 0; i < parent.ChildCount; i++) yield return parent.GetChild(i);
     }
 }
+
+/// <summary>The interstitial between two rounds of the demo, shown by the developer ad simulator.</summary>
+public class InterstitialSimulatorTests
+{
+    [Fact]
+    public void Play_again_shows_a_test_interstitial_whose_close_button_comes_after_two_seconds()
+    {
+        using var sim = new SimulationHarness(scene: RewardsDemoScene.Name, dev: true);
+        sim.Frames(2);
+        sim.World.Services.Set<Taproot.Game.Hosting.IWallClock>(new Ads.ManualWallClock { UtcNow = DateTime.UtcNow.AddMinutes(2) });
+        sim.Click(RewardsDemoScene.NoThanksButton);
+        sim.Click(RewardsDemoScene.ContinueButton);
+        sim.Click(RewardsDemoScene.PlayAgainButton);
+        Assert.Contains(AdSimulator.Title, sim.Texts);
+        Assert.Contains("Interstitial", sim.Texts);
+        Assert.Null(sim.FindObject(AdsUi.WatchButton));
+        sim.Seconds(AdSimulator.InterstitialCloseDelay - 0.2f);
+        Assert.Null(sim.FindObject(AdsUi.CloseButton));
+        sim.Seconds(0.3f);
+        var flowBefore = sim.Find<RewardsDemoFlow>();
+        sim.Click(AdsUi.CloseButton);
+        sim.Frames(2);
+        Assert.DoesNotContain(AdSimulator.Title, sim.Texts);
+        Assert.NotSame(flowBefore, sim.Find<RewardsDemoFlow>());
+        Assert.False(TolvanSDK.Instance.GetManager<AdsManager>()!.CanShowInterstitial());
+    }
+
+    [Fact]
+    public void Inside_the_first_minute_play_again_starts_over_at_once()
+    {
+        using var sim = new SimulationHarness(scene: RewardsDemoScene.Name, dev: true);
+        sim.Frames(2);
+        var flowBefore = sim.Find<RewardsDemoFlow>();
+        sim.Click(RewardsDemoScene.NoThanksButton);
+        sim.Click(RewardsDemoScene.ContinueButton);
+        sim.Click(RewardsDemoScene.PlayAgainButton);
+        sim.Frames(2);
+        Assert.DoesNotContain(AdSimulator.Title, sim.Texts);
+        Assert.NotSame(flowBefore, sim.Find<RewardsDemoFlow>());
+    }
+}

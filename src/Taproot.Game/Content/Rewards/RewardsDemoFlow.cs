@@ -5,7 +5,8 @@ namespace Taproot.Game.Content.Rewards;
 
 /// <summary>
 /// The rewards demo's end-of-level road: the multiplier meter first; once it has paid, a
-/// Continue button leads to the bonus payout screen; "Play again" starts over.
+/// Continue button leads to the bonus payout screen; "Play again" starts over (after an
+/// interstitial, as between two levels, when the interval since the last ad has passed).
 /// </summary>
 public sealed class RewardsDemoFlow : Behaviour
 {
@@ -40,6 +41,13 @@ public sealed class RewardsDemoFlow : Behaviour
         m_BonusPanel?.SetActive(true);
     }
 
-    /// <summary>Starts the road again.</summary>
-    public void PlayAgain() => World.Scenes.LoadScene(RewardsDemoScene.Name);
+    /// <summary>Starts the road again, by way of an interstitial when the ads manager lets one through.</summary>
+    public void PlayAgain()
+    {
+        var ads = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
+        if (ads is null) Restart();
+        else ads.ShowInterstitialAdIfAvailable(Restart);
+    }
+
+    private static void Restart() => World.Current.Scenes.LoadScene(RewardsDemoScene.Name);
 }

@@ -112,7 +112,7 @@ public static class RewardsDemoScene
         {
             float mid = (lower + ZoneTable[i].Angle) * 0.5f * MathF.PI / 180f;
             lower = ZoneTable[i].Angle;
-            var label = DemoWidgets.Caption("Zone" + i, dial.Transform, "", new Vector2(0.5f), new Vector2(-MathF.Cos(mid), MathF.Sin(mid)) * (MeterRadius * 0.68f), new Vector2(200f, 100f), 64f);
+            var label = DemoWidgets.Caption("Zone" + i, dial.Transform, "", new Vector2(0.5f), new Vector2(-MathF.Cos(mid), MathF.Sin(mid)) * (MeterRadius * 0.8f), new Vector2(200f, 100f), 64f);
             zones[i] = new Zone { multiplier = ZoneTable[i].Multiplier, angleToZone = ZoneTable[i].Angle, text = label };
         }
         meter.zones = zones;
@@ -122,7 +122,7 @@ public static class RewardsDemoScene
         var needle = UiFactory.CreateImage("Needle", pivot.Transform, DemoWidgets.Ink, Sprite.RoundedRect(12f));
         needle.RaycastTarget = false;
         // pointing left at no turn: the swing to -179 degrees sweeps it over the top to the right
-        needle.RectTransform.Place(new Vector2(0.5f), new Vector2(-MeterRadius * 0.45f, 0f), new Vector2(MeterRadius * 0.9f, 26f));
+        needle.RectTransform.Place(new Vector2(0.5f), new Vector2(-MeterRadius * 0.31f, 0f), new Vector2(MeterRadius * 0.62f, 26f));
         var hub = UiFactory.CreateImage("Hub", dial.Transform, DemoWidgets.Ink, Sprite.Circle);
         hub.RaycastTarget = false;
         hub.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f));
@@ -144,7 +144,7 @@ public static class RewardsDemoScene
         var panel = UiFactory.CreateElement("BonusPanel", canvas);
         panel.Stretch();
         DemoWidgets.Caption("Title", panel.Transform, "BONUS COINS", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 150f), 110f, DemoWidgets.Gold);
-        var star = WidgetFactory.CreateTurningStar(panel.Transform, 700f, new Color(1f, 0.9f, 0.4f, 0.35f));
+        var star = WidgetFactory.CreateTurningStar(panel.Transform, 700f, new Color(1f, 0.84f, 0.35f, 0.55f));
         star.GetComponent<RectTransform>()!.Place(new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(700f, 700f));
         var amount = DemoWidgets.Caption("Payout", panel.Transform, "", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(600f, 220f), 200f);
         var ui = panel.GameObject.AddComponent<AutoCoinCollectUI>();

@@ -20,6 +20,7 @@ public sealed class EquippedBowDisplay : Behaviour
             b.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             b.Transform.LocalPosition = new Vector3(0.42f, 0f, 0f);
         }
-        if (item?.ArrowPrefab is { } arrow) arrow.Instantiate(Transform).Transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
+        // nocked on the string, a little in front of the bow arm so it is seen
+        if (item?.ArrowPrefab is { } arrow) arrow.Instantiate(Transform).Transform.LocalPosition = new Vector3(0.27f, 0.18f, 0f);
     }
 }

@@ -80,6 +80,11 @@ public static class LeaderboardScene
         var name = UiFactory.CreateText("Name", bg.Transform, "", 48f, DemoWidgets.Ink);
         name.Alignment = TextAlign.Left;
         name.RaycastTarget = false;
+        // long user names shrink to one line rather than wrap
+        name.Wrap = false;
+        name.BestFit = true;
+        name.MinFontSize = 28f;
+        name.MaxFontSize = 48f;
         name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(440f, 100f));
         var score = UiFactory.CreateText("Score", bg.Transform, "", 50f, DemoWidgets.Ink);
         score.Alignment = TextAlign.Right;

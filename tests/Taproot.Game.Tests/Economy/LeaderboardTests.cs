@@ -1,3 +1,4 @@
+using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.Leaderboard;
 using Taproot.Game.Hosting;
@@ -105,6 +106,23 @@ public class LeaderboardTests
         sim.Seconds(2.5f);
         Assert.True(sim.Logged("LEADERBOARD: a gain of 7 is outside 0 to 3", LogLevel.Warning));
         Assert.Equal(LeaderBoardItemUI.RankText(top), copy.m_RankTMUI!.Content);
+    }
+
+    [Fact]
+    public void A_star_hops_off_the_button_and_chases_the_players_score_until_it_reaches_it()
+    {
+        using var sim = Open();
+        sim.Click(LeaderboardScene.AddStarButton);
+        var star = sim.FindObject(LeaderboardScene.FlyingStarName)!.GetComponent<CollectEffect>()!;
+        Assert.Equal(CollectEffect.State.Dispurse, star.m_CurrentState);
+        sim.Seconds(0.4f);
+        Assert.Equal(CollectEffect.State.MoveTowardsTarget, star.m_CurrentState);
+        float speed = star.m_CurrentSpeed;
+        sim.Frames(2);
+        Assert.True(star.m_CurrentSpeed > speed);
+        sim.Until(() => !star.GameObject.ActiveSelf, 3f, "the star to reach the score");
+        var target = sim.Find<LeaderBoardManager>()!.YourScoreTransform!;
+        Assert.True(Vector3.DistanceSquared(star.Transform.Position, target.Position) < CollectEffect.ArrivalSqrDistance);
     }
 
     [Fact]

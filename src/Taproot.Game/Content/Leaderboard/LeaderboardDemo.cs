@@ -6,13 +6,17 @@ namespace Taproot.Game.Content.Leaderboard;
 
 /// <summary>
 /// The leaderboard demo's controls: "+1 star" earns a star and moves the player's row up to
-/// where the new score begins (the board knows three steps up); "New board" rebuilds it from the
-/// stored rank and the current stars.
+/// where the new score begins (the board knows three steps up), while a star hops off the button
+/// and chases the player's score; "New board" rebuilds the board from the stored rank and the
+/// current stars.
 /// </summary>
 public sealed class LeaderboardDemo : Behaviour
 {
     public LeaderBoardManager? m_Board;
     public Text? m_StarsText;
+    /// <summary>The star that hops off the button and flies into the player's score.</summary>
+    public CollectEffect? m_FlyingStar;
+    public Transform? m_StarSource;
 
     private CurrencyManager? Currency => EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<CurrencyManager>();
 
@@ -28,10 +32,20 @@ public sealed class LeaderboardDemo : Behaviour
         int gained = currency.GetCurrencyCount(Bindings.Currency.Star) - m_Board.m_CurrentScore;
         m_Board.MovePlayerToNewRank(Math.Min(gained, LeaderBoardManager.MaxGain));
         ShowStars();
+        FlyStar();
     }
 
     /// <summary>Builds the board again from the stored rank and the stars now held.</summary>
     public void NewBoard() => World.Scenes.LoadScene(LeaderboardScene.Name);
+
+    private void FlyStar()
+    {
+        if (m_FlyingStar is null || m_StarSource is null || m_Board?.YourScoreTransform is not { } target) return;
+        m_FlyingStar.GameObject.SetActive(true);
+        m_FlyingStar.Transform.Position = m_StarSource.Position;
+        m_FlyingStar.m_Target = target;
+        m_FlyingStar.Collect();
+    }
 
     private void ShowStars()
     {

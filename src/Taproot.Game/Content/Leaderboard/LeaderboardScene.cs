@@ -15,6 +15,7 @@ public static class LeaderboardScene
     public const string Name = "Leaderboard";
     public const string AddStarButton = "AddStarButton";
     public const string NewBoardButton = "NewBoardButton";
+    public const string FlyingStarName = "FlyingStar";
     /// <summary>Seeds of the two name generators: the same names every run.</summary>
     public const int NameSeedA = 1405, NameSeedB = 2207;
     public const float RowHeight = 150f;
@@ -61,9 +62,28 @@ public static class LeaderboardScene
         star.RaycastTarget = false;
         star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-60f, -300f), new Vector2(80f, 80f));
         demo.m_StarsText = DemoWidgets.Caption("StarsText", canvas.Transform, "0", new Vector2(0.5f, 1f), new Vector2(60f, -300f), new Vector2(200f, 90f), 64f);
-        DemoWidgets.Button(AddStarButton, canvas.Transform, "+1 star", new Vector2(0.5f, 0f), new Vector2(-230f, 110f), new Vector2(420f, 150f), DemoWidgets.Gold, demo.AddStar, 60f);
+        var add = DemoWidgets.Button(AddStarButton, canvas.Transform, "+1 star", new Vector2(0.5f, 0f), new Vector2(-230f, 110f), new Vector2(420f, 150f), DemoWidgets.Gold, demo.AddStar, 60f);
+        demo.m_StarSource = add.Transform;
+        demo.m_FlyingStar = FlyingStar(canvas.Transform);
         DemoWidgets.Button(NewBoardButton, canvas.Transform, "New board", new Vector2(0.5f, 0f), new Vector2(230f, 110f), new Vector2(420f, 150f), DemoWidgets.Cream, demo.NewBoard, 56f);
         LauncherBackButton.Build(world);
+    }
+
+    /// <summary>A star icon over everything that hops up and accelerates into its target (canvas units).</summary>
+    private static CollectEffect FlyingStar(Transform canvas)
+    {
+        var star = UiFactory.CreateImage(FlyingStarName, canvas, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        star.RaycastTarget = false;
+        star.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        var effect = star.GameObject.AddComponent<CollectEffect>();
+        // the defaults are world units; a screen canvas places its elements in pixels
+        effect.m_RandomPosExtentsMin = new Vector3(-80f, 60f, 0f);
+        effect.m_RandomPosExtentsMax = new Vector3(80f, 160f, 0f);
+        effect.m_Effect1TweenTime = 0.35f;
+        effect.m_MoveSpeed = 250f;
+        effect.m_Acceleration = 2500f;
+        star.GameObject.SetActive(false);
+        return effect;
     }
 
     /// <summary>One row: rank, name, score with a star.</summary>

@@ -25,7 +25,7 @@ public static class RewardsDemoScene
 
     /// <summary>The four zones: multiplier and the upper end of its angle range (the high ones are narrower).</summary>
     public static readonly (int Multiplier, int Angle)[] ZoneTable = [(2, 60), (3, 110), (4, 150), (5, 180)];
-    private static readonly Color[] ZoneColors =
+    public static readonly Color[] ZoneColors =
         [Color.FromHex("#4F9D69"), Color.FromHex("#3C7DBF"), Color.FromHex("#8E5CC9"), Color.FromHex("#E0863A")];
 
     public static void Build(World world)

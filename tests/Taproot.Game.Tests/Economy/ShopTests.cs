@@ -111,6 +111,19 @@ public class ShopTests
     }
 
     [Fact]
+    public void An_override_item_is_worn_for_the_run_without_touching_what_is_stored()
+    {
+        using var sim = new SimulationHarness(scene: LauncherScene.Name);
+        sim.Frames(1);
+        new GameObject("InventoryController").AddComponent(new InventoryController { m_Inventory = ShopCatalog.Create(), m_OverrideItem = "Item4" });
+        sim.Click(LauncherScene.ButtonPrefix + ShopScene.Name);
+        sim.Seconds(1.2f);
+        Assert.Equal("Item4", Controller.CurrentItem!.ItemId);
+        Assert.NotNull(sim.FindObject("Bow_Item4"));
+        Assert.False(Settings(sim).HasKey(Constants.KEY_INVENTORY_CURRENT_ITEM_ID));
+    }
+
+    [Fact]
     public void Item_buttons_pop_in_a_tenth_of_a_second_apart_in_each_tab()
     {
         using var sim = OpenShop();
@@ -127,8 +140,12 @@ public class ShopTests
         Assert.False(Shown(sim, ShopScene.FreeCoinsButton));
         sim.Click("ShopTab"); // the first tab is active: nothing changes
         var epic = Controller.m_Inventory!.TabButtons[1];
+        var basic = Controller.m_Inventory!.TabButtons[0];
         sim.Tap(epic.GetComponent<RectTransform>()!.GetScreenRect().Center);
         sim.Seconds(1f);
+        // the chosen tab widens by a fifth, the other goes back to its own size
+        Assert.Equal(epic.m_OriginalSizeDelta.X * InventoryTabUI.SelectedWidthFactor, epic.m_ThisTransform!.SizeDelta.X, 0.01f);
+        Assert.Equal(basic.m_OriginalSizeDelta, basic.m_ThisTransform!.SizeDelta);
         Assert.False(sim.FindObject("Item7")!.GetComponent<Button>()!.Interactable);
         sim.Click("Item7");
         Assert.Null(sim.FindObject(AdsUi.WatchButton));

@@ -18,7 +18,7 @@ public sealed class LeaderboardDemo : Behaviour
     public CollectEffect? m_FlyingStar;
     public Transform? m_StarSource;
 
-    private CurrencyManager? Currency => EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<CurrencyManager>();
+    private CurrencyManager? Currency => HostLookup.Manager<CurrencyManager>(World);
 
     protected override void Start() => ShowStars();
 

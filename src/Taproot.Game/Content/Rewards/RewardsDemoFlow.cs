@@ -21,7 +21,7 @@ public sealed class RewardsDemoFlow : Behaviour
     {
         m_ContinueButton?.SetActive(false);
         m_BonusPanel?.SetActive(false);
-        var ads = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
+        var ads = HostLookup.Manager<AdsManager>(World);
         if (m_AdHint is not null)
             m_AdHint.Content = ads?.IsRewardedAdReady(MultiplierMeter.PLACEMENT) == true
                 ? "Claim plays a rewarded ad"
@@ -44,7 +44,7 @@ public sealed class RewardsDemoFlow : Behaviour
     /// <summary>Starts the road again, by way of an interstitial when the ads manager lets one through.</summary>
     public void PlayAgain()
     {
-        var ads = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
+        var ads = HostLookup.Manager<AdsManager>(World);
         if (ads is null) Restart();
         else ads.ShowInterstitialAdIfAvailable(Restart);
     }

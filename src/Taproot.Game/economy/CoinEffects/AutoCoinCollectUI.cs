@@ -27,7 +27,7 @@ public class AutoCoinCollectUI : IUIObject
 
     protected override void OnEnable()
     {
-        m_CurrencyManager = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<CurrencyManager>();
+        m_CurrencyManager = HostLookup.Manager<CurrencyManager>(World);
         m_CoinsGainedInLevel = (int)World.Random.Range(m_CoinCountMinMax.X, m_CoinCountMinMax.Y);
         _owed = true;
         if (m_CoinText is not null) m_CoinText.Content = m_CoinsGainedInLevel.ToString(CultureInfo.InvariantCulture);

@@ -36,7 +36,7 @@ public class CoinCollectEffect : Behaviour
 
     protected override void OnEnable()
     {
-        var host = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value);
+        var host = HostLookup.Host(World);
         m_HapticManager = host?.GetManager<HapticManager>();
         m_CurrencyManager = host?.GetManager<CurrencyManager>();
         m_TargetUI = m_CurrencyManager?.m_CoinsUI?.CurrencyImage is not null ? m_CurrencyManager.CoinsUITransform : null;

@@ -74,7 +74,7 @@ public class LeaderBoardManager : Behaviour, ITolvanManager
     public void Init()
     {
         _initialised = true;
-        var host = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value);
+        var host = HostLookup.Host(World);
         m_DBManager = host?.GetManager<DBManager>();
         m_CurrencyManager = host?.GetManager<CurrencyManager>();
         if (m_DBManager is null) Log.Warning("LEADERBOARD: no DBManager; the rank is not kept across runs.");

@@ -52,7 +52,7 @@ public class MultiplierMeter : Behaviour
 
     protected override void Awake()
     {
-        var host = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value);
+        var host = HostLookup.Host(World);
         m_AdsManager = host?.GetManager<AdsManager>();
         m_CurrencyManager = host?.GetManager<CurrencyManager>();
         _forward = PointerMotion_Forward;

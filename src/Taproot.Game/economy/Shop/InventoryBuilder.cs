@@ -47,7 +47,7 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
     /// <summary>The run's inventory controller.</summary>
     public InventoryController Controller => InventoryController.Instance;
 
-    private AdsManager? Ads => EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
+    private AdsManager? Ads => HostLookup.Manager<AdsManager>(World);
 
     protected override void OnEnable()
     {
@@ -181,7 +181,7 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
         if (ads is null) return;
         ads.ShowRewardedAdIfAvailable(() =>
         {
-            var currency = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<CurrencyManager>();
+            var currency = HostLookup.Manager<CurrencyManager>(World);
             if (currency is null) { Log.Warning($"SHOP: no CurrencyManager to credit {value} free coins."); return; }
             currency.IncrementCurrencyCountBy(Bindings.Currency.Coin, value);
             StatsPublisher.TrackDesignEvent(EVENT_GET_COINS);

@@ -45,7 +45,7 @@ public class InventoryController : SingletonInstance<InventoryController>
     /// <summary>Looks up the currency manager and loads what is owned and equipped.</summary>
     public void Init()
     {
-        m_CurrencyManager = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<CurrencyManager>();
+        m_CurrencyManager = HostLookup.Manager<CurrencyManager>(World);
         m_InventoryBoughtString = Settings.GetString(Constants.KEY_INVENTORY_BOUGHT, DEFAULT_ITEM_ID);
         m_AvailableItems = new HashSet<string>();
         foreach (var id in m_InventoryBoughtString.Split(SEPARATOR))
@@ -78,7 +78,7 @@ public class InventoryController : SingletonInstance<InventoryController>
     public void BuyItemWithRV(InventoryItem item)
     {
         if (!item.ByRV || IsItemBought(item.ItemId)) return;
-        var ads = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<AdsManager>();
+        var ads = HostLookup.Manager<AdsManager>(World);
         if (ads is null)
         {
             Log.Warning($"SHOP: no AdsManager to unlock '{item.ItemId}' with an ad.");

@@ -113,7 +113,7 @@ public class CheatMenuUI : Behaviour
     /// </summary>
     public void SimulateOffline()
     {
-        var network = EngineObject.Alive(SingletonSlot<TolvanSDK>.Of(World).Value)?.GetManager<NetworkManager>();
+        var network = HostLookup.Manager<NetworkManager>(World);
         if (network is null)
         {
             Write("This scene has no SDK host with a NetworkManager");

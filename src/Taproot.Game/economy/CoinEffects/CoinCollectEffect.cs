@@ -48,6 +48,11 @@ public class CoinCollectEffect : Behaviour
     {
         m_CoinsToBeCollected = coins;
         m_HapticManager?.PlayHaptic(HapticTypes.HeavyImpact);
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"COINS: the coin burst on '{Name}' is hidden; {coins} coins are not shown.");
+            return;
+        }
         // the count travels with its own burst, so two quick calls keep both
         StartCoroutine(_Burst(coins));
     }

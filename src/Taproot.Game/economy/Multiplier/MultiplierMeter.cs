@@ -185,7 +185,8 @@ public class MultiplierMeter : Behaviour
     {
         if (m_CurrencyManager is null) Log.Warning($"MULTIPLIER: no CurrencyManager to credit {coins} coins.");
         else m_CurrencyManager.IncrementCurrencyCountBy(Bindings.Currency.Coin, coins);
-        m_CoinCollectEffect?.PickCoins(icons);
+        // an ad may report after its screen is gone: the coins are still paid, only the burst is skipped
+        if (m_CoinCollectEffect is { IsAlive: true } effect && effect.IsActiveAndEnabled) effect.PickCoins(icons);
     }
 
     // the pointer's turn about the screen axis as an angle in [0, 360)

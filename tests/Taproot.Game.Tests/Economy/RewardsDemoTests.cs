@@ -179,6 +179,24 @@ public class CoinEffectAndMeterTests
     }
 
     [Fact]
+    public void An_ad_that_reports_after_its_screen_is_gone_still_pays_once()
+    {
+        using var sim = new SimulationHarness(scene: RewardsDemoScene.Name);
+        var network = new Ads.RecordingAdNetwork();
+        TolvanSDK.Instance.GetManager<AdsManager>()!.AttachNetwork(network);
+        sim.Frames(2);
+        var meter = sim.Find<MultiplierMeter>()!;
+        meter.CollectMultiplier();
+        int expected = RewardsDemoScene.LevelCoins * meter.pickedMultiplier;
+        sim.World.Scenes.LoadScene(Taproot.Game.Content.Launcher.LauncherScene.Name);
+        sim.Frames(2);
+        network.Reports.Rewarded(network.LastRequest);
+        network.Reports.RewardedClosed(network.LastRequest);
+        sim.Frames(2);
+        Assert.Equal(expected, TolvanSDK.Instance.GetManager<CurrencyManager>()!.GetCurrencyCount(Bindings.Currency.Coin));
+    }
+
+    [Fact]
     public void A_burst_of_nothing_only_thumps_and_two_quick_bursts_keep_both_counts()
     {
         using var sim = new SimulationHarness(scene: RewardsDemoScene.Name, dev: true);

@@ -1,0 +1,89 @@
+namespace Tolvan.Tech.IdleArcade;
+
+/// <summary>The zones' state asset, built once from the four zone states and cloned by each zone.</summary>
+public static class ZoneStates
+{
+    private static StateConfigSO? _asset;
+
+    public static StateConfigSO Asset()
+    {
+        if (_asset is null)
+        {
+            var asset = new StateConfigSO();
+            asset.ReinitializeForType(typeof(IZone));
+            _asset = asset;
+        }
+        return _asset;
+    }
+}
+
+/// <summary>Hidden: neither contents nor price sign show.</summary>
+[StateFor(typeof(IZone))]
+public sealed class IZoneHidden : IState
+{
+    public IZone? zone;
+
+    public override void OnStateEnter()
+    {
+        zone = SO<IZone>()!;
+        zone.ZoneDisplay?.gameObject.SetActive(false);
+        zone.ZoneUnlockUI?.gameObject.SetActive(false);
+        zone.OnHidden();
+    }
+}
+
+/// <summary>Purchasable: the price sign shows and takes the payment; the contents are hidden.</summary>
+[StateFor(typeof(IZone))]
+public sealed class IZoneAvailableForUnlock : IState
+{
+    public IZone? zone;
+
+    public override void OnStateEnter()
+    {
+        zone = SO<IZone>()!;
+        zone.ZoneUnlockUI?.Init(zone);
+        zone.ZoneDisplay?.gameObject.SetActive(false);
+        zone.ZoneUnlockUI?.gameObject.SetActive(true);
+        zone.OnAvailableForUnlock();
+    }
+}
+
+/// <summary>
+/// Unlocking, for less than a frame: the contents pop in and the chained zones that are still
+/// hidden become purchasable; the first late update opens the zone.
+/// </summary>
+[StateFor(typeof(IZone))]
+public sealed class IZoneUnlock : IState
+{
+    public IZone? zone;
+
+    public override void OnStateEnter()
+    {
+        zone = SO<IZone>()!;
+        zone.ZoneDisplay?.OnUnlocked();
+        var chained = zone.ChainedZones;
+        for (int i = 0; i < chained.Count; i++)
+        {
+            // an open (or already purchasable) zone is never taken back to purchasable
+            if (chained[i].IsIn<IZoneHidden>()) chained[i].MarkAvailableForUnlock();
+        }
+        zone.OnUnlock();
+    }
+
+    public override void OnLateUpdate() => SO<IZone>()!.MarkAvailable();
+}
+
+/// <summary>Open: the contents show, the price sign is gone.</summary>
+[StateFor(typeof(IZone))]
+public sealed class IZoneAvailable : IState
+{
+    public IZone? zone;
+
+    public override void OnStateEnter()
+    {
+        zone = SO<IZone>()!;
+        zone.ZoneDisplay?.gameObject.SetActive(true);
+        zone.ZoneUnlockUI?.gameObject.SetActive(false);
+        zone.OnAvailable();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Taproot.Engine;
+using Tolvan.Tech.IdleArcade;
+
+namespace Taproot.Game.Content.Zones;
+
+/// <summary>
+/// The demo's purchasable zones: "Z1" stands where the walker waits at the ray zone, so the
+/// walker pays for it while it waits (if it has the coins); buying it opens "Z2" for purchase.
+/// Both are saved per demo world by their zone manager.
+/// </summary>
+internal static class ShopZones
+{
+    public static ZoneManager Build(World world, DemoLook look, Vector3 walkerStop)
+    {
+        var managerGo = new GameObject(world, "ZoneManager");
+        var manager = managerGo.AddComponent<ZoneManager>();
+
+        var first = Zone(world, look, managerGo.transform, InteractionDemoScene.ShopZoneName, InteractionDemoScene.ShopZonePrice,
+            at: walkerStop + new Vector3(-3.6f, 0f, 0.4f), triggerAt: walkerStop, IZone.States.AVAILABLE_FOR_UNLOCK);
+        // off the walk: the chain shows it becoming purchasable, the walker never buys it
+        var second = Zone(world, look, managerGo.transform, InteractionDemoScene.ChainedZoneName, InteractionDemoScene.ChainedZonePrice,
+            at: walkerStop + new Vector3(-3.6f, 0f, -6f), triggerAt: walkerStop + new Vector3(-3.6f, 0f, -6f), IZone.States.HIDDEN);
+        first.ChainedZones.Add(second);
+        manager.AllZones.Add(first);
+        manager.AllZones.Add(second);
+        return manager;
+    }
+
+    private static IZone Zone(World world, DemoLook look, Transform parent, string id, int price, Vector3 at, Vector3 triggerAt, IZone.States defaultState)
+    {
+        var root = new GameObject(world, id);
+        root.transform.SetParent(parent, false);
+        root.transform.position = at;
+
+        var display = new GameObject(world, id + "Display");
+        display.transform.SetParent(root.transform, false);
+        var house = look.Box(id + "House", look.House, new Vector3(2f, 1.6f, 2f), Vector3.Zero);
+        house.transform.SetParent(display.transform, false);
+        house.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+        var roof = look.Box(id + "Roof", look.Ink, new Vector3(2.3f, 0.3f, 2.3f), Vector3.Zero);
+        roof.transform.SetParent(display.transform, false);
+        roof.transform.localPosition = new Vector3(0f, 1.75f, 0f);
+        // the pad belongs to the open zone's contents; the sign brings its own while the zone is for sale
+        look.Box(id + "Pad", look.ShopPad, new Vector3(3f, 0.08f, 3f), at with { Y = 0.04f }).transform.SetParent(display.transform, true);
+        var zoneDisplay = display.AddComponent<ZoneDisplay>();
+        zoneDisplay.m_TweenTarget = display.transform;
+
+        var sign = new GameObject(world, id + "Sign");
+        sign.transform.SetParent(root.transform, false);
+        sign.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        var plaque = look.Box(id + "Plaque", look.ShopPad, new Vector3(1.6f, 0.9f, 0.15f), Vector3.Zero);
+        plaque.transform.SetParent(sign.transform, false);
+        look.Box(id + "SalePad", look.SalePad, new Vector3(3f, 0.06f, 3f), at with { Y = 0.03f }).transform.SetParent(sign.transform, true);
+        var priceGo = new GameObject(world, id + "Price");
+        priceGo.transform.SetParent(sign.transform, false);
+        priceGo.transform.localPosition = new Vector3(0f, 1.1f, 0f);
+        var priceText = (WorldText)priceGo.AddComponent(new WorldText { characterSize = 0.9f, color = Color.White, outlineColor = look.InkColor, outlineWidth = 0.14f });
+        var unlockUi = (ZoneUnlockUI)sign.AddComponent(new ZoneUnlockUI { CoinText = priceText, BaseUnlockValue = price });
+
+        var trigger = new GameObject(world, id + "Trigger") { layer = InteractionDemoScene.ZoneTriggerLayer };
+        trigger.transform.SetParent(root.transform, false);
+        trigger.transform.position = triggerAt;
+        var volume = trigger.AddComponent<BoxCollider>();
+        volume.size = new Vector3(3f, 2f, 3f);
+        volume.isTrigger = true;
+
+        var zone = (IZone)root.AddComponent(new DefaultZone { ZoneUnlockUI = unlockUi, ZoneDisplay = zoneDisplay, DefaultState = defaultState, UniqueZoneId = id });
+        trigger.AddComponent(new ZoneTrigger { m_Zone = zone, m_Message = id });
+        return zone;
+    }
+}

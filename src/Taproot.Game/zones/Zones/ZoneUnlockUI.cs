@@ -81,8 +81,9 @@ public class ZoneUnlockUI : Behaviour
         m_AvailableCoins = Balance();
         if (m_AvailableCoins < 1 || m_RemainingCoinValue < 1) return;
 
-        int step = Math.Min(m_CoinReductionValue, m_AvailableCoins);
-        m_RemainingCoinValue = Math.Max(0, m_RemainingCoinValue - step);
+        // never more than is still due: the last step of an uneven price takes only the rest
+        int step = Math.Min(Math.Min(m_CoinReductionValue, m_AvailableCoins), m_RemainingCoinValue);
+        m_RemainingCoinValue -= step;
         m_DBManager?.SetPayload(DBKey(), m_RemainingCoinValue);
         m_CurrencyManager!.ReduceCurrencyCountBy(Bindings.Currency.Coin, step);
         m_AvailableCoins -= step;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
+using Taproot.Testing;
 using Tolvan.Tech.IS;
 
 namespace Taproot.Game.Tests.Zones;
@@ -34,18 +34,18 @@ internal sealed class InteractionRig : IDisposable
         System = new GameObject(T.World, "InteractionSystem").AddComponent<InteractionSystem>();
         Host = Body("Host", hostAt, HostLayer);
         System.m_InteractionHost = Host;
-        System.OnZoneActivate += z => Journal.Add("activate " + z.name);
-        System.OnZoneDeactivate += z => Journal.Add("deactivate " + z.name);
+        System.OnZoneActivate += z => Journal.Add("activate " + z.Name);
+        System.OnZoneDeactivate += z => Journal.Add("deactivate " + z.Name);
     }
 
     public GameObject Body(string name, Vector3 at, int layer, float radius = 0.5f)
     {
-        var go = new GameObject(T.World, name) { layer = layer };
-        go.transform.position = at;
+        var go = new GameObject(T.World, name) { Layer = layer };
+        go.Transform.Position = at;
         var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        go.AddComponent<SphereCollider>().radius = radius;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        go.AddComponent<SphereCollider>().Radius = radius;
         return go;
     }
 
@@ -53,7 +53,7 @@ internal sealed class InteractionRig : IDisposable
         bool exitHandler = true, bool flagExitHandler = true)
     {
         var go = new GameObject(T.World, name);
-        go.transform.position = at;
+        go.Transform.Position = at;
         IInteractionZoneBrain brain = overlap
             ? (IInteractionZoneBrain)go.AddComponent(new OverlapBasedInteractionZoneBrain { m_HostOverlapLayerMask = 1 << HostLayer, m_ZoneRadius = range })
             : (IInteractionZoneBrain)go.AddComponent(new RaycastBasedInteractionZoneBrain { m_HostRaycastLayerMask = 1 << HostLayer, m_InteractionBeginDistance = range });

@@ -15,7 +15,7 @@ public class InteractionZoneTests
     {
         using var rig = new InteractionRig(hostAt: new Vector3(6f, 0f, 0f));
         Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, float.PositiveInfinity, 1 << InteractionRig.HostLayer);
-        var zone = rig.Zone("Ray", Vector3.Zero, overlap: false, range: hit.distance + slack);
+        var zone = rig.Zone("Ray", Vector3.Zero, overlap: false, range: hit.Distance + slack);
         rig.T.Frames(3);
         Assert.Equal(begins, zone.CurrentState != typeof(RaycastBasedIZBIdle));
     }
@@ -43,7 +43,7 @@ public class InteractionZoneTests
         rig.T.Frames(3);
         Assert.Contains(zone.CurrentState, new[] { typeof(RaycastBasedIZBIdle), typeof(OverlapBasedIZBIdle) });
 
-        stranger.layer = InteractionRig.HostLayer;
+        stranger.Layer = InteractionRig.HostLayer;
         rig.T.Frames(3);
         Assert.Contains("activate Zone", rig.Journal);
     }
@@ -81,9 +81,9 @@ public class InteractionZoneTests
 
         // the end is final: the host leaving and coming back starts nothing
         rig.Journal.Clear();
-        rig.Host.transform.position = Far;
+        rig.Host.Transform.Position = Far;
         rig.T.Frames(3);
-        rig.Host.transform.position = new Vector3(3f, 0f, 0f);
+        rig.Host.Transform.Position = new Vector3(3f, 0f, 0f);
         rig.T.Frames(3);
         Assert.Empty(rig.Journal);
     }

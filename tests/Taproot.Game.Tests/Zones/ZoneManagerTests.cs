@@ -22,8 +22,8 @@ public class ZoneManagerTests
         Assert.Equal(new object?[] { manager }, raised);
         Assert.True(shop.IsIn<IZoneAvailableForUnlock>() && next.IsIn<IZoneHidden>() && open.IsIn<IZoneAvailable>());
         Assert.Equal(new IZone[] { open }, manager.AvailableZones);
-        Assert.False(next.ZoneUnlockUI!.gameObject.activeSelf);
-        Assert.True(shop.ZoneUnlockUI!.gameObject.activeSelf);
+        Assert.False(next.ZoneUnlockUI!.GameObject.ActiveSelf);
+        Assert.True(shop.ZoneUnlockUI!.GameObject.ActiveSelf);
 
         rig.SetBalance(100);
         shop.StartInteraction(rig.Player, "");
@@ -31,8 +31,8 @@ public class ZoneManagerTests
 
         Assert.True(next.IsIn<IZoneAvailableForUnlock>());
         Assert.True(open.IsIn<IZoneAvailable>()); // an open chained zone is never put up for sale again
-        Assert.True(shop.ZoneDisplay!.gameObject.activeSelf);
-        Assert.False(shop.ZoneUnlockUI.gameObject.activeSelf);
+        Assert.True(shop.ZoneDisplay!.GameObject.ActiveSelf);
+        Assert.False(shop.ZoneUnlockUI.GameObject.ActiveSelf);
         Assert.Contains(shop, manager.AvailableZones);
         int w = rig.World;
         var saved = rig.Db.GetPayload("ZONEMANAGER_PAYLOAD_KEY" + w, new ZoneManager.Payload()).ZoneStateDict;

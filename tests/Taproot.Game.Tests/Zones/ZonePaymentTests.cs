@@ -1,4 +1,4 @@
-using Taproot.Simulation;
+using Taproot.Testing;
 using Tolvan.Tech;
 using Tolvan.Tech.IdleArcade;
 
@@ -42,7 +42,7 @@ public class ZonePaymentTests
         Assert.All(steps.Take(stepCount - 1), s => Assert.Equal(stepSize, s));
         Assert.Equal(balanceAfter, rig.Balance);
         Assert.Equal(remaining, rig.Db.GetPayload("ZONE_UNLOCK_UI_KEY_P_" + rig.World, -1));
-        Assert.Equal(remaining.ToString(), zone.ZoneUnlockUI!.CoinText!.text);
+        Assert.Equal(remaining.ToString(), zone.ZoneUnlockUI!.CoinText!.Text);
         Assert.Equal(remaining == 0, zone.IsIn<IZoneAvailable>());
     }
 

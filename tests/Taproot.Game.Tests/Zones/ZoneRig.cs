@@ -1,7 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.Zones;
-using Taproot.Simulation;
+using Taproot.Testing;
 using Tolvan.Tech;
 using Tolvan.Tech.IdleArcade;
 
@@ -34,11 +34,11 @@ internal sealed class ZoneRig : IDisposable
     {
         var root = new GameObject(Game.World, "Test" + id);
         var sign = new GameObject(Game.World, id + "Sign");
-        sign.transform.SetParent(root.transform, false);
+        sign.Transform.SetParent(root.Transform, false);
         var text = (WorldText)sign.AddComponent(new WorldText());
         var ui = (ZoneUnlockUI)sign.AddComponent(new ZoneUnlockUI { CoinText = text, BaseUnlockValue = price });
         var display = new GameObject(Game.World, id + "Display");
-        display.transform.SetParent(root.transform, false);
+        display.Transform.SetParent(root.Transform, false);
         var zoneDisplay = display.AddComponent<ZoneDisplay>();
         return (DefaultZone)root.AddComponent(new DefaultZone { UniqueZoneId = id, ZoneUnlockUI = ui, ZoneDisplay = zoneDisplay, DefaultState = defaultState });
     }

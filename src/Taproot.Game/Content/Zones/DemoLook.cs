@@ -46,10 +46,10 @@ internal sealed class DemoLook
     private GameObject Put(string name, Mesh mesh, Material material, Vector3 at)
     {
         var go = new GameObject(_world, name);
-        go.transform.position = at;
+        go.Transform.Position = at;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
         return go;
     }
 }

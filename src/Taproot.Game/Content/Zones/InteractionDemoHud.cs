@@ -21,15 +21,15 @@ internal static class InteractionDemoHud
     public static void Build(World world, InteractionDemoWorld demoWorld)
     {
         var canvas = UiFactory.CreateCanvas("InteractionDemoCanvas");
-        BuildZoningBar(canvas.transform, demoWorld.CurrentLevelNumber);
+        BuildZoningBar(canvas.Transform, demoWorld.CurrentLevelNumber);
 
-        var status = Label(canvas.transform, StatusTextName, "", 52f, new Vector2(0f, 330f));
+        var status = Label(canvas.Transform, StatusTextName, "", 52f, new Vector2(0f, 330f));
         var walker = World.Current.Find.ByName(InteractionDemoScene.WalkerName)?.GetComponent<HostTrackingInteractionExit>();
         new GameObject(world, "WalkerStatus").AddComponent(new WalkerStatus { m_Walker = walker, m_Text = status });
 
-        Button(canvas.transform, PreviousWorldButton, "World -", new Vector2(0f, 0f), new Vector2(60f, 90f), demoWorld.PreviousWorld);
-        Button(canvas.transform, AddCoinsButton, "+" + InteractionDemoWorld.CoinGift + " coins", new Vector2(0.5f, 0f), new Vector2(0f, 90f), demoWorld.AddCoins);
-        Button(canvas.transform, NextWorldButton, "World +", new Vector2(1f, 0f), new Vector2(-60f, 90f), demoWorld.NextWorld);
+        Button(canvas.Transform, PreviousWorldButton, "World -", new Vector2(0f, 0f), new Vector2(60f, 90f), demoWorld.PreviousWorld);
+        Button(canvas.Transform, AddCoinsButton, "+" + InteractionDemoWorld.CoinGift + " coins", new Vector2(0.5f, 0f), new Vector2(0f, 90f), demoWorld.AddCoins);
+        Button(canvas.Transform, NextWorldButton, "World +", new Vector2(1f, 0f), new Vector2(-60f, 90f), demoWorld.NextWorld);
     }
 
     private static void BuildZoningBar(Transform canvas, int world)
@@ -39,57 +39,57 @@ internal static class InteractionDemoHud
         var bar = UiFactory.CreateElement("ZoningBar", canvas);
         bar.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(900f, 160f));
 
-        var track = UiFactory.CreateImage("Track", bar.transform, Ahead, Sprite.RoundedRect(14f));
-        track.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(spacing * (band - 1), 28f));
-        var fill = UiFactory.CreateImage("Fill", bar.transform, Played, Sprite.RoundedRect(14f));
-        fill.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(spacing * (band - 1), 28f));
-        fill.fillMethod = UiFill.Horizontal;
-        fill.fillOrigin = 0;
+        var track = UiFactory.CreateImage("Track", bar.Transform, Ahead, Sprite.RoundedRect(14f));
+        track.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(spacing * (band - 1), 28f));
+        var fill = UiFactory.CreateImage("Fill", bar.Transform, Played, Sprite.RoundedRect(14f));
+        fill.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(spacing * (band - 1), 28f));
+        fill.FillMethod = UiFill.Horizontal;
+        fill.FillOrigin = 0;
 
-        var handlerGo = bar.gameObject;
+        var handlerGo = bar.GameObject;
         var handler = new ZoningHandler { m_ZoningBand = band, m_ProgressionImage = fill };
         for (int i = 0; i < band; i++)
-            handler.m_ZoningElements.Add(Element(bar.transform, i, new Vector2((i - (band - 1) / 2f) * spacing, 0f)));
+            handler.m_ZoningElements.Add(Element(bar.Transform, i, new Vector2((i - (band - 1) / 2f) * spacing, 0f)));
         handlerGo.AddComponent(handler);
 
         int first = ZoningBand.FirstLevel(world, band);
         var caption = Label(canvas, WorldTextName,
             string.Format(CultureInfo.InvariantCulture, "World {0}  (band {1} to {2})", world, first, first + band - 1), 50f, Vector2.Zero);
-        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 80f));
+        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 80f));
     }
 
     private static ZoningElement Element(Transform parent, int index, Vector2 at)
     {
         var root = UiFactory.CreateElement("Level" + (index + 1), parent);
         root.Place(new Vector2(0.5f, 0.5f), at, new Vector2(120f, 120f));
-        root.pivot = new Vector2(0.5f);
-        root.anchoredPosition = at;
-        var highlight = UiFactory.CreateImage("Highlight", root.transform, Glow, Sprite.Circle);
-        highlight.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 136f));
-        var inactive = UiFactory.CreateImage("Inactive", root.transform, Ahead, Sprite.Circle);
-        inactive.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
-        var active = UiFactory.CreateImage("Active", root.transform, Played, Sprite.Circle);
-        active.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
-        var number = UiFactory.CreateText("Number", root.transform, "", 52f, UiFactory.InkColor);
-        number.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
-        var element = new ZoningElement { m_Inactive = inactive.gameObject, m_Active = active.gameObject, m_Highlight = highlight.gameObject, m_LevelNumber = number };
-        root.gameObject.AddComponent(element);
+        root.Pivot = new Vector2(0.5f);
+        root.AnchoredPosition = at;
+        var highlight = UiFactory.CreateImage("Highlight", root.Transform, Glow, Sprite.Circle);
+        highlight.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 136f));
+        var inactive = UiFactory.CreateImage("Inactive", root.Transform, Ahead, Sprite.Circle);
+        inactive.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        var active = UiFactory.CreateImage("Active", root.Transform, Played, Sprite.Circle);
+        active.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        var number = UiFactory.CreateText("Number", root.Transform, "", 52f, UiFactory.InkColor);
+        number.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        var element = new ZoningElement { m_Inactive = inactive.GameObject, m_Active = active.GameObject, m_Highlight = highlight.GameObject, m_LevelNumber = number };
+        root.GameObject.AddComponent(element);
         return element;
     }
 
     private static Text Label(Transform canvas, string name, string text, float size, Vector2 at)
     {
         var label = UiFactory.CreateText(name, canvas, text, size, Color.White);
-        label.outlineColor = WidgetFactory.OutlineColor;
-        label.outlineWidth = 5f;
-        label.rectTransform.Place(new Vector2(0.5f, 0f), at, new Vector2(1000f, 80f));
+        label.OutlineColor = WidgetFactory.OutlineColor;
+        label.OutlineWidth = 5f;
+        label.RectTransform.Place(new Vector2(0.5f, 0f), at, new Vector2(1000f, 80f));
         return label;
     }
 
     private static void Button(Transform canvas, string name, string label, Vector2 anchor, Vector2 at, Action onClick)
     {
         var button = UiFactory.CreateButton(name, canvas, label, new Vector2(300f, 130f), onClick);
-        button.rectTransform.Place(anchor, at, new Vector2(300f, 130f));
+        button.RectTransform.Place(anchor, at, new Vector2(300f, 130f));
     }
 }
 
@@ -107,6 +107,6 @@ internal sealed class WalkerStatus : Behaviour
     {
         if (m_Walker is null || m_Text is null || _shown == m_Walker.m_ShouldMove) return;
         _shown = m_Walker.m_ShouldMove;
-        m_Text.text = m_Walker.m_ShouldMove ? Walking : Waiting;
+        m_Text.Content = m_Walker.m_ShouldMove ? Walking : Waiting;
     }
 }

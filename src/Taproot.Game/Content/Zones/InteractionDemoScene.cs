@@ -50,13 +50,13 @@ public static class InteractionDemoScene
         var worldGo = new GameObject(world, "InteractionDemoWorld");
         var demoWorld = worldGo.AddComponent<InteractionDemoWorld>();
 
-        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0f, 34f, -30f);
-        camGo.transform.LookAt(new Vector3(0f, 0f, 1f));
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0f, 34f, -30f);
+        camGo.Transform.LookAt(new Vector3(0f, 0f, 1f));
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.farClipPlane = 200f;
-        cam.backgroundColor = Color.FromHex("#BFE3F2");
+        cam.FieldOfView = 50f;
+        cam.FarClipPlane = 200f;
+        cam.BackgroundColor = Color.FromHex("#BFE3F2");
 
         look.Box("Ground", look.Grass, new Vector3(16f, 0.4f, 44f), new Vector3(0f, -0.2f, 0f));
         var path = BuildPath(world, look);
@@ -100,26 +100,26 @@ public static class InteractionDemoScene
 
     private static GameObject BuildWalker(World world, DemoLook look, Spline path)
     {
-        var go = new GameObject(world, WalkerName) { layer = HostLayer };
-        go.transform.position = PathPoints[0];
+        var go = new GameObject(world, WalkerName) { Layer = HostLayer };
+        go.Transform.Position = PathPoints[0];
         var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        go.AddComponent<SphereCollider>().radius = 0.5f;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
         go.AddComponent(new PathSteering { m_Path = path });
         go.AddComponent<HostTrackingInteractionExit>();
         go.AddComponent<IdleArcadePlayer>();
         var bodyMesh = look.Sphere("WalkerBody", look.Walker, 0.55f, Vector3.Zero);
-        bodyMesh.transform.SetParent(go.transform, false);
+        bodyMesh.Transform.SetParent(go.Transform, false);
         var nose = look.Box("WalkerNose", look.Ink, new Vector3(0.25f, 0.25f, 0.5f), new Vector3(0f, 0.15f, 0.5f));
-        nose.transform.SetParent(go.transform, false);
+        nose.Transform.SetParent(go.Transform, false);
         return go;
     }
 
     private static InteractionZone Zone(World world, DemoLook look, string name, string caption, Vector3 at, bool overlapBrain)
     {
         var go = new GameObject(world, name);
-        go.transform.position = at;
+        go.Transform.Position = at;
         look.Box(name + "Pad", overlapBrain ? look.OverlapPad : look.RayPad, new Vector3(3.2f, 0.1f, 3.2f), at with { Y = 0.05f });
 
         IInteractionZoneBrain brain = overlapBrain
@@ -132,8 +132,8 @@ public static class InteractionDemoScene
         var zone = (InteractionZone)go.AddComponent(new InteractionZone { m_InteractionZoneBrain = brain, m_HasZoneExitHandler = true, m_InteractionZoneExitHandler = exit });
 
         var labelGo = new GameObject(world, name + "Label");
-        labelGo.transform.position = at + new Vector3(0f, 2.6f, 0f);
-        var text = labelGo.AddComponent(new WorldText { characterSize = 0.8f, color = Color.White, outlineColor = look.InkColor, outlineWidth = 0.12f }) as WorldText;
+        labelGo.Transform.Position = at + new Vector3(0f, 2.6f, 0f);
+        var text = labelGo.AddComponent(new WorldText { CharacterSize = 0.8f, Color = Color.White, OutlineColor = look.InkColor, OutlineWidth = 0.12f }) as WorldText;
         labelGo.AddComponent(new ZoneStatusLabel { m_Zone = zone, m_Text = text, m_Caption = caption });
         return zone;
     }
@@ -141,7 +141,7 @@ public static class InteractionDemoScene
     private static void AddTimer(World world, DemoLook look, InteractionZone zone, float seconds, Vector3 offset)
     {
         var pillar = look.Box("Timer", look.Waiting, new Vector3(0.7f, 1.6f, 0.7f), Vector3.Zero);
-        pillar.transform.position = zone.transform.position + offset + new Vector3(0f, 0.8f, 0f);
+        pillar.Transform.Position = zone.Transform.Position + offset + new Vector3(0f, 0.8f, 0f);
         var timer = pillar.AddComponent(new TimerBasedInteractable { m_ChangeMaterialTo = look.Finished, m_HandleEventAfter = seconds }) as TimerBasedInteractable;
         zone.m_InteractablesInZone.Add(timer!);
     }
@@ -149,7 +149,7 @@ public static class InteractionDemoScene
     private static void AddColour(World world, DemoLook look, InteractionZone zone, Vector3 offset)
     {
         var orb = look.Sphere("Colour", look.Waiting, 0.8f, Vector3.Zero);
-        orb.transform.position = zone.transform.position + offset + new Vector3(0f, 0.9f, 0f);
+        orb.Transform.Position = zone.Transform.Position + offset + new Vector3(0f, 0.9f, 0f);
         var colour = orb.AddComponent(new ColorChangingInteractable { m_ChangeMaterialTo = look.Coloured }) as ColorChangingInteractable;
         zone.m_InteractablesInZone.Add(colour!);
     }

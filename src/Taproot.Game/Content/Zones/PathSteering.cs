@@ -19,11 +19,11 @@ public sealed class PathSteering : Behaviour
     protected override void Update()
     {
         if (m_Path is null) return;
-        var position = transform.position;
+        var position = Transform.Position;
         double along = m_Path.Project(position);
         var aim = m_Path.EvaluatePosition(m_Path.Travel(along, LookAhead));
         var heading = new Vector3(aim.X - position.X, 0f, aim.Z - position.Z);
         // at the very end of the path there is nothing ahead: keep the last heading
-        if (heading.LengthSquared() > 1e-6f) transform.rotation = Quat.LookRotation(Vector3.Normalize(heading));
+        if (heading.LengthSquared() > 1e-6f) Transform.Rotation = Quat.LookRotation(Vector3.Normalize(heading));
     }
 }

@@ -16,10 +16,10 @@ internal static class ShopZones
         var managerGo = new GameObject(world, "ZoneManager");
         var manager = managerGo.AddComponent<ZoneManager>();
 
-        var first = Zone(world, look, managerGo.transform, InteractionDemoScene.ShopZoneName, InteractionDemoScene.ShopZonePrice,
+        var first = Zone(world, look, managerGo.Transform, InteractionDemoScene.ShopZoneName, InteractionDemoScene.ShopZonePrice,
             at: walkerStop + new Vector3(-3.6f, 0f, 0.4f), triggerAt: walkerStop, IZone.States.AVAILABLE_FOR_UNLOCK);
         // off the walk: the chain shows it becoming purchasable, the walker never buys it
-        var second = Zone(world, look, managerGo.transform, InteractionDemoScene.ChainedZoneName, InteractionDemoScene.ChainedZonePrice,
+        var second = Zone(world, look, managerGo.Transform, InteractionDemoScene.ChainedZoneName, InteractionDemoScene.ChainedZonePrice,
             at: walkerStop + new Vector3(-3.6f, 0f, -6f), triggerAt: walkerStop + new Vector3(-3.6f, 0f, -6f), IZone.States.HIDDEN);
         first.ChainedZones.Add(second);
         manager.AllZones.Add(first);
@@ -30,40 +30,40 @@ internal static class ShopZones
     private static IZone Zone(World world, DemoLook look, Transform parent, string id, int price, Vector3 at, Vector3 triggerAt, IZone.States defaultState)
     {
         var root = new GameObject(world, id);
-        root.transform.SetParent(parent, false);
-        root.transform.position = at;
+        root.Transform.SetParent(parent, false);
+        root.Transform.Position = at;
 
         var display = new GameObject(world, id + "Display");
-        display.transform.SetParent(root.transform, false);
+        display.Transform.SetParent(root.Transform, false);
         var house = look.Box(id + "House", look.House, new Vector3(2f, 1.6f, 2f), Vector3.Zero);
-        house.transform.SetParent(display.transform, false);
-        house.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+        house.Transform.SetParent(display.Transform, false);
+        house.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var roof = look.Box(id + "Roof", look.Ink, new Vector3(2.3f, 0.3f, 2.3f), Vector3.Zero);
-        roof.transform.SetParent(display.transform, false);
-        roof.transform.localPosition = new Vector3(0f, 1.75f, 0f);
+        roof.Transform.SetParent(display.Transform, false);
+        roof.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
         // the pad belongs to the open zone's contents; the sign brings its own while the zone is for sale
-        look.Box(id + "Pad", look.ShopPad, new Vector3(3f, 0.08f, 3f), at with { Y = 0.04f }).transform.SetParent(display.transform, true);
+        look.Box(id + "Pad", look.ShopPad, new Vector3(3f, 0.08f, 3f), at with { Y = 0.04f }).Transform.SetParent(display.Transform, true);
         var zoneDisplay = display.AddComponent<ZoneDisplay>();
-        zoneDisplay.m_TweenTarget = display.transform;
+        zoneDisplay.m_TweenTarget = display.Transform;
 
         var sign = new GameObject(world, id + "Sign");
-        sign.transform.SetParent(root.transform, false);
-        sign.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        sign.Transform.SetParent(root.Transform, false);
+        sign.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         var plaque = look.Box(id + "Plaque", look.ShopPad, new Vector3(1.6f, 0.9f, 0.15f), Vector3.Zero);
-        plaque.transform.SetParent(sign.transform, false);
-        look.Box(id + "SalePad", look.SalePad, new Vector3(3f, 0.06f, 3f), at with { Y = 0.03f }).transform.SetParent(sign.transform, true);
+        plaque.Transform.SetParent(sign.Transform, false);
+        look.Box(id + "SalePad", look.SalePad, new Vector3(3f, 0.06f, 3f), at with { Y = 0.03f }).Transform.SetParent(sign.Transform, true);
         var priceGo = new GameObject(world, id + "Price");
-        priceGo.transform.SetParent(sign.transform, false);
-        priceGo.transform.localPosition = new Vector3(0f, 1.1f, 0f);
-        var priceText = (WorldText)priceGo.AddComponent(new WorldText { characterSize = 0.9f, color = Color.White, outlineColor = look.InkColor, outlineWidth = 0.14f });
+        priceGo.Transform.SetParent(sign.Transform, false);
+        priceGo.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        var priceText = (WorldText)priceGo.AddComponent(new WorldText { CharacterSize = 0.9f, Color = Color.White, OutlineColor = look.InkColor, OutlineWidth = 0.14f });
         var unlockUi = (ZoneUnlockUI)sign.AddComponent(new ZoneUnlockUI { CoinText = priceText, BaseUnlockValue = price });
 
-        var trigger = new GameObject(world, id + "Trigger") { layer = InteractionDemoScene.ZoneTriggerLayer };
-        trigger.transform.SetParent(root.transform, false);
-        trigger.transform.position = triggerAt;
+        var trigger = new GameObject(world, id + "Trigger") { Layer = InteractionDemoScene.ZoneTriggerLayer };
+        trigger.Transform.SetParent(root.Transform, false);
+        trigger.Transform.Position = triggerAt;
         var volume = trigger.AddComponent<BoxCollider>();
-        volume.size = new Vector3(3f, 2f, 3f);
-        volume.isTrigger = true;
+        volume.Size = new Vector3(3f, 2f, 3f);
+        volume.IsTrigger = true;
 
         var zone = (IZone)root.AddComponent(new DefaultZone { ZoneUnlockUI = unlockUi, ZoneDisplay = zoneDisplay, DefaultState = defaultState, UniqueZoneId = id });
         trigger.AddComponent(new ZoneTrigger { m_Zone = zone, m_Message = id });

@@ -39,6 +39,6 @@ public sealed class ZoneStatusLabel : Behaviour
     private void Show(string status)
     {
         Status = status;
-        if (m_Text is not null) m_Text.text = m_Caption + ": " + status;
+        if (m_Text is not null) m_Text.Text = m_Caption + ": " + status;
     }
 }

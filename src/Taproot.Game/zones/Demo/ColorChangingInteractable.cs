@@ -9,7 +9,7 @@ public class ColorChangingInteractable : IInteractable
 
     public override void HostEnterZone()
     {
-        if (GetComponent<MeshRenderer>() is { } renderer && m_ChangeMaterialTo is not null) renderer.material = m_ChangeMaterialTo;
+        if (GetComponent<MeshRenderer>() is { } renderer && m_ChangeMaterialTo is not null) renderer.Material = m_ChangeMaterialTo;
     }
 
     public override void HostExitZone() { }

@@ -8,8 +8,8 @@ namespace Tolvan.Tech.IdleArcade;
 public class DemoZoneItem : IZoneItem
 {
     public override void BeginZoneInteraction() =>
-        throw new NotImplementedException($"The demo zone item '{name}' has no zone interaction; give the map a concrete zone item for that.");
+        throw new NotImplementedException($"The demo zone item '{Name}' has no zone interaction; give the map a concrete zone item for that.");
 
     public override void EndZoneInteraction() =>
-        throw new NotImplementedException($"The demo zone item '{name}' has no zone interaction; give the map a concrete zone item for that.");
+        throw new NotImplementedException($"The demo zone item '{Name}' has no zone interaction; give the map a concrete zone item for that.");
 }

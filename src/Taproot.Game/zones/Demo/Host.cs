@@ -7,5 +7,5 @@ public class Host : Behaviour
 {
     public const float Speed = 10f;
 
-    protected override void Update() => transform.position += transform.forward * (Speed * Time.deltaTime);
+    protected override void Update() => Transform.Position += Transform.Forward * (Speed * Time.DeltaTime);
 }

@@ -16,7 +16,7 @@ public class HostTrackingInteractionExit : Behaviour
     protected override void OnEnable()
     {
         _system = InteractionSystem.Instance
-            ?? throw new InvalidOperationException($"The walker '{name}' found no InteractionSystem in the loaded scenes; add one before it.");
+            ?? throw new InvalidOperationException($"The walker '{Name}' found no InteractionSystem in the loaded scenes; add one before it.");
         _system.OnZoneActivate += Stop;
         _system.OnZoneDeactivate += Move;
     }
@@ -38,6 +38,6 @@ public class HostTrackingInteractionExit : Behaviour
 
     protected override void Update()
     {
-        if (m_ShouldMove) transform.position += transform.forward * (Speed * Time.deltaTime);
+        if (m_ShouldMove) Transform.Position += Transform.Forward * (Speed * Time.DeltaTime);
     }
 }

@@ -18,7 +18,7 @@ public class TimerBasedInteractable : IInteractable
     {
         // a zero wait would resume later in this same frame; a delay of 0 means "next frame"
         yield return m_HandleEventAfter > 0f ? new WaitForSeconds(m_HandleEventAfter) : null;
-        if (GetComponent<MeshRenderer>() is { } renderer && m_ChangeMaterialTo is not null) renderer.material = m_ChangeMaterialTo;
+        if (GetComponent<MeshRenderer>() is { } renderer && m_ChangeMaterialTo is not null) renderer.Material = m_ChangeMaterialTo;
         ReportInteraction(true);
     }
 }

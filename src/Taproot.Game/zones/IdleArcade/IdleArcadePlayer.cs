@@ -27,5 +27,5 @@ public partial class IdleArcadePlayer : Behaviour
     }
 
     private ZoneTrigger? ZoneTriggerOf(Collider other) =>
-        other.gameObject.layer == m_ZoneTriggerLayer ? other.GetComponent<ZoneTrigger>() : null;
+        other.GameObject.Layer == m_ZoneTriggerLayer ? other.GetComponent<ZoneTrigger>() : null;
 }

@@ -11,7 +11,7 @@ public class AllInteractableInteractionChecker : IInteractionZoneExitHandler
     public override bool ShouldExitZone()
     {
         var zone = m_InteractionZone
-            ?? throw new InvalidOperationException($"The exit rule '{name}' was asked before InitializeWithZone.");
+            ?? throw new InvalidOperationException($"The exit rule '{Name}' was asked before InitializeWithZone.");
         return zone.InteractablesInZone.Count == zone.InteractablesWithCompletedInteractions.Count;
     }
 }

@@ -12,7 +12,7 @@ public abstract class IInteractionZoneBrain : Behaviour
     public InteractionZone? m_InteractionZone;
 
     public InteractionZone InteractionZone => m_InteractionZone
-        ?? throw new InvalidOperationException($"The brain '{name}' serves no zone yet; InitZoneBrain sets it.");
+        ?? throw new InvalidOperationException($"The brain '{Name}' serves no zone yet; InitZoneBrain sets it.");
 
     /// <summary>Stores the zone, then runs <see cref="Init"/>.</summary>
     public void InitZoneBrain(InteractionZone interactionZone)
@@ -24,11 +24,11 @@ public abstract class IInteractionZoneBrain : Behaviour
     /// <summary>Brain-specific set-up; the base does nothing.</summary>
     public virtual void Init() { }
 
-    /// <summary>The host's transform, read from the scene's interaction system.</summary>
+    /// <summary>The host's Transform, read from the scene's interaction system.</summary>
     protected static Transform FindHostTransform(string brainName)
     {
         var system = InteractionSystem.Instance
             ?? throw new InvalidOperationException($"The zone brain '{brainName}' found no InteractionSystem in the loaded scenes; add one before the zones.");
-        return system.InteractionHost.transform;
+        return system.InteractionHost.Transform;
     }
 }

@@ -23,7 +23,7 @@ public class InteractionSystem : SingletonMB<InteractionSystem>
 
     /// <summary>The host; a scene without one is a programming error for any zone that needs it.</summary>
     public GameObject InteractionHost => m_InteractionHost
-        ?? throw new InvalidOperationException($"The interaction system '{name}' has no host; set m_InteractionHost before any zone is created.");
+        ?? throw new InvalidOperationException($"The interaction system '{Name}' has no host; set m_InteractionHost before any zone is created.");
 
     /// <summary>Raises <see cref="OnZoneActivate"/> for callers outside the module.</summary>
     public void ZoneActivated(InteractionZone zone) => OnZoneActivate?.Invoke(zone);

@@ -29,7 +29,7 @@ public class InteractionZone : IStateBehaviour<InteractionZone>
     public InteractionZone() => m_StateConfigSO = InteractionZoneStates.Asset();
 
     public IInteractionZoneBrain InteractionBrain => m_InteractionZoneBrain
-        ?? throw new InvalidOperationException($"The interaction zone '{name}' has no brain; set m_InteractionZoneBrain.");
+        ?? throw new InvalidOperationException($"The interaction zone '{Name}' has no brain; set m_InteractionZoneBrain.");
     public IInteractionZoneExitHandler? InteractionZoneExitHandler => m_InteractionZoneExitHandler;
     public List<IInteractable> InteractablesInZone => m_InteractablesInZone;
     public HashSet<IInteractable> InteractablesWithCompletedInteractions => m_InteractablesWithCompletedInteractions;
@@ -46,7 +46,7 @@ public class InteractionZone : IStateBehaviour<InteractionZone>
         if (m_HasZoneExitHandler)
         {
             var handler = m_InteractionZoneExitHandler
-                ?? throw new InvalidOperationException($"The interaction zone '{name}' is marked as having an exit handler but none is set.");
+                ?? throw new InvalidOperationException($"The interaction zone '{Name}' is marked as having an exit handler but none is set.");
             handler.InitializeWithZone(this);
         }
     }

@@ -18,7 +18,7 @@ public class OverlapBasedInteractionZoneBrain : IInteractionZoneBrain
 
     public override void Init()
     {
-        m_HostTransform = FindHostTransform(name);
+        m_HostTransform = FindHostTransform(Name);
         InteractionZone.ChangeState<OverlapBasedIZBIdle>();
     }
 }

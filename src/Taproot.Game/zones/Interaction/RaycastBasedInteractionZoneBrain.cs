@@ -17,7 +17,7 @@ public class RaycastBasedInteractionZoneBrain : IInteractionZoneBrain
 
     public override void Init()
     {
-        m_HostTransform = FindHostTransform(name);
+        m_HostTransform = FindHostTransform(Name);
         InteractionZone.ChangeState<RaycastBasedIZBIdle>();
     }
 }

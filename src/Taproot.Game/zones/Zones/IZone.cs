@@ -53,7 +53,7 @@ public abstract class IZone : IStateBehaviour<IZone>
     public void MarkAvailableForUnlock() => ChangeState<IZoneAvailableForUnlock>();
     public void MarkUnlock() => ChangeState<IZoneUnlock>();
 
-    /// <summary>Whether the current state is exactly <typeparamref name="TState"/> (false before the first state).</summary>
+    /// <summary>Whether the current state is exactly <typeparamref Name="TState"/> (false before the first state).</summary>
     public bool IsIn<TState>() where TState : IState => m_CurrentState is not null && m_CurrentState.GetType() == typeof(TState);
 
     /// <summary>A player entered one of the zone's volumes: the main player pays for a purchasable zone, an open zone interacts.</summary>

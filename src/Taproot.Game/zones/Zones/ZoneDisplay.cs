@@ -13,11 +13,11 @@ public class ZoneDisplay : Behaviour
     /// <summary>Grows the tween target from nothing back to its scale.</summary>
     public void OnUnlocked()
     {
-        var target = m_TweenTarget ?? transform;
+        var target = m_TweenTarget ?? Transform;
         // a pop-in still running ends first, so its full scale is the one read
         target.DOKill(complete: true);
-        var scale = target.localScale;
-        target.localScale = Vector3.Zero;
+        var scale = target.LocalScale;
+        target.LocalScale = Vector3.Zero;
         target.DOScale(scale, m_TweenTime).SetEase(m_Ease);
     }
 }

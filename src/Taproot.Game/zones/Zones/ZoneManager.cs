@@ -60,7 +60,7 @@ public class ZoneManager : Behaviour
         m_EventManager = host.GetManager<EventManager>();
         m_GameController = host.Controller;
         if (m_GameController is null)
-            Log.Warning($"ZONES: the host has no game controller; the zones of '{name}' are saved as world {IdleArcadeWorld.DefaultWorldNumber}.");
+            Log.Warning($"ZONES: the host has no game controller; the zones of '{Name}' are saved as world {IdleArcadeWorld.DefaultWorldNumber}.");
         m_CurrentLevelNumber = m_GameController?.CurrentLevelNumber ?? IdleArcadeWorld.DefaultWorldNumber;
         m_AvailableZones = new HashSet<IZone>();
         m_Payload = m_DBManager?.GetPayload(DBKey(), EmptyPayload()) ?? EmptyPayload();

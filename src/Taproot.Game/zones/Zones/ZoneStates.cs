@@ -26,8 +26,8 @@ public sealed class IZoneHidden : IState
     public override void OnStateEnter()
     {
         zone = SO<IZone>()!;
-        zone.ZoneDisplay?.gameObject.SetActive(false);
-        zone.ZoneUnlockUI?.gameObject.SetActive(false);
+        zone.ZoneDisplay?.GameObject.SetActive(false);
+        zone.ZoneUnlockUI?.GameObject.SetActive(false);
         zone.OnHidden();
     }
 }
@@ -42,8 +42,8 @@ public sealed class IZoneAvailableForUnlock : IState
     {
         zone = SO<IZone>()!;
         zone.ZoneUnlockUI?.Init(zone);
-        zone.ZoneDisplay?.gameObject.SetActive(false);
-        zone.ZoneUnlockUI?.gameObject.SetActive(true);
+        zone.ZoneDisplay?.GameObject.SetActive(false);
+        zone.ZoneUnlockUI?.GameObject.SetActive(true);
         zone.OnAvailableForUnlock();
     }
 }
@@ -82,8 +82,8 @@ public sealed class IZoneAvailable : IState
     public override void OnStateEnter()
     {
         zone = SO<IZone>()!;
-        zone.ZoneDisplay?.gameObject.SetActive(true);
-        zone.ZoneUnlockUI?.gameObject.SetActive(false);
+        zone.ZoneDisplay?.GameObject.SetActive(true);
+        zone.ZoneUnlockUI?.GameObject.SetActive(false);
         zone.OnAvailable();
     }
 }

@@ -9,7 +9,7 @@ public class ZoneTrigger : Behaviour
     /// <summary>Passed with every call, so a zone with several volumes can tell them apart.</summary>
     public string m_Message = "";
 
-    public IZone Zone => m_Zone ?? throw new InvalidOperationException($"The zone trigger '{name}' belongs to no zone; set m_Zone.");
+    public IZone Zone => m_Zone ?? throw new InvalidOperationException($"The zone trigger '{Name}' belongs to no zone; set m_Zone.");
 
     public void StartInteraction(IdleArcadePlayer player) => Zone.StartInteraction(player, m_Message);
 

@@ -44,25 +44,25 @@ public class ZoneUnlockUI : Behaviour
         m_CurrencyManager = host.GetManager<CurrencyManager>();
         _worldNumber = IdleArcadeWorld.CurrentWorldNumber();
         m_RemainingCoinValue = m_DBManager is null ? BaseUnlockValue : m_DBManager.GetPayload(DBKey(), BaseUnlockValue);
-        m_StartingScale = transform.localScale;
+        m_StartingScale = Transform.LocalScale;
         WritePrice();
     }
 
     /// <summary>The main player arrived: enlarge the sign and get ready to take the payment.</summary>
     public void InteractionBegin()
     {
-        var zone = m_Zone ?? throw new InvalidOperationException($"The price sign '{name}' began an interaction before Init.");
+        var zone = m_Zone ?? throw new InvalidOperationException($"The price sign '{Name}' began an interaction before Init.");
         if (m_RemainingCoinValue <= 0)
         {
             // nothing left to pay (paid off before the zone's own state was saved): open it rather than wait for coins forever
             zone.MarkUnlock();
             return;
         }
-        transform.DOKill();
-        transform.DOScale(m_StartingScale * 1.25f, 0.3f).SetEase(Ease.OutBack);
+        Transform.DOKill();
+        Transform.DOScale(m_StartingScale * 1.25f, 0.3f).SetEase(Ease.OutBack);
         m_AvailableCoins = Balance();
         m_CoinReductionValue = Math.Max(1, Math.Min(m_RemainingCoinValue / Math.Max(1, m_CoinReductionStepCount), m_AvailableCoins));
-        m_InteractionTime = Time.time;
+        m_InteractionTime = Time.Time;
         m_IsInteractionOngoing = true;
     }
 
@@ -70,13 +70,13 @@ public class ZoneUnlockUI : Behaviour
     public void InteractionExit()
     {
         m_IsInteractionOngoing = false;
-        transform.DOKill();
-        transform.DOScale(m_StartingScale, 0.3f).SetEase(Ease.InBack);
+        Transform.DOKill();
+        Transform.DOScale(m_StartingScale, 0.3f).SetEase(Ease.InBack);
     }
 
     protected override void Update()
     {
-        if (!m_IsInteractionOngoing || Time.time - m_InteractionTime <= m_InteractionStartDelay) return;
+        if (!m_IsInteractionOngoing || Time.Time - m_InteractionTime <= m_InteractionStartDelay) return;
         // the live balance every step: coins earned or spent elsewhere meanwhile count
         m_AvailableCoins = Balance();
         if (m_AvailableCoins < 1 || m_RemainingCoinValue < 1) return;
@@ -99,6 +99,6 @@ public class ZoneUnlockUI : Behaviour
 
     private void WritePrice()
     {
-        if (CoinText is not null) CoinText.text = m_RemainingCoinValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CoinText is not null) CoinText.Text = m_RemainingCoinValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

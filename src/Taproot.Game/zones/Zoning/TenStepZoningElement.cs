@@ -17,15 +17,15 @@ public class TenStepZoningElement : IZoningElement
         if (m_TweenSequence is null)
         {
             var pulse = Tween.Sequence()
-                .Append(transform.DOScale(transform.localScale * 1.1f, 0.3f).SetEase(Ease.Flash))
-                .Append(transform.DOScale(Vector3.One, 0.3f).SetEase(Ease.Flash))
+                .Append(Transform.DOScale(Transform.LocalScale * 1.1f, 0.3f).SetEase(Ease.Flash))
+                .Append(Transform.DOScale(Vector3.One, 0.3f).SetEase(Ease.Flash))
                 .SetLoops(-1)
                 .SetAutoKill(false);
             m_TweenSequence = pulse;
         }
         Tween sequence = m_TweenSequence.Value;
         if (sequence.IsPlaying()) sequence.Pause();
-        transform.localScale = Vector3.One;
+        Transform.LocalScale = Vector3.One;
     }
 
     public override void Inactive() => Looks(inactive: true, active: false);

@@ -3,7 +3,7 @@ namespace Tolvan.Tech;
 /// <summary>Band arithmetic of the zoning bars: levels grouped in bands of a fixed size, 1-based.</summary>
 public static class ZoningBand
 {
-    /// <summary>The first level of the band holding <paramref name="level"/>: 7 in bands of 5 → 6.</summary>
+    /// <summary>The first level of the band holding <paramref Name="level"/>: 7 in bands of 5 → 6.</summary>
     public static int FirstLevel(int level, int bandSize) => level - (level - 1) % bandSize;
 
     /// <summary>Position of the level within its band, from 0.</summary>

@@ -59,7 +59,7 @@ public class ZoningBarManager : Behaviour, ITolvanManager
         }
         if (m_ZoningBandCount < 1) return;
         var template = ZoningElementPrefab
-            ?? throw new InvalidOperationException($"The zoning bar '{name}' has no element template; set ZoningElementPrefab.");
+            ?? throw new InvalidOperationException($"The zoning bar '{Name}' has no element template; set ZoningElementPrefab.");
 
         int level = m_CurrentLevelNumber;
         int first = ZoningBand.FirstLevel(level, m_ZoningBandCount);
@@ -82,8 +82,8 @@ public class ZoningBarManager : Behaviour, ITolvanManager
         int band = (m_CurrentLevelNumber - 1) / m_ZoningBandCount;
         int from = Constants.GetLoopingNumber(band + 1, m_IconSprites.Count, 1);
         int to = Constants.GetLoopingNumber(band + 2, m_IconSprites.Count, 1);
-        if (m_FromZoningIconUI is not null) m_FromZoningIconUI.sprite = m_IconSprites[from - 1];
-        if (m_ToZoningIconUI is not null) m_ToZoningIconUI.sprite = m_IconSprites[to - 1];
+        if (m_FromZoningIconUI is not null) m_FromZoningIconUI.Sprite = m_IconSprites[from - 1];
+        if (m_ToZoningIconUI is not null) m_ToZoningIconUI.Sprite = m_IconSprites[to - 1];
     }
 
     private void ClearZoningBand()
@@ -92,8 +92,8 @@ public class ZoningBarManager : Behaviour, ITolvanManager
         {
             if (EngineObject.Alive(m_ZoningElements[i]) is not { } element) continue;
             // hidden now, destroyed at the end of the frame: the new row never shares a frame with the old
-            element.gameObject.SetActive(false);
-            GameObject.Destroy(element.gameObject);
+            element.GameObject.SetActive(false);
+            GameObject.Destroy(element.GameObject);
         }
         m_ZoningElements.Clear();
     }

@@ -15,7 +15,7 @@ public class ZoningElement : IZoningElement
 
     public override void Init(int levelNumber)
     {
-        if (m_ShouldDisplayLevelNumber && m_LevelNumber is not null) m_LevelNumber.text = levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (m_ShouldDisplayLevelNumber && m_LevelNumber is not null) m_LevelNumber.Content = levelNumber.ToString(CultureInfo.InvariantCulture);
     }
 
     public override void Inactive() => Looks(inactive: true, active: false, highlight: false);
@@ -27,10 +27,10 @@ public class ZoningElement : IZoningElement
     {
         Looks(inactive: true, active: false, highlight: true);
         // a second highlight restarts the pulse from the resting size instead of growing on top of it
-        transform.DOKill();
-        _restScale ??= transform.localScale;
-        transform.localScale = _restScale.Value;
-        transform.DOScale(_restScale.Value * 1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        Transform.DOKill();
+        _restScale ??= Transform.LocalScale;
+        Transform.LocalScale = _restScale.Value;
+        Transform.DOScale(_restScale.Value * 1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
     }
 
     private void Looks(bool inactive, bool active, bool highlight)

@@ -28,7 +28,7 @@ public class ZoningHandler : Behaviour
     protected override void OnEnable()
     {
         var controller = TolvanSDK.Instance.Controller
-            ?? throw new InvalidOperationException($"The zoning bar '{name}' was enabled before any game controller registered with the host.");
+            ?? throw new InvalidOperationException($"The zoning bar '{Name}' was enabled before any game controller registered with the host.");
         int level = controller.CurrentLevelNumber;
         m_CurrentLevelNumber = level;
         m_NextZoningElement = null;
@@ -47,7 +47,7 @@ public class ZoningHandler : Behaviour
                 m_NextZoningElement = element;
                 element.Inactive();
                 m_FillAmountTarget = Calc.Clamp01(ZoningBand.Position(level, band) * FillPerLevel);
-                if (m_ProgressionImage is not null) m_ProgressionImage.fillAmount = Calc.Clamp01(m_FillAmountTarget - FillPerLevel);
+                if (m_ProgressionImage is not null) m_ProgressionImage.FillAmount = Calc.Clamp01(m_FillAmountTarget - FillPerLevel);
             }
         }
         m_ZoningCustomHandler?.Init(level, m_NextZoningElement);
@@ -63,8 +63,8 @@ public class ZoningHandler : Behaviour
             m_NextZoningElement?.Highlight();
             return;
         }
-        float fill = Calc.MoveTowards(m_ProgressionImage.fillAmount, m_FillAmountTarget, m_ProgressBarSpeed * Time.deltaTime);
-        m_ProgressionImage.fillAmount = fill;
+        float fill = Calc.MoveTowards(m_ProgressionImage.FillAmount, m_FillAmountTarget, m_ProgressBarSpeed * Time.DeltaTime);
+        m_ProgressionImage.FillAmount = fill;
         if (fill == m_FillAmountTarget)
         {
             m_FillDone = true;

@@ -18,7 +18,7 @@ public sealed class OverlapBasedIZBIdle : IZIdle
     {
         if (m_InteractionBrain is not { } brain) return;
         // any shape of the mask inside the sphere starts it, the host or not
-        if (Physics.CheckSphere(brain.transform.position, brain.m_ZoneRadius, brain.m_HostOverlapLayerMask))
+        if (Physics.CheckSphere(brain.Transform.Position, brain.m_ZoneRadius, brain.m_HostOverlapLayerMask))
             SO<InteractionZone>()!.ChangeState<OverlapBasedIZBInteractionBegin>();
     }
 }

@@ -20,7 +20,7 @@ public sealed class RaycastBasedIZBIdle : IZIdle
         var brain = m_InteractionBrain;
         if (brain?.m_HostTransform is not { } host) return;
         var zone = SO<InteractionZone>()!;
-        if (Detects(zone.transform.position, brain.transform.position, host.position, brain.m_HostRaycastLayerMask, brain.m_InteractionBeginDistance))
+        if (Detects(zone.Transform.Position, brain.Transform.Position, host.Position, brain.m_HostRaycastLayerMask, brain.m_InteractionBeginDistance))
             zone.ChangeState<RaycastBasedIZBInteractionBegin>();
     }
 
@@ -34,7 +34,7 @@ public sealed class RaycastBasedIZBIdle : IZIdle
         var towardHost = hostPosition - brainPosition;
         if (towardHost.LengthSquared() == 0f) return true;
         return Physics.Raycast(origin, Vector3.Normalize(towardHost), out var hit, float.PositiveInfinity, mask)
-            && hit.distance <= beginDistance;
+            && hit.Distance <= beginDistance;
     }
 }
 

@@ -29,6 +29,8 @@ public static class InteractionDemoScene
     public const int ZoneTriggerLayer = 31;
     /// <summary>How close the walker must come to a zone: a few steps, so it stops beside each one.</summary>
     public const float DetectionRange = 2.5f;
+    /// <summary>How far beside the path's corners the zones stand (the walker cuts the corners a little).</summary>
+    public const float ZoneOffset = 2f;
     public const float OverlapTimerSeconds = 1.5f;
     public const float FirstRayTimerSeconds = 1f;
     public const float SecondRayTimerSeconds = 3f;
@@ -65,15 +67,15 @@ public static class InteractionDemoScene
         var walker = BuildWalker(world, look, path);
         system.m_InteractionHost = walker;
 
-        var overlap = Zone(world, look, OverlapZoneName, "Overlap, timer", PathPoints[1] + new Vector3(-2.5f, 0f, 0f), overlapBrain: true);
+        var overlap = Zone(world, look, OverlapZoneName, "Overlap, timer", PathPoints[1] + new Vector3(-ZoneOffset, 0f, 0f), overlapBrain: true);
         AddTimer(world, look, overlap, OverlapTimerSeconds, new Vector3(-1f, 0f, 0f));
-        var ray = Zone(world, look, RayZoneName, "Ray, two timers", PathPoints[2] + new Vector3(2.5f, 0f, 0f), overlapBrain: false);
+        var ray = Zone(world, look, RayZoneName, "Ray, two timers", PathPoints[2] + new Vector3(ZoneOffset, 0f, 0f), overlapBrain: false);
         AddTimer(world, look, ray, FirstRayTimerSeconds, new Vector3(0.5f, 0f, 1f));
         AddTimer(world, look, ray, SecondRayTimerSeconds, new Vector3(0.5f, 0f, -1f));
-        var colour = Zone(world, look, ColourZoneName, "Colour", PathPoints[3] + new Vector3(-2.5f, 0f, 0f), overlapBrain: true);
+        var colour = Zone(world, look, ColourZoneName, "Colour", PathPoints[3] + new Vector3(-ZoneOffset, 0f, 0f), overlapBrain: true);
         AddColour(world, look, colour, new Vector3(-1f, 0f, 0f));
 
-        demoWorld.m_ZoneManager = ShopZones.Build(world, look, walkerStop: PathPoints[2] + new Vector3(-1.2f, 0f, -2.2f));
+        demoWorld.m_ZoneManager = ShopZones.Build(world, look, walkerStop: PathPoints[2] + new Vector3(-0.8f, 0f, -1.2f));
         InteractionDemoHud.Build(world, demoWorld);
         LauncherBackButton.Build(world);
     }

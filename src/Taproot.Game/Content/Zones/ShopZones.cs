@@ -42,7 +42,9 @@ internal static class ShopZones
         roof.Transform.SetParent(display.Transform, false);
         roof.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
         // the pad belongs to the open zone's contents; the sign brings its own while the zone is for sale
-        look.Box(id + "Pad", look.ShopPad, new Vector3(3f, 0.08f, 3f), at with { Y = 0.04f }).Transform.SetParent(display.Transform, true);
+        var pad = look.Box(id + "Pad", look.ShopPad, new Vector3(3f, 0.08f, 3f), Vector3.Zero);
+        pad.Transform.SetParent(display.Transform, false);
+        pad.Transform.Position = at with { Y = 0.04f };
         var zoneDisplay = display.AddComponent<ZoneDisplay>();
         zoneDisplay.m_TweenTarget = display.Transform;
 
@@ -51,7 +53,9 @@ internal static class ShopZones
         sign.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         var plaque = look.Box(id + "Plaque", look.ShopPad, new Vector3(1.6f, 0.9f, 0.15f), Vector3.Zero);
         plaque.Transform.SetParent(sign.Transform, false);
-        look.Box(id + "SalePad", look.SalePad, new Vector3(3f, 0.06f, 3f), at with { Y = 0.03f }).Transform.SetParent(sign.Transform, true);
+        var salePad = look.Box(id + "SalePad", look.SalePad, new Vector3(3f, 0.06f, 3f), Vector3.Zero);
+        salePad.Transform.SetParent(sign.Transform, false);
+        salePad.Transform.Position = at with { Y = 0.03f };
         var priceGo = new GameObject(world, id + "Price");
         priceGo.Transform.SetParent(sign.Transform, false);
         priceGo.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);

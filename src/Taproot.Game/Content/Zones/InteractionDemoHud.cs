@@ -18,10 +18,13 @@ internal static class InteractionDemoHud
     private static readonly Color Ahead = Color.FromHex("#D9D9E3");
     private static readonly Color Glow = Color.FromHex("#FFD23F");
 
+    public const string BandBarName = "BandBar";
+
     public static void Build(World world, InteractionDemoWorld demoWorld)
     {
         var canvas = UiFactory.CreateCanvas("InteractionDemoCanvas");
         BuildZoningBar(canvas.Transform, demoWorld.CurrentLevelNumber);
+        demoWorld.m_ZoningBar = BuildBandBar(canvas.Transform);
 
         var status = Label(canvas.Transform, StatusTextName, "", 52f, new Vector2(0f, 330f));
         var walker = World.Current.Find.ByName(InteractionDemoScene.WalkerName)?.GetComponent<HostTrackingInteractionExit>();
@@ -56,6 +59,53 @@ internal static class InteractionDemoHud
         var caption = Label(canvas, WorldTextName,
             string.Format(CultureInfo.InvariantCulture, "World {0}  (band {1} to {2})", world, first, first + band - 1), 50f, Vector2.Zero);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 80f));
+    }
+
+    /// <summary>
+    /// The other kind of zoning bar: built from a template by a bar manager, with the icons of
+    /// the current band and the next one at its ends.
+    /// </summary>
+    private static ZoningBarManager BuildBandBar(Transform canvas)
+    {
+        const float spacing = 120f;
+        var bar = UiFactory.CreateElement(BandBarName, canvas);
+        bar.Place(new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(900f, 110f));
+        var row = UiFactory.CreateElement("Row", bar.Transform);
+        row.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(spacing * 5, 100f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = spacing - 90f;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        var from = UiFactory.CreateImage("FromBandIcon", bar.Transform, Glow);
+        from.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f));
+        var to = UiFactory.CreateImage("ToBandIcon", bar.Transform, Ahead);
+        to.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(90f, 90f));
+
+        var go = new GameObject(World.Current, "BandBarManager");
+        return (ZoningBarManager)go.AddComponent(new ZoningBarManager
+        {
+            ZoningElementPrefab = new Template("BandStep", StepElement),
+            m_ZoningElementParent = row.Transform,
+            m_IconSprites = [Sprite.FromIcon(UiIcon.Star), Sprite.FromIcon(UiIcon.Coin), Sprite.FromIcon(UiIcon.Check)],
+            m_FromZoningIconUI = from,
+            m_ToZoningIconUI = to,
+        });
+    }
+
+    private static GameObject StepElement(Transform? parent)
+    {
+        var root = UiFactory.CreateElement("BandStep", parent);
+        root.SizeDelta = new Vector2(90f, 90f);
+        var highlight = UiFactory.CreateImage("Highlight", root.Transform, Glow, Sprite.RoundedRect(20f));
+        highlight.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
+        var inactive = UiFactory.CreateImage("Inactive", root.Transform, Ahead, Sprite.RoundedRect(16f));
+        inactive.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        var active = UiFactory.CreateImage("Active", root.Transform, Played, Sprite.RoundedRect(16f));
+        active.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        // the current level's step is only highlighted, so the template starts as a level not yet played
+        active.GameObject.SetActive(false);
+        highlight.GameObject.SetActive(false);
+        root.GameObject.AddComponent(new TenStepZoningElement { m_Inactive = inactive.GameObject, m_Active = active.GameObject, m_Highlight = highlight.GameObject });
+        return root.GameObject;
     }
 
     private static ZoningElement Element(Transform parent, int index, Vector2 at)

@@ -18,6 +18,11 @@ public sealed class InteractionDemoWorld : Behaviour, IGameController
     public const int CoinGift = 50;
 
     public ZoneManager? m_ZoneManager;
+    /// <summary>
+    /// The demo's own zoning bar manager. The shipped host carries none, so the demo world sets it
+    /// up the way the host sets up its managers, once this controller is in place.
+    /// </summary>
+    public ZoningBarManager? m_ZoningBar;
     private readonly GameConfig _config = new();
     private TolvanSDK? _host;
     private IGameController? _previous;
@@ -35,7 +40,11 @@ public sealed class InteractionDemoWorld : Behaviour, IGameController
         host.Controller = this;
     }
 
-    protected override void Start() => m_ZoneManager?.Init();
+    protected override void Start()
+    {
+        m_ZoningBar?.Init();
+        m_ZoneManager?.Init();
+    }
 
     protected override void OnDestroy()
     {

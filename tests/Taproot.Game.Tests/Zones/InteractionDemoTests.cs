@@ -1,5 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content;
+using Taproot.Game.Content.Launcher;
 using Taproot.Game.Content.Zones;
 using Taproot.Testing;
 using Tolvan.Tech;
@@ -75,5 +77,39 @@ public class InteractionDemoTests
         Assert.True(Shows(game, "Waiting at a zone"));
         Assert.Equal(end, walker.Transform.Position);
         Assert.True(Vector3.Distance(end, colour.Transform.Position) < InteractionDemoScene.DetectionRange + 1f);
+    }
+
+    [Fact]
+    public void Opened_from_the_launcher_each_demo_world_keeps_its_own_zones_and_leaving_gives_the_host_its_controller_back()
+    {
+        using var game = new SimulationHarness(scene: LauncherScene.Name);
+        game.Frames(2);
+        game.Click(LauncherScene.ButtonPrefix + InteractionDemoScene.Name);
+        game.Frames(2);
+        Assert.IsType<InteractionDemoWorld>(TolvanSDK.Instance.Controller);
+        Assert.True(Shows(game, "World 1  (band 1 to 5)"));
+
+        game.Click(InteractionDemoHud.AddCoinsButton);
+        IZone Shop() => game.FindObject(InteractionDemoScene.ShopZoneName)!.GetComponent<IZone>()!;
+                game.Until(() => Shop().IsIn<IZoneAvailable>(), 20f, "the walker buying the shop zone");
+
+        game.Click(InteractionDemoHud.NextWorldButton);
+        game.Frames(2);
+        Assert.True(Shows(game, "World 2  (band 1 to 5)"));
+        Assert.Equal(2, TolvanSDK.Instance.Controller!.CurrentLevelNumber);
+        Assert.True(Shop().IsIn<IZoneAvailableForUnlock>()); // world 2 has bought nothing yet
+        Assert.True(Shows(game, InteractionDemoScene.ShopZonePrice.ToString()));
+
+        game.Click(InteractionDemoHud.PreviousWorldButton);
+        game.Frames(2);
+        Assert.True(Shows(game, "World 1  (band 1 to 5)"));
+        Assert.True(Shop().IsIn<IZoneAvailable>());
+
+        game.Click(LauncherBackButton.ObjectName);
+        game.Frames(2);
+        Assert.Null(TolvanSDK.Instance.Controller); // as before the demo: no level has been built yet
+        game.Click(LauncherScene.ButtonPrefix + SceneCatalog.Game);
+        game.Frames(2);
+        Assert.IsType<GameLevelManager>(TolvanSDK.Instance.Controller); // the tree game's levels build as before
     }
 }

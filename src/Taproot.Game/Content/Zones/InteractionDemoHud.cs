@@ -23,7 +23,7 @@ internal static class InteractionDemoHud
     public static void Build(World world, InteractionDemoWorld demoWorld)
     {
         var canvas = UiFactory.CreateCanvas("InteractionDemoCanvas");
-        BuildZoningBar(canvas.Transform, demoWorld.CurrentLevelNumber);
+        demoWorld.m_WorldCaption = BuildZoningBar(canvas.Transform);
         demoWorld.m_ZoningBar = BuildBandBar(canvas.Transform);
 
         var status = Label(canvas.Transform, StatusTextName, "", 52f, new Vector2(0f, 330f));
@@ -35,7 +35,7 @@ internal static class InteractionDemoHud
         Button(canvas.Transform, NextWorldButton, "World +", new Vector2(1f, 0f), new Vector2(-60f, 90f), demoWorld.NextWorld);
     }
 
-    private static void BuildZoningBar(Transform canvas, int world)
+    private static Text BuildZoningBar(Transform canvas)
     {
         const float spacing = 170f;
         const int band = 5;
@@ -55,10 +55,16 @@ internal static class InteractionDemoHud
             handler.m_ZoningElements.Add(Element(bar.Transform, i, new Vector2((i - (band - 1) / 2f) * spacing, 0f)));
         handlerGo.AddComponent(handler);
 
-        int first = ZoningBand.FirstLevel(world, band);
-        var caption = Label(canvas, WorldTextName,
-            string.Format(CultureInfo.InvariantCulture, "World {0}  (band {1} to {2})", world, first, first + band - 1), 50f, Vector2.Zero);
+        var caption = Label(canvas, WorldTextName, "", 50f, Vector2.Zero);
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 80f));
+        return caption;
+    }
+
+    /// <summary>The caption over the bars: the world and the levels of its band.</summary>
+    public static string Caption(int world, int band = 5)
+    {
+        int first = ZoningBand.FirstLevel(world, band);
+        return string.Format(CultureInfo.InvariantCulture, "World {0}  (band {1} to {2})", world, first, first + band - 1);
     }
 
     /// <summary>

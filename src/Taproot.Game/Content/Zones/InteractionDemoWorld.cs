@@ -23,6 +23,8 @@ public sealed class InteractionDemoWorld : Behaviour, IGameController
     /// up the way the host sets up its managers, once this controller is in place.
     /// </summary>
     public ZoningBarManager? m_ZoningBar;
+    /// <summary>Shows the world and its band; written once the saved world number is read.</summary>
+    public Text? m_WorldCaption;
     private readonly GameConfig _config = new();
     private TolvanSDK? _host;
     private IGameController? _previous;
@@ -36,12 +38,14 @@ public sealed class InteractionDemoWorld : Behaviour, IGameController
     {
         var host = _host = TolvanSDK.Instance;
         _world = Math.Max(1, host.GetManager<DBManager>()?.GetPayload(KEY_INTERACTION_DEMO_WORLD, 1) ?? 1);
-        _previous = host.Controller;
+        // a reload of the demo meets the old scene's copy still in the slot: inherit what it replaced
+        _previous = host.Controller is InteractionDemoWorld older ? older._previous : host.Controller;
         host.Controller = this;
     }
 
     protected override void Start()
     {
+        if (m_WorldCaption is not null) m_WorldCaption.Content = InteractionDemoHud.Caption(_world);
         m_ZoningBar?.Init();
         m_ZoneManager?.Init();
     }

@@ -7,7 +7,7 @@ using Tolvan.Tech.IS.Demo;
 namespace Taproot.Game.Content.Zones;
 
 /// <summary>The demo's screen: the zoning bar of the demo world's band, the walker's status and the world and coin buttons.</summary>
-internal static class InteractionDemoHud
+public static class InteractionDemoHud
 {
     public const string PreviousWorldButton = "PreviousWorldButton";
     public const string NextWorldButton = "NextWorldButton";

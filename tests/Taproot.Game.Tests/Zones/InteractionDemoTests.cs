@@ -112,4 +112,33 @@ public class InteractionDemoTests
         game.Frames(2);
         Assert.IsType<GameLevelManager>(TolvanSDK.Instance.Controller); // the tree game's levels build as before
     }
+
+    [Fact]
+    public void Walking_past_idle_zones_and_waiting_at_a_running_one_allocate_nothing()
+    {
+        using var game = new SimulationHarness(scene: InteractionDemoScene.Name);
+        var walker = game.FindObject(InteractionDemoScene.WalkerName)!.GetComponent<HostTrackingInteractionExit>()!;
+        game.Frames(8);
+        Assert.True(walker.m_ShouldMove);
+        Assert.Equal(0, Allocated(game, 12)); // three idle zones casting and testing every physics step, the walker steering
+        Assert.True(walker.m_ShouldMove);
+
+        game.Until(() => !walker.m_ShouldMove, 5f, "the first stop");
+        game.Frames(4);
+        Assert.Equal(0, Allocated(game, 12)); // a zone in progress asking its exit rule every late update
+        Assert.False(walker.m_ShouldMove);
+    }
+
+    /// <summary>The least any of a few runs of <paramref name="frames"/> frames allocated, so a busy machine's stray allocation does not count.</summary>
+    private static long Allocated(SimulationHarness game, int frames)
+    {
+        long best = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(frames);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return best;
+    }
 }

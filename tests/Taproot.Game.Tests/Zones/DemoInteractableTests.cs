@@ -57,6 +57,7 @@ public class DemoInteractableTests
     {
         using var rig = new InteractionRig(hostAt: new Vector3(100f, 0f, 0f));
         var walker = (HostTrackingInteractionExit)new GameObject(rig.T.World, "Walker").AddComponent(new HostTrackingInteractionExit());
+        var plain = new GameObject(rig.T.World, "PlainHost").AddComponent<Host>(); // the plain walker heeds no zone
         var first = rig.Zone("First", new Vector3(200f, 0f, 0f), overlap: true, range: 1f, interactables: 0);
         var second = rig.Zone("Second", new Vector3(300f, 0f, 0f), overlap: true, range: 1f, interactables: 0);
         rig.T.Frames(1);
@@ -67,8 +68,10 @@ public class DemoInteractableTests
         rig.System.OnZoneActivate!(first);
         rig.System.OnZoneActivate!(second);
         var held = walker.Transform.Position;
+        var plainFrom = plain.Transform.Position;
         rig.T.Seconds(0.5f);
         Assert.Equal(held, walker.Transform.Position);
+        Assert.Equal(Host.Speed * 0.5f, Vector3.Distance(plainFrom, plain.Transform.Position), 1);
         rig.System.ZoneDeactivated(second); // not the zone that stopped it first
         rig.T.Frames(4);
         Assert.NotEqual(held, walker.Transform.Position);

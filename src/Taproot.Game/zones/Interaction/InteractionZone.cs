@@ -26,7 +26,7 @@ public class InteractionZone : IStateBehaviour<InteractionZone>
     public List<IInteractable> m_InteractablesInZone = new();
     public HashSet<IInteractable> m_InteractablesWithCompletedInteractions = new();
 
-    public InteractionZone() => m_StateConfigSO = InteractionZoneStates.Asset();
+    public InteractionZone() => m_StateConfigSO = SharedStateAsset<InteractionZone>.Value;
 
     public IInteractionZoneBrain InteractionBrain => m_InteractionZoneBrain
         ?? throw new InvalidOperationException($"The interaction zone '{Name}' has no brain; set m_InteractionZoneBrain.");
@@ -36,6 +36,9 @@ public class InteractionZone : IStateBehaviour<InteractionZone>
 
     /// <summary>The exit handler when it was initialised with this zone; otherwise none is consulted.</summary>
     public IInteractionZoneExitHandler? ReadyExitHandler => m_HasZoneExitHandler ? m_InteractionZoneExitHandler : null;
+
+    /// <summary>Whether the interaction is over by the initialised exit handler's rule (never, without one).</summary>
+    public bool ExitRuleHolds => ReadyExitHandler is { } handler && handler.ShouldExitZone();
 
     protected override void OnAwake()
     {

@@ -37,7 +37,7 @@ public abstract class IZone : IStateBehaviour<IZone>
     /// <summary>A player is inside one of the zone's trigger volumes.</summary>
     public bool m_IsInteractionOngoing;
 
-    protected IZone() => m_StateConfigSO = ZoneStates.Asset();
+    protected IZone() => m_StateConfigSO = SharedStateAsset<IZone>.Value;
 
     public void SetDefaultState() => SetState(DefaultState);
 

@@ -1,22 +1,5 @@
 namespace Tolvan.Tech.IdleArcade;
 
-/// <summary>The zones' state asset, built once from the four zone states and cloned by each zone.</summary>
-public static class ZoneStates
-{
-    private static StateConfigSO? _asset;
-
-    public static StateConfigSO Asset()
-    {
-        if (_asset is null)
-        {
-            var asset = new StateConfigSO();
-            asset.ReinitializeForType(typeof(IZone));
-            _asset = asset;
-        }
-        return _asset;
-    }
-}
-
 /// <summary>Hidden: neither contents nor price sign show.</summary>
 [StateFor(typeof(IZone))]
 public sealed class IZoneHidden : IState

@@ -53,8 +53,7 @@ public sealed class OverlapBasedIZBInteractionInProgress : IZInteractionInProgre
     public override void OnLateUpdate()
     {
         var zone = SO<InteractionZone>()!;
-        if (zone.ReadyExitHandler is { } handler && handler.ShouldExitZone())
-            zone.ChangeState<OverlapBasedIZBInteractionEnd>();
+        if (zone.ExitRuleHolds) zone.ChangeState<OverlapBasedIZBInteractionEnd>();
     }
 }
 

@@ -68,8 +68,7 @@ public sealed class RaycastBasedIZBInteractionInProgress : IZInteractionInProgre
     public override void OnLateUpdate()
     {
         var zone = SO<InteractionZone>()!;
-        if (zone.ReadyExitHandler is { } handler && handler.ShouldExitZone())
-            zone.ChangeState<RaycastBasedIZBInteractionEnd>();
+        if (zone.ExitRuleHolds) zone.ChangeState<RaycastBasedIZBInteractionEnd>();
     }
 }
 

@@ -125,10 +125,9 @@ public static class InteractionDemoScene
         look.Box(name + "Pad", overlapBrain ? look.OverlapPad : look.RayPad, new Vector3(3.2f, 0.1f, 3.2f), at with { Y = 0.05f });
 
         IInteractionZoneBrain brain = overlapBrain
-            ? go.AddComponent(new OverlapBasedInteractionZoneBrain { m_HostOverlapLayerMask = 1 << HostLayer, m_ZoneRadius = DetectionRange })
-                as OverlapBasedInteractionZoneBrain ?? throw new InvalidOperationException()
-            : go.AddComponent(new RaycastBasedInteractionZoneBrain { m_HostRaycastLayerMask = 1 << HostLayer, m_InteractionBeginDistance = DetectionRange })
-                as RaycastBasedInteractionZoneBrain ?? throw new InvalidOperationException();
+            ? new OverlapBasedInteractionZoneBrain { m_HostOverlapLayerMask = 1 << HostLayer, m_ZoneRadius = DetectionRange }
+            : new RaycastBasedInteractionZoneBrain { m_HostRaycastLayerMask = 1 << HostLayer, m_InteractionBeginDistance = DetectionRange };
+        go.AddComponent(brain);
         var exit = go.AddComponent<AllInteractableInteractionChecker>();
         // the interactables join the list after this; the zone wires itself to them before its first frame
         var zone = (InteractionZone)go.AddComponent(new InteractionZone { m_InteractionZoneBrain = brain, m_HasZoneExitHandler = true, m_InteractionZoneExitHandler = exit });

@@ -21,5 +21,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Shop.ArtScene.Name, Shop.ArtScene.Build));
         scenes.Register(new SceneDefinition(Leaderboard.LeaderboardScene.Name, Leaderboard.LeaderboardScene.Build));
         scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
+        scenes.Register(new SceneDefinition(Upgrades.UpgradesDemoScene.Name, Upgrades.UpgradesDemoScene.Build));
     }
 }

@@ -22,6 +22,11 @@ public static class RootPhaseTuning
         // 15 free units (5 s) per level instead of 10, so one purchase is plainly felt
         rm.depthsPerBoost = 15f;
         rm.unlimitedDepth = true;
+        // a root held up inside the free depth (a rock right under the seed) burns its battery
+        // three times as fast once it has made no progress for 1.5 s: the run ends in about 8 s
+        // instead of sitting there, and the free depth stays free for a root that digs
+        rm.stallSeconds = 1.5f;
+        rm.stallDrainRate = 3f;
         rm.horizontalFieldOfView = 47f;
         // rows of one rock every 7 units (default 15) and one orb every 12 (default 25):
         // with the faster root a rock row comes every 2.3 s and an orb every 4 s

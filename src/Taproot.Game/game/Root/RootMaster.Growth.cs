@@ -58,6 +58,7 @@ public partial class RootMaster
         }
 
         currentPos.Z = 0f;
+        KeepUnderground(tip, ref currentPos, ref forward);
         tip.position = new Vector3(currentPos.X, currentPos.Y, 0f);
         var tipPos = tip.position;
         heading = headRef is not null ? headRef.InverseTransformPoint(tipPos) : Vector3.Zero;
@@ -94,6 +95,20 @@ public partial class RootMaster
             success = true;
             GameOver1();
         }
+    }
+
+    // steering is relative to the tip, so a wiggle can point it at the sky: at the soil line the
+    // tip stops rising and its heading is mirrored back down, so the root never leaves the soil;
+    // the bend there is laid flat so its handles do not lift the tube out of the ground either
+    private void KeepUnderground(Transform tip, ref Vector3 next, ref Vector3 forward)
+    {
+        if (next.Y <= soilCeiling) return;
+        next.Y = soilCeiling;
+        if (forward.Y <= 0f) return;
+        var down = new Vector3(forward.X, -forward.Y, 0f);
+        if (down.LengthSquared() < 1e-8f) down = -Vector3.UnitY;
+        tip.rotation = Quat.LookRotation(Vector3.Normalize(down), Vector3.UnitZ);
+        forward = MathF.Abs(forward.X) > 1e-4f ? new Vector3(MathF.Sign(forward.X), 0f, 0f) : -Vector3.UnitY;
     }
 
     private void LayOut()

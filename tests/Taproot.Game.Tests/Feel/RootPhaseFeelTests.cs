@@ -1,0 +1,93 @@
+using System.Numerics;
+using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
+
+namespace Taproot.Game.Tests.Feel;
+
+/// <summary>The root phase as a person plays it by hand: stuck on a rock, steering wildly.</summary>
+public class RootPhaseFeelTests
+{
+    [Fact]
+    public void A_rock_right_under_the_seed_with_deep_roots_bought_still_ends_the_run_within_ten_seconds_of_holding()
+    {
+        using var sim = GameKit.Boot();
+        GameKit.GiveCoins(1000);
+        GameKit.BuyWithTaps(sim, 0, times: 3);
+        var root = RootMaster.Instance!;
+        Assert.Equal(3, root.CurrentBoostLevel);
+        Assert.True(root.depthBoost >= 30f);
+        // a wide rock straight below the tip: held still, the finger never turns it away
+        RootPhaseTemplates.Rock(5, 2.4f).Instantiate(new Vector3(0f, -3.4f, 0f), Quaternion.Identity);
+        Physics.SyncTransforms();
+
+        sim.Down(GameKit.Field(sim));
+        sim.Frames(1);
+        Assert.True(root.ready);
+        float pressedAt = sim.Time;
+        sim.Until(() => root.gameOver, 10f, "the run to end on its own while the root is stuck");
+        Assert.True(root.depthTraveled < root.depthBoost, $"the root was stopped at {root.depthTraveled} cm, inside the free depth");
+        Assert.True(root.headHelp!.contact, "the tip sat against the rock");
+        Assert.InRange(sim.Time - pressedAt, 1.5f, 10f);
+        sim.Up();
+        // and the level goes on into the tree phase
+        sim.Until(() => TreeMaster.Instance is { Loaded: true }, 10f, "the tree phase");
+    }
+
+    [Fact]
+    public void A_root_that_digs_keeps_its_free_depth_and_only_a_stall_drains_it()
+    {
+        using var sim = GameKit.Boot();
+        GameKit.GiveCoins(1000);
+        GameKit.BuyWithTaps(sim, 0, times: 3);
+        var root = RootMaster.Instance!;
+        ClearField(sim);
+        sim.Down(GameKit.Field(sim));
+        sim.Until(() => root.depthTraveled > 20f, 20f, "20 cm of digging");
+        Assert.Equal(root.maxEnergy, root.energy);
+        Assert.False(root.Stalled);
+    }
+
+    [Fact]
+    public void A_finger_that_steers_hard_upward_for_twenty_seconds_never_brings_the_root_above_the_soil()
+    {
+        using var sim = GameKit.Boot();
+        var root = RootMaster.Instance!;
+        root.energy = root.maxEnergy;
+        ClearField(sim);
+        var start = GameKit.Field(sim);
+        var finger = start;
+        sim.Down(finger);
+        float highest = float.MinValue, highestPoint = float.MinValue;
+        bool turnedUp = false;
+        for (int frame = 0; frame < 64 * 20 && !root.gameOver; frame++)
+        {
+            // up and to the right, all the time: the tip turns toward the drag, so it aims for the sky
+            finger += new Vector2(3f, 6f);
+            if (finger.Y > sim.Platform.ScreenHeight * 0.9f)
+            {
+                sim.Up();
+                sim.Frames(1);
+                finger = start;
+                sim.Down(finger);
+            }
+            else sim.Move(finger);
+            sim.Frames(1);
+            var tip = root.head!;
+            highest = MathF.Max(highest, tip.position.Y);
+            if (tip.forward.Y > 0.3f) turnedUp = true;
+            var path = root.spline!;
+            for (int i = 0; i < path.PointCount; i++) highestPoint = MathF.Max(highestPoint, path.GetPoint(i, SplineSpace.World).position.Y);
+        }
+        Assert.True(turnedUp, "the drag never turned the tip upward; the test steers too gently");
+        Assert.True(highest <= root.soilCeiling + 1e-4f, $"the tip rose to y = {highest}");
+        Assert.True(highest < 0f);
+        Assert.True(highestPoint <= 0f, $"a point of the root's path lies at y = {highestPoint}, above the soil");
+    }
+
+    internal static void ClearField(Taproot.Simulation.SimulationHarness sim)
+    {
+        foreach (var go in sim.World.Find.AllWithTag("Obstacle")) GameObject.Destroy(go);
+        foreach (var m in sim.FindAll<Multiplier>()) GameObject.Destroy(m.gameObject);
+        sim.Frames(1);
+    }
+}

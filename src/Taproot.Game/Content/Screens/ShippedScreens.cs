@@ -31,25 +31,75 @@ public static class ShippedScreens
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
         ButtonClickSounds.BindAll(canvas);
+        // the screen canvas lives with the host for the whole run, in every scene
+        canvas.gameObject.AddComponent<QuitOnEscape>();
     }
 
+    /// <summary>Size of the end screens' button: big enough to hit with a thumb without looking.</summary>
+    public static readonly Vector2 EndButtonSize = new(640f, 220f);
+
+    // the message, the figures and the button sit in one column around the screen's middle, so a
+    // short landscape window (about 1170 units high) shows them all without overlap
     private static void BuildEnd(Transform canvas, string name, Bindings.GameCanvasScreenTypes type, string message, string buttonLabel)
     {
         var panel = UIManagerTemplate.Panel(canvas, name, type);
         var dim = panel.gameObject.AddComponent<Image>();
         dim.color = Overlay;
-        if (type == Bindings.GameCanvasScreenTypes.GameOverSuccessScreen)
-            WidgetFactory.CreateSuccessMessage(panel.transform, 120f, type);
+        bool success = type == Bindings.GameCanvasScreenTypes.GameOverSuccessScreen;
+        if (success)
+        {
+            var cheer = WidgetFactory.CreateSuccessMessage(panel.transform, 120f, type);
+            cheer.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 400f), new Vector2(1000f, 168f));
+            BuildSummary(panel.transform);
+        }
         else
         {
             var title = UiFactory.CreateText("Message", panel.transform, message, 110f, Cream);
             title.outlineWidth = 6f;
-            title.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 200f));
+            title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 200f));
         }
-        var next = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, new Vector2(520f, 170f));
-        next.rectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
-        if (next.targetGraphic is Image face) { face.color = ButtonGreen; face.sprite = Sprite.RoundedRect(48f); }
+        var next = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, EndButtonSize);
+        next.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, success ? -330f : -120f), EndButtonSize);
+        if (next.targetGraphic is Image face) { face.color = ButtonGreen; face.sprite = Sprite.RoundedRect(60f); }
+        var label = next.GetComponentInChildren<Text>();
+        if (label is not null)
+        {
+            label.fontSize = 96f;
+            label.color = Color.White;
+            label.outlineColor = Color.FromHex("#1E5E22");
+            label.outlineWidth = 6f;
+        }
         // reloading the game scene builds the level the saved number points at
         next.gameObject.AddComponent<OnButtonClickLoadScene>();
+    }
+
+    // three rows on a dark card: depth, leaves, coins of the level just played
+    private static void BuildSummary(Transform panel)
+    {
+        var card = UiFactory.CreateImage("LevelSummary", panel, new Color(0.08f, 0.06f, 0.04f, 0.72f), Sprite.RoundedRect(40f));
+        card.raycastTarget = false;
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(760f, 400f));
+        var summary = card.gameObject.AddComponent<LevelSummary>();
+        summary.depth = Row(card.transform, "Depth", 0);
+        summary.leaves = Row(card.transform, "Leaves", 1);
+        summary.coins = Row(card.transform, "Coins", 2);
+    }
+
+    private static Text Row(Transform card, string caption, int row)
+    {
+        float y = 120f - row * 120f;
+        var label = UiFactory.CreateText("Summary" + caption + "Label", card, caption, 64f, Cream);
+        label.raycastTarget = false;
+        label.alignment = TextAlign.Left;
+        label.wrap = false;
+        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(360f, 100f));
+        var value = UiFactory.CreateText("Summary" + caption, card, "-", 72f, WidgetFactory.CheerColor);
+        value.raycastTarget = false;
+        value.alignment = TextAlign.Right;
+        value.wrap = false;
+        value.outlineColor = WidgetFactory.OutlineColor;
+        value.outlineWidth = 5f;
+        value.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, y), new Vector2(340f, 100f));
+        return value;
     }
 }

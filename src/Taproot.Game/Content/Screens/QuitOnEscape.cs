@@ -9,20 +9,10 @@ namespace Taproot.Game.Content.Screens;
 /// </summary>
 public sealed class QuitOnEscape : Behaviour
 {
-    private readonly List<InputField> _fields = new();
-
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Key.Escape) || Editing()) return;
+        if (!World.Input.GetKeyDown(Key.Escape) || UiSystem.For(World).FocusedInputField is not null) return;
         Log.Info("QUIT: Escape pressed; the game closes.");
         World.RequestQuit();
-    }
-
-    private bool Editing()
-    {
-        _fields.Clear();
-        World.Find.ObjectsOfType(_fields);
-        for (int i = 0; i < _fields.Count; i++) if (_fields[i].isFocused) return true;
-        return false;
     }
 }

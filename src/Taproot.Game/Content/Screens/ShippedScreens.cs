@@ -24,15 +24,18 @@ public static class ShippedScreens
         var gameScreen = UIManagerTemplate.Panel(canvas, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
         TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.transform);
         // the level label sits in the top bar, between the settings gear and the coins, off the play field
-        var level = WidgetFactory.CreateLevelLabel(gameScreen.transform, 64f, Bindings.GameCanvasScreenTypes.GameScreen);
-        level.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(520f, 90f));
-        WidgetFactory.CreateTutorialHand(gameScreen.transform);
+        var level = WidgetFactory.CreateLevelLabel(gameScreen.transform, 60f, Bindings.GameCanvasScreenTypes.GameScreen);
+        level.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(320f, 90f));
+        var hand = WidgetFactory.CreateTutorialHand(gameScreen.transform);
+        // above the upgrade cards in every window shape (a fraction of the height lands on them in landscape)
+        hand.m_Hint?.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, TreeGame.RootPhaseHud.BottomReserved), new Vector2(560f, 420f));
         SettingsPanel.Build(gameScreen.transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
         ButtonClickSounds.BindAll(canvas);
         // the screen canvas lives with the host for the whole run, in every scene
         canvas.gameObject.AddComponent<QuitOnEscape>();
+        canvas.gameObject.AddComponent<PortraitCanvasFit>();
     }
 
     /// <summary>Size of the end screens' button: big enough to hit with a thumb without looking.</summary>

@@ -13,11 +13,20 @@ public static class RootPhaseHud
 {
     public sealed record BatteryParts(Canvas Battery, Progressbar BatteryBar);
 
+    /// <summary>Room kept at the top right for the coin panel, and at the bottom for the upgrade cards, in canvas units.</summary>
+    public const float TopReserved = 170f, BottomReserved = 560f;
+
     /// <summary>The depth read-out under <paramref name="parent"/> (the game screen's panel, built once with the screens).</summary>
     public static DepthReadout BuildDepthReadout(Transform parent)
     {
+        // a column along the right edge, from under the coin panel down to above the cards: it
+        // stretches with the window, so a short landscape window gets a shorter bar, never a cut one
         var panel = UiFactory.CreateElement("DepthPanel", parent);
-        panel.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(180f, 1000f));
+        panel.anchorMin = new Vector2(1f, 0f);
+        panel.anchorMax = new Vector2(1f, 1f);
+        panel.pivot = new Vector2(1f, 1f);
+        panel.sizeDelta = new Vector2(260f, -(TopReserved + BottomReserved));
+        panel.anchoredPosition = new Vector2(-30f, -TopReserved);
 
         var text = UiFactory.CreateText("DepthText", panel.transform, "0 cm", 60f, RootPhaseLook.HudInk);
         text.raycastTarget = false;
@@ -27,9 +36,14 @@ public static class RootPhaseHud
         text.alignment = TextAlign.Right;
         text.rectTransform.Place(new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(260f, 80f));
 
-        var track = UiFactory.CreateImage("DepthTrack", panel.transform, new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(18f));
+        // dark enough that rocks passing behind it do not break up the bar
+        var track = UiFactory.CreateImage("DepthTrack", panel.transform, new Color(0.08f, 0.05f, 0.03f, 0.6f), Sprite.RoundedRect(18f));
         track.raycastTarget = false;
-        track.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 0f), new Vector2(36f, 900f));
+        track.rectTransform.anchorMin = new Vector2(1f, 0f);
+        track.rectTransform.anchorMax = new Vector2(1f, 1f);
+        track.rectTransform.pivot = new Vector2(1f, 1f);
+        track.rectTransform.sizeDelta = new Vector2(36f, -100f);
+        track.rectTransform.anchoredPosition = new Vector2(-30f, -100f);
         var fill = UiFactory.CreateImage("DepthFill", track.transform, Color.FromHex("#F6E2B8"), Sprite.RoundedRect(18f));
         fill.raycastTarget = false;
         fill.rectTransform.Stretch(4f);

@@ -28,6 +28,9 @@ public static class RootPhaseTuning
         rm.stallSeconds = 1.5f;
         rm.stallDrainRate = 3f;
         rm.horizontalFieldOfView = 47f;
+        // a landscape window keeps the portrait phone's height of field and sees more to the sides,
+        // instead of a strip a few rocks high (the rule alone gives a 32° tall view at 900 × 600)
+        rm.widestKeptAspect = TreePhaseContent.PortraitAspect;
         // rows of one rock every 7 units (default 15) and one orb every 12 (default 25):
         // with the faster root a rock row comes every 2.3 s and an orb every 4 s
         rm.rockSpreadStep = 7f;

@@ -71,6 +71,8 @@ public static class UpgradeShopContent
         var button = face.gameObject.AddComponent<Button>();
         Screens.ButtonClickSounds.Bind(button);
         button.transition = SelectableTransition.ColorTintAndScale;
+        // a card that cannot be bought yet greys out but stays opaque: the field must not show through it
+        button.colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.72f, 0.7f, 0.68f, 0.97f), 1f);
 
         var icon = UiFactory.CreateImage("Icon", face.transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
         icon.raycastTarget = false;

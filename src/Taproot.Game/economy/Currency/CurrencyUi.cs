@@ -30,7 +30,7 @@ public static class CurrencyUi
     public static CurrencyPanelUI BuildPanel(Transform parent)
     {
         var root = UiFactory.CreateElement("CurrencyPanel", parent);
-        root.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(360f, 110f));
+        root.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 110f));
         var icon = UiFactory.CreateImage("CurrencyImage", root.transform, CoinColor, Sprite.Circle);
         icon.raycastTarget = false;
         icon.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 90f));
@@ -38,7 +38,7 @@ public static class CurrencyUi
         text.alignment = TextAlign.Right;
         text.raycastTarget = false;
         text.outlineWidth = 4f;
-        text.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(250f, 110f));
+        text.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(210f, 110f));
         var panel = (CurrencyPanelUI)root.gameObject.AddComponent(new CurrencyPanelUI { CurrencyImage = icon, CurrencyText = text });
         return panel;
     }

@@ -52,6 +52,8 @@ public partial class RootMaster : Behaviour
     public bool unlimitedDepth = true;
     /// <summary>Horizontal field of view the phase camera keeps on every screen shape.</summary>
     public float horizontalFieldOfView = 47f;
+    /// <summary>Windows wider than this aspect keep the view this aspect would have and show more at the sides; 0 keeps the horizontal view on every shape.</summary>
+    public float widestKeptAspect;
     public float rockSpreadStep = 15f;
     public float multiplierSpreadStep = 25f;
     /// <summary>Half-width of the lay-out, in lanes of 4 units.</summary>
@@ -318,13 +320,15 @@ public partial class RootMaster : Behaviour
         depthBoost = depthsPerBoost * CurrentBoostLevel;
     }
 
-    // the view stays horizontalFieldOfView wide whatever the window's shape, also after a resize
+    // the view stays horizontalFieldOfView wide whatever the window's shape, also after a resize;
+    // a landscape window would then see a thin slice of the field, so past widestKeptAspect it widens instead
     private void KeepHorizontalFieldOfView()
     {
         if (vcam1 is null || cam is null || !cam.IsAlive) return;
         float aspect = cam.aspect;
         if (aspect == _fovAspect || !(aspect > 0f)) return;
         _fovAspect = aspect;
+        if (widestKeptAspect > 0f && aspect > widestKeptAspect) aspect = widestKeptAspect;
         vcam1.fieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFieldOfView * 0.017453292f * 0.5f) / aspect) * 57.29578f;
     }
 

@@ -84,6 +84,48 @@ public class RootPhaseFeelTests
         Assert.True(highestPoint <= 0f, $"a point of the root's path lies at y = {highestPoint}, above the soil");
     }
 
+    [Theory]
+    [InlineData(0.9f)] // the rock sits to the right of the tip: drag left
+    [InlineData(-0.9f)]
+    public void A_blocked_tip_shows_the_way_to_drag_after_a_second_and_following_it_frees_the_root(float rockX)
+    {
+        using var sim = GameKit.Boot();
+        ClearField(sim);
+        var root = RootMaster.Instance!;
+        var hint = sim.Find<SteerHint>()!;
+        var rock = RootPhaseTemplates.Rock(5, 2.4f).Instantiate(new Vector3(rockX, -3.4f, 0f), Quaternion.Identity);
+        Physics.SyncTransforms();
+        var finger = GameKit.Field(sim);
+        sim.Down(finger);
+        sim.Until(() => root.headHelp!.contact, 3f, "the tip to meet the rock");
+        // the hit itself shows: a puff of grit at the contact and the rock shaking where it sits
+        sim.Frames(4);
+        Assert.Contains(sim.FindAll<ParticleSystem>(), p => p.name.StartsWith("Rock Dust", StringComparison.Ordinal));
+        Assert.NotEqual(Quaternion.Identity, rock.transform.rotation);
+        Assert.False(hint.Showing, "the arrow waits until the player has been stuck for a moment");
+        Assert.Null(sim.FindObject("SteerHint"));
+
+        sim.Until(() => hint.Showing, 2f, "the steering hint");
+        Assert.True(root.headHelp!.contact);
+        Assert.Equal(MathF.Sign(-rockX), MathF.Sign(hint.Direction.X));
+        Assert.Contains("DRAG", sim.Texts);
+        var box = GameKit.RectOf(sim, "SteerHint");
+        Assert.True(box.XMin >= 0 && box.YMin >= 0 && box.XMax <= sim.Platform.ScreenWidth && box.YMax <= sim.Platform.ScreenHeight);
+
+        // doing what it shows: the finger drags that way and the root gets going again
+        float stuckAt = root.depthTraveled;
+        for (int i = 0; i < 64 * 3 && root.headHelp.contact; i++)
+        {
+            finger += hint.Showing ? hint.Direction * 8f : Vector2.Zero;
+            sim.Move(finger);
+            sim.Frames(1);
+        }
+        sim.Seconds(1f);
+        Assert.False(root.headHelp.contact, "following the arrow did not free the tip");
+        Assert.True(root.depthTraveled > stuckAt + 0.5f);
+        Assert.False(hint.Showing);
+    }
+
     internal static void ClearField(Taproot.Simulation.SimulationHarness sim)
     {
         foreach (var go in sim.World.Find.AllWithTag("Obstacle")) GameObject.Destroy(go);

@@ -44,10 +44,19 @@ public static class TreeFeel
         manager.PlayAudio(sound, false);
     }
 
-    /// <summary>A rock hit: the thud and a short camera shake.</summary>
-    public static void RockHit()
+    /// <summary>Rock wobble on a hit: degrees about the view axis, seconds.</summary>
+    public const float WobbleDegrees = 14f, WobbleSeconds = 0.4f;
+
+    /// <summary>A rock hit: the thud, the rock wobbles where it sits, and a short camera shake.</summary>
+    public static void RockHit(Transform? rock = null)
     {
         Play(Bindings.Sounds.RockThud);
+        if (rock is not null && rock.IsAlive)
+        {
+            // a rotation, not a scale: the rock's collider keeps its size while it shakes
+            rock.DOKill(complete: true);
+            rock.DOPunchRotation(new System.Numerics.Vector3(0f, 0f, WobbleDegrees), WobbleSeconds, 8);
+        }
         var world = World.Current;
         if (world is null) return;
         var shaker = world.Find.ObjectOfType<CameraShaker>();

@@ -33,7 +33,7 @@ public class Head : Behaviour
         contactNormal = first.normal;
         rockParticle?.Instantiate(first.point, Quaternion.Identity);
         haptics?.PlayHaptic(HapticTypes.MediumImpact);
-        TreeFeel.RockHit();
+        TreeFeel.RockHit(collision.transform);
     }
 
     protected override void OnCollisionExit(Collision collision) => contact = false;

@@ -1,5 +1,6 @@
 using Taproot.Autoplay;
 using Taproot.Engine;
+using Taproot.Game.Content.TreeGame;
 using Taproot.Simulation;
 
 namespace Taproot.Game.Tests.Feel;
@@ -35,6 +36,52 @@ public class TreePhaseFeelTests
         // leaves land in clumps: numbers were joined into larger ones, and several stood side by side
         Assert.True(biggestJoin >= 2, "no two rewards were ever joined: the harvest never clumped, so the test proves nothing");
         Assert.True(framesWithTwo > 0 || biggestJoin >= 3);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(1280, 720)]
+    public void The_first_tree_shows_leaves_at_once_and_a_tapping_hand_until_the_first_tap_and_never_again(int width, int height)
+    {
+        using var sim = GameKit.Boot(width: width, height: height);
+        DigAShortRun(sim);
+        var tree = TreeMaster.Instance!;
+        var brain = Camera.main!.GetComponent<CameraBrain>()!;
+        sim.Until(() => brain.ActiveVirtualCamera == tree.GameplayCam && !brain.IsBlending, 10f, "the tree camera to arrive");
+
+        // within a second of the camera arriving the first leaves are plainly there
+        sim.Until(() => sim.FindAll<Leaf>().Any(l => l.LeafSlot is not null && l.transform.localScale.X >= 0.3f), 1f, "a leaf at a third of its size");
+        var hint = sim.Find<TreeTapHint>()!;
+        sim.Until(() => hint.Showing, 1f, "the tap hint");
+        sim.Frames(20); // it glides to the leaves
+        Assert.Contains(sim.Texts, t => t.Contains("TAP", StringComparison.Ordinal));
+        var rects = WindowShapeLayoutTests.Rects(sim, ["SettingsDisc", "LevelLabel", "CurrencyPanel", "DepthText", "DepthTrack", "TreeTapHint"]);
+        WindowShapeLayoutTests.AssertInsideAndApart(rects, width, height);
+
+        // a tap on the field is the lesson learnt: the hand goes, and stays gone next time
+        sim.Tap(new System.Numerics.Vector2(width * 0.5f, height * 0.6f));
+        sim.Frames(2);
+        Assert.False(hint.Showing);
+        Assert.True(hint.Learned);
+        sim.Until(() => sim.FindObject("GameOverSuccessScreen") is not null, 120f, "the level's end");
+        sim.Click("NEXT");
+        sim.Frames(3);
+        DigAShortRun(sim);
+        sim.Seconds(4f);
+        Assert.False(sim.Find<TreeTapHint>()!.Showing);
+    }
+
+    private static void DigAShortRun(SimulationHarness sim)
+    {
+        RootPhaseFeelTests.ClearField(sim);
+        var root = RootMaster.Instance!;
+        sim.Down(GameKit.Field(sim));
+        sim.Frames(1);
+        root.energy = 4f; // a short run: the tree phase is what this test is about
+        sim.Until(() => root.gameOver, 20f, "the run to end");
+        sim.Up();
+        sim.Until(() => TreeMaster.Instance is { Loaded: true }, 20f, "the tree phase");
     }
 
     private static bool Overlap(in UiDraw a, in UiDraw b) =>

@@ -30,6 +30,7 @@ public static class ShippedScreens
         // above the upgrade cards in every window shape (a fraction of the height lands on them in landscape)
         hand.m_Hint?.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, TreeGame.RootPhaseHud.BottomReserved), new Vector2(560f, 420f));
         TreeGame.SteerHint.Build(gameScreen.transform);
+        TreeGame.TreeTapHint.Build(gameScreen.transform);
         SettingsPanel.Build(gameScreen.transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");

@@ -15,6 +15,8 @@ public static class RootPhaseHud
 
     /// <summary>Room kept at the top right for the coin panel, and at the bottom for the upgrade cards, in canvas units.</summary>
     public const float TopReserved = 170f, BottomReserved = 560f;
+    /// <summary>Width the depth column takes at the right edge, with its margin, in canvas units.</summary>
+    public const float RightReserved = 330f;
 
     /// <summary>The depth read-out under <paramref name="parent"/> (the game screen's panel, built once with the screens).</summary>
     public static DepthReadout BuildDepthReadout(Transform parent)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content;
-using Taproot.Simulation;
+using Taproot.Testing;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Feel;

@@ -2,7 +2,7 @@ using Taproot.Boot;
 using Taproot.Engine;
 using Taproot.Game.Content;
 using Taproot.Game.Content.Screens;
-using Taproot.Simulation;
+using Taproot.Testing;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Feel;
@@ -32,7 +32,7 @@ public class ProgressAndQuitTests
                 // the gear opens the entry; the question comes first, and CANCEL keeps everything
                 sim.Click("Settings");
                 sim.Click(ResetProgressDialog.EntryName);
-                Assert.True(sim.FindObject(ResetProgressDialog.DialogName) is { activeInHierarchy: true });
+                Assert.True(sim.FindObject(ResetProgressDialog.DialogName) is { ActiveInHierarchy: true });
                 Assert.Contains("Start over?", sim.Texts);
                 Assert.False(RootMaster.Instance!.ready, "a touch on the question must not start the root");
                 sim.Click(ResetProgressDialog.CancelName);
@@ -85,7 +85,7 @@ public class ProgressAndQuitTests
                 else sim.Platform.CloseRequested = true;
                 int code = GameLoop.Run(sim.World, sim.Platform, new ProgramOptions { Frames = 64 * 60 });
                 Assert.Equal(0, code);
-                Assert.True(sim.World.Time.frameCount < 64 * 10, "the loop ran on instead of ending");
+                Assert.True(sim.World.Time.FrameCount < 64 * 10, "the loop ran on instead of ending");
                 // written by the quit itself, before anything else closes the game
                 var saved = new SaveFile(Path.Combine(folder, "gameData.es3")).LoadFromFile<UpgradeSystemManager.Payload?>("upgrades0", null);
                 Assert.Equal(1, saved?.Level);

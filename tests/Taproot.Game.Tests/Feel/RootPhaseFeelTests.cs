@@ -73,10 +73,10 @@ public class RootPhaseFeelTests
             else sim.Move(finger);
             sim.Frames(1);
             var tip = root.head!;
-            highest = MathF.Max(highest, tip.position.Y);
-            if (tip.forward.Y > 0.3f) turnedUp = true;
+            highest = MathF.Max(highest, tip.Position.Y);
+            if (tip.Forward.Y > 0.3f) turnedUp = true;
             var path = root.spline!;
-            for (int i = 0; i < path.PointCount; i++) highestPoint = MathF.Max(highestPoint, path.GetPoint(i, SplineSpace.World).position.Y);
+            for (int i = 0; i < path.PointCount; i++) highestPoint = MathF.Max(highestPoint, path.GetPoint(i, SplineSpace.World).Position.Y);
         }
         Assert.True(turnedUp, "the drag never turned the tip upward; the test steers too gently");
         Assert.True(highest <= root.soilCeiling + 1e-4f, $"the tip rose to y = {highest}");
@@ -100,8 +100,8 @@ public class RootPhaseFeelTests
         sim.Until(() => root.headHelp!.contact, 3f, "the tip to meet the rock");
         // the hit itself shows: a puff of grit at the contact and the rock shaking where it sits
         sim.Frames(4);
-        Assert.Contains(sim.FindAll<ParticleSystem>(), p => p.name.StartsWith("Rock Dust", StringComparison.Ordinal));
-        Assert.NotEqual(Quaternion.Identity, rock.transform.rotation);
+        Assert.Contains(sim.FindAll<ParticleSystem>(), p => p.Name.StartsWith("Rock Dust", StringComparison.Ordinal));
+        Assert.NotEqual(Quaternion.Identity, rock.Transform.Rotation);
         Assert.False(hint.Showing, "the arrow waits until the player has been stuck for a moment");
         Assert.Null(sim.FindObject("SteerHint"));
 
@@ -126,10 +126,10 @@ public class RootPhaseFeelTests
         Assert.False(hint.Showing);
     }
 
-    internal static void ClearField(Taproot.Simulation.SimulationHarness sim)
+    internal static void ClearField(Taproot.Testing.SimulationHarness sim)
     {
         foreach (var go in sim.World.Find.AllWithTag("Obstacle")) GameObject.Destroy(go);
-        foreach (var m in sim.FindAll<Multiplier>()) GameObject.Destroy(m.gameObject);
+        foreach (var m in sim.FindAll<Multiplier>()) GameObject.Destroy(m.GameObject);
         sim.Frames(1);
     }
 }

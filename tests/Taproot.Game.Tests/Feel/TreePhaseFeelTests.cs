@@ -1,7 +1,7 @@
 using Taproot.Autoplay;
 using Taproot.Engine;
 using Taproot.Game.Content.TreeGame;
-using Taproot.Simulation;
+using Taproot.Testing;
 
 namespace Taproot.Game.Tests.Feel;
 
@@ -47,11 +47,11 @@ public class TreePhaseFeelTests
         using var sim = GameKit.Boot(width: width, height: height);
         DigAShortRun(sim);
         var tree = TreeMaster.Instance!;
-        var brain = Camera.main!.GetComponent<CameraBrain>()!;
+        var brain = Camera.Main!.GetComponent<CameraBrain>()!;
         sim.Until(() => brain.ActiveVirtualCamera == tree.GameplayCam && !brain.IsBlending, 10f, "the tree camera to arrive");
 
         // within a second of the camera arriving the first leaves are plainly there
-        sim.Until(() => sim.FindAll<Leaf>().Any(l => l.LeafSlot is not null && l.transform.localScale.X >= 0.3f), 1f, "a leaf at a third of its size");
+        sim.Until(() => sim.FindAll<Leaf>().Any(l => l.LeafSlot is not null && l.Transform.LocalScale.X >= 0.3f), 1f, "a leaf at a third of its size");
         var hint = sim.Find<TreeTapHint>()!;
         sim.Until(() => hint.Showing, 1f, "the tap hint");
         sim.Frames(20); // it glides to the leaves

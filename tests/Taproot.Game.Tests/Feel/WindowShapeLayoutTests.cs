@@ -30,7 +30,7 @@ public class WindowShapeLayoutTests
     {
         using var sim = GameKit.Boot(width: width, height: height);
         sim.Frames(2);
-        var cam = Camera.main!;
+        var cam = Camera.Main!;
         var root = RootMaster.Instance!;
         // the seed and a rock row 14 units below it are on screen before digging, as on a phone
         var seed = cam.WorldToScreenPoint(System.Numerics.Vector3.Zero);
@@ -41,12 +41,12 @@ public class WindowShapeLayoutTests
         var left = cam.WorldToScreenPoint(new System.Numerics.Vector3(-12f, -6f, 0f));
         var right = cam.WorldToScreenPoint(new System.Numerics.Vector3(10f, -6f, 0f));
         Assert.True(left.X >= 0f && right.X <= width, $"the field spans {left.X:0} … {right.X:0} px of {width}");
-        Assert.True(root.vcam1!.fieldOfView >= TreePhaseFieldOfView - 0.01f, $"vertical view {root.vcam1.fieldOfView:0.0}°");
+        Assert.True(root.vcam1!.FieldOfView >= TreePhaseFieldOfView - 0.01f, $"vertical view {root.vcam1.FieldOfView:0.0}°");
     }
 
     private static float TreePhaseFieldOfView => Taproot.Game.Content.TreeGame.TreePhaseContent.PortraitVerticalFieldOfView;
 
-    internal static Dictionary<string, UiRect> Rects(Taproot.Simulation.SimulationHarness sim, string[] names)
+    internal static Dictionary<string, UiRect> Rects(Taproot.Testing.SimulationHarness sim, string[] names)
     {
         var rects = new Dictionary<string, UiRect>();
         var cards = GameKit.Shop.upgradeButtonsList;
@@ -54,8 +54,8 @@ public class WindowShapeLayoutTests
         {
             if (name.StartsWith("Card ", StringComparison.Ordinal))
             {
-                var card = cards[int.Parse(name[5..])].gameObject;
-                Assert.True(card.activeInHierarchy, $"{name} is not shown");
+                var card = cards[int.Parse(name[5..])].GameObject;
+                Assert.True(card.ActiveInHierarchy, $"{name} is not shown");
                 rects[name] = card.GetComponent<RectTransform>()!.GetScreenRect();
             }
             else rects[name] = GameKit.RectOf(sim, name);

@@ -20,8 +20,8 @@ public sealed class LevelSummary : Behaviour
     {
         var root = RootMaster.Instance;
         var tree = TreeMaster.Instance;
-        if (depth is not null) depth.text = root is null ? "-" : (int)root.depthTraveled + " cm";
-        if (leaves is not null) leaves.text = tree is null ? "-" : tree.LeavesCollected.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (coins is not null) coins.text = tree is null ? "-" : "+" + tree.CoinsEarned.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (depth is not null) depth.Content = root is null ? "-" : (int)root.depthTraveled + " cm";
+        if (leaves is not null) leaves.Content = tree is null ? "-" : tree.LeavesCollected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coins is not null) coins.Content = tree is null ? "-" : "+" + tree.CoinsEarned.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

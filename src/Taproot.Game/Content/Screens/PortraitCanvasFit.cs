@@ -17,12 +17,12 @@ public sealed class PortraitCanvasFit : Behaviour
     protected override void OnEnable()
     {
         _onLoaded ??= (_, _) => _width = -1;
-        World.Scenes.sceneLoaded += _onLoaded;
+        World.Scenes.SceneLoaded += _onLoaded;
     }
 
     protected override void OnDisable()
     {
-        if (_onLoaded is not null) World.Scenes.sceneLoaded -= _onLoaded;
+        if (_onLoaded is not null) World.Scenes.SceneLoaded -= _onLoaded;
     }
 
     protected override void Update()
@@ -41,8 +41,8 @@ public sealed class PortraitCanvasFit : Behaviour
     /// <summary>Sets a screen canvas's match so the whole reference rectangle fits a <paramref name="w"/> × <paramref name="h"/> window.</summary>
     public static void Fit(Canvas canvas, int w, int h)
     {
-        if (canvas.renderMode != CanvasRenderMode.ScreenSpace || !canvas.scaleWithScreenSize) return;
-        var reference = canvas.referenceResolution;
-        canvas.matchWidthOrHeight = w * reference.Y >= h * reference.X ? 1f : 0f;
+        if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !canvas.ScaleWithScreenSize) return;
+        var reference = canvas.ReferenceResolution;
+        canvas.MatchWidthOrHeight = w * reference.Y >= h * reference.X ? 1f : 0f;
     }
 }

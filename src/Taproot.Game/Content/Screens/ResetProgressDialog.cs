@@ -32,36 +32,36 @@ public sealed class ResetProgressDialog : Behaviour
     public static ResetProgressDialog Build(Transform screen)
     {
         var holder = UiFactory.CreateElement("ResetProgressDialog", screen).Stretch();
-        var dialog = holder.gameObject.AddComponent<ResetProgressDialog>();
+        var dialog = holder.GameObject.AddComponent<ResetProgressDialog>();
 
-        var dim = UiFactory.CreateImage(DialogName, holder.transform, new Color(0f, 0f, 0f, 0.6f), null);
-        dim.rectTransform.Stretch(); // raycast target: nothing behind the question takes the touch
-        var card = UiFactory.CreateImage("ResetCard", dim.transform, ShippedScreens.Cream, Sprite.RoundedRect(48f));
-        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 620f));
-        var title = UiFactory.CreateText("ResetTitle", card.transform, "Start over?", 88f, SettingsPanel.Ink);
-        title.raycastTarget = false;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(820f, 120f));
-        var body = UiFactory.CreateText("ResetText", card.transform, "Level 1, 0 coins, no upgrades.", 52f, SettingsPanel.Ink);
-        body.raycastTarget = false;
-        body.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(820f, 90f));
+        var dim = UiFactory.CreateImage(DialogName, holder.Transform, new Color(0f, 0f, 0f, 0.6f), null);
+        dim.RectTransform.Stretch(); // raycast target: nothing behind the question takes the touch
+        var card = UiFactory.CreateImage("ResetCard", dim.Transform, ShippedScreens.Cream, Sprite.RoundedRect(48f));
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 620f));
+        var title = UiFactory.CreateText("ResetTitle", card.Transform, "Start over?", 88f, SettingsPanel.Ink);
+        title.RaycastTarget = false;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(820f, 120f));
+        var body = UiFactory.CreateText("ResetText", card.Transform, "Level 1, 0 coins, no upgrades.", 52f, SettingsPanel.Ink);
+        body.RaycastTarget = false;
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(820f, 90f));
 
-        var confirm = Choice(ConfirmName, card.transform, "RESET", Danger, new Vector2(-205f, 110f));
-        confirm.onClick.AddListener(dialog.Confirm);
-        var cancel = Choice(CancelName, card.transform, "CANCEL", ShippedScreens.ButtonGreen, new Vector2(205f, 110f));
-        cancel.onClick.AddListener(dialog.Cancel);
+        var confirm = Choice(ConfirmName, card.Transform, "RESET", Danger, new Vector2(-205f, 110f));
+        confirm.OnClick.AddListener(dialog.Confirm);
+        var cancel = Choice(CancelName, card.Transform, "CANCEL", ShippedScreens.ButtonGreen, new Vector2(205f, 110f));
+        cancel.OnClick.AddListener(dialog.Cancel);
 
-        dialog.m_Dialog = dim.gameObject;
-        dim.gameObject.SetActive(false);
+        dialog.m_Dialog = dim.GameObject;
+        dim.GameObject.SetActive(false);
         return dialog;
     }
 
     private static Button Choice(string name, Transform card, string label, Color color, Vector2 at)
     {
         var button = UiFactory.CreateButton(name, card, label, new Vector2(360f, 150f));
-        button.rectTransform.Place(new Vector2(0.5f, 0f), at, new Vector2(360f, 150f));
-        if (button.targetGraphic is Image face) { face.color = color; face.sprite = Sprite.RoundedRect(40f); }
+        button.RectTransform.Place(new Vector2(0.5f, 0f), at, new Vector2(360f, 150f));
+        if (button.TargetGraphic is Image face) { face.Color = color; face.Sprite = Sprite.RoundedRect(40f); }
         var text = button.GetComponentInChildren<Text>();
-        if (text is not null) { text.color = Color.White; text.fontSize = 60f; }
+        if (text is not null) { text.Color = Color.White; text.FontSize = 60f; }
         return button;
     }
 }

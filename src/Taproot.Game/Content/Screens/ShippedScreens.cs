@@ -22,22 +22,22 @@ public static class ShippedScreens
     public static void Build(Transform canvas)
     {
         var gameScreen = UIManagerTemplate.Panel(canvas, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-        TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.transform);
+        TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.Transform);
         // the level label sits in the top bar, between the settings gear and the coins, off the play field
-        var level = WidgetFactory.CreateLevelLabel(gameScreen.transform, 60f, Bindings.GameCanvasScreenTypes.GameScreen);
+        var level = WidgetFactory.CreateLevelLabel(gameScreen.Transform, 60f, Bindings.GameCanvasScreenTypes.GameScreen);
         level.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(320f, 90f));
-        var hand = WidgetFactory.CreateTutorialHand(gameScreen.transform);
+        var hand = WidgetFactory.CreateTutorialHand(gameScreen.Transform);
         // above the upgrade cards in every window shape (a fraction of the height lands on them in landscape)
         hand.m_Hint?.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, TreeGame.RootPhaseHud.BottomReserved), new Vector2(560f, 420f));
-        TreeGame.SteerHint.Build(gameScreen.transform);
-        TreeGame.TreeTapHint.Build(gameScreen.transform);
-        SettingsPanel.Build(gameScreen.transform);
+        TreeGame.SteerHint.Build(gameScreen.Transform);
+        TreeGame.TreeTapHint.Build(gameScreen.Transform);
+        SettingsPanel.Build(gameScreen.Transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
         ButtonClickSounds.BindAll(canvas);
         // the screen canvas lives with the host for the whole run, in every scene
-        canvas.gameObject.AddComponent<QuitOnEscape>();
-        canvas.gameObject.AddComponent<PortraitCanvasFit>();
+        canvas.GameObject.AddComponent<QuitOnEscape>();
+        canvas.GameObject.AddComponent<PortraitCanvasFit>();
     }
 
     /// <summary>Size of the end screens' button: big enough to hit with a thumb without looking.</summary>
@@ -48,63 +48,63 @@ public static class ShippedScreens
     private static void BuildEnd(Transform canvas, string name, Bindings.GameCanvasScreenTypes type, string message, string buttonLabel)
     {
         var panel = UIManagerTemplate.Panel(canvas, name, type);
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = Overlay;
+        var dim = panel.GameObject.AddComponent<Image>();
+        dim.Color = Overlay;
         bool success = type == Bindings.GameCanvasScreenTypes.GameOverSuccessScreen;
         if (success)
         {
-            var cheer = WidgetFactory.CreateSuccessMessage(panel.transform, 120f, type);
+            var cheer = WidgetFactory.CreateSuccessMessage(panel.Transform, 120f, type);
             cheer.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 400f), new Vector2(1000f, 168f));
-            BuildSummary(panel.transform);
+            BuildSummary(panel.Transform);
         }
         else
         {
-            var title = UiFactory.CreateText("Message", panel.transform, message, 110f, Cream);
-            title.outlineWidth = 6f;
-            title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 200f));
+            var title = UiFactory.CreateText("Message", panel.Transform, message, 110f, Cream);
+            title.OutlineWidth = 6f;
+            title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 200f));
         }
-        var next = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, EndButtonSize);
-        next.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, success ? -330f : -120f), EndButtonSize);
-        if (next.targetGraphic is Image face) { face.color = ButtonGreen; face.sprite = Sprite.RoundedRect(60f); }
+        var next = UiFactory.CreateButton(buttonLabel, panel.Transform, buttonLabel, EndButtonSize);
+        next.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, success ? -330f : -120f), EndButtonSize);
+        if (next.TargetGraphic is Image face) { face.Color = ButtonGreen; face.Sprite = Sprite.RoundedRect(60f); }
         var label = next.GetComponentInChildren<Text>();
         if (label is not null)
         {
-            label.fontSize = 96f;
-            label.color = Color.White;
-            label.outlineColor = Color.FromHex("#1E5E22");
-            label.outlineWidth = 6f;
+            label.FontSize = 96f;
+            label.Color = Color.White;
+            label.OutlineColor = Color.FromHex("#1E5E22");
+            label.OutlineWidth = 6f;
         }
         // reloading the game scene builds the level the saved number points at
-        next.gameObject.AddComponent<OnButtonClickLoadScene>();
+        next.GameObject.AddComponent<OnButtonClickLoadScene>();
     }
 
     // three rows on a dark card: depth, leaves, coins of the level just played
     private static void BuildSummary(Transform panel)
     {
         var card = UiFactory.CreateImage("LevelSummary", panel, new Color(0.08f, 0.06f, 0.04f, 0.72f), Sprite.RoundedRect(40f));
-        card.raycastTarget = false;
-        card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(760f, 400f));
-        var summary = card.gameObject.AddComponent<LevelSummary>();
-        summary.depth = Row(card.transform, "Depth", 0);
-        summary.leaves = Row(card.transform, "Leaves", 1);
-        summary.coins = Row(card.transform, "Coins", 2);
+        card.RaycastTarget = false;
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(760f, 400f));
+        var summary = card.GameObject.AddComponent<LevelSummary>();
+        summary.depth = Row(card.Transform, "Depth", 0);
+        summary.leaves = Row(card.Transform, "Leaves", 1);
+        summary.coins = Row(card.Transform, "Coins", 2);
     }
 
     private static Text Row(Transform card, string caption, int row)
     {
         float y = 120f - row * 120f;
         var label = UiFactory.CreateText("Summary" + caption + "Label", card, caption, 64f, Cream);
-        label.raycastTarget = false;
-        label.alignment = TextAlign.Left;
-        label.wrap = false;
-        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(360f, 100f));
+        label.RaycastTarget = false;
+        label.Alignment = TextAlign.Left;
+        label.Wrap = false;
+        label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-150f, y), new Vector2(360f, 100f));
         var value = UiFactory.CreateText("Summary" + caption, card, "-", 72f, WidgetFactory.CheerColor);
-        value.raycastTarget = false;
-        value.alignment = TextAlign.Right;
-        value.wrap = false;
-        value.outlineColor = WidgetFactory.OutlineColor;
-        value.outlineWidth = 5f;
-        value.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, y), new Vector2(340f, 100f));
+        value.RaycastTarget = false;
+        value.Alignment = TextAlign.Right;
+        value.Wrap = false;
+        value.OutlineColor = WidgetFactory.OutlineColor;
+        value.OutlineWidth = 5f;
+        value.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, y), new Vector2(340f, 100f));
         return value;
     }
 }

@@ -64,12 +64,12 @@ public class PlusOne : Behaviour
     {
         if (m_Text is not null)
         {
-            if (_baseSize < 0f) _baseSize = m_Text.characterSize;
-            m_Text.characterSize = _baseSize;
-            m_Text.text = text;
-            m_Text.enabled = delay <= 0f;
+            if (_baseSize < 0f) _baseSize = m_Text.CharacterSize;
+            m_Text.CharacterSize = _baseSize;
+            m_Text.Text = text;
+            m_Text.Enabled = delay <= 0f;
         }
-        transform.localPosition = p;
+        Transform.LocalPosition = p;
         if (delay <= 0f) Appear();
         else StartCoroutine(RiseAfter(delay));
     }
@@ -77,7 +77,7 @@ public class PlusOne : Behaviour
     private IEnumerator RiseAfter(float delay)
     {
         yield return new WaitForSeconds(delay);
-        if (m_Text is not null) m_Text.enabled = true;
+        if (m_Text is not null) m_Text.Enabled = true;
         Appear();
     }
 
@@ -91,7 +91,7 @@ public class PlusOne : Behaviour
     private void Rise()
     {
         _rise.Kill();
-        _rise = transform.DOLocalMoveY(transform.localPosition.Y + m_Distance, m_Speed).OnComplete(_onRiseDone);
+        _rise = Transform.DOLocalMoveY(Transform.LocalPosition.Y + m_Distance, m_Speed).OnComplete(_onRiseDone);
     }
 
     protected override void LateUpdate()
@@ -103,9 +103,9 @@ public class PlusOne : Behaviour
     /// <summary>The popup's box on its plane: centre and half extents, in world units.</summary>
     internal (Vector2 Centre, Vector2 Half) Box()
     {
-        var p = transform.position;
-        float size = m_Text?.characterSize ?? 0.5f;
-        string text = m_Text?.text ?? "";
+        var p = Transform.Position;
+        float size = m_Text?.CharacterSize ?? 0.5f;
+        string text = m_Text?.Text ?? "";
         float width = World.Platform.Text.MeasureWidth(text, size);
         float height = size * 1.2f;
         return (new Vector2(p.X, p.Y), new Vector2(width * 0.5f, height * 0.5f) * (1f + Gap));
@@ -119,9 +119,9 @@ public class PlusOne : Behaviour
         Value += other.Value;
         if (m_Text is not null)
         {
-            m_Text.text = TextFor(Value);
-            float grown = MathF.Min(MaxGrowth, m_Text.characterSize / _baseSize + GrowthPerJoin);
-            m_Text.characterSize = _baseSize * grown;
+            m_Text.Text = TextFor(Value);
+            float grown = MathF.Min(MaxGrowth, m_Text.CharacterSize / _baseSize + GrowthPerJoin);
+            m_Text.CharacterSize = _baseSize * grown;
         }
         Rise();
         other.ReturnToPool();
@@ -133,9 +133,9 @@ public class PlusOne : Behaviour
         Showing = false;
         _rise.Kill();
         _rise = default;
-        if (m_Text is not null) m_Text.enabled = false;
+        if (m_Text is not null) m_Text.Enabled = false;
         var pools = m_GlobalPoolsManager ?? TolvanSDK.Instance.GetManager<GlobalPoolManager>();
-        if (pools is not null) pools.ReturnItemToPool(Pool, gameObject);
+        if (pools is not null) pools.ReturnItemToPool(Pool, GameObject);
         else GetComponent<PooledObject>()?.Despawn();
     }
 

@@ -34,7 +34,7 @@ public sealed class PopupBoard
 
     internal void Settle()
     {
-        int frame = _world?.Time.frameCount ?? 0;
+        int frame = _world?.Time.FrameCount ?? 0;
         if (frame == _settledFrame) return;
         _settledFrame = frame;
         bool joined = true;

@@ -7,6 +7,9 @@ namespace Taproot.Game.Content.TreeGame;
 /// </summary>
 public static class RootPhaseTuning
 {
+    /// <summary>Free depth per level of Deep Roots in the shipped scene.</summary>
+    public const float DepthPerBoost = 15f;
+
     public static void Apply(RootMaster rm)
     {
         // 0.5 s steps crawl (0.6 units/s) and turn at most 6°/s; a step every 0.1 s digs
@@ -20,7 +23,7 @@ public static class RootPhaseTuning
         // the default 500 would leave the first trees bare: a first run reaches a fifth to a third
         rm.maxDepth = 160f;
         // 15 free units (5 s) per level instead of 10, so one purchase is plainly felt
-        rm.depthsPerBoost = 15f;
+        rm.depthsPerBoost = DepthPerBoost;
         rm.unlimitedDepth = true;
         // a root held up inside the free depth (a rock right under the seed) burns its battery
         // three times as fast once it has made no progress for 1.5 s: the run ends in about 8 s

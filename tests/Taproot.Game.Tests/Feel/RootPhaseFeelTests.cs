@@ -126,6 +126,32 @@ public class RootPhaseFeelTests
         Assert.False(hint.Showing);
     }
 
+    [Theory]
+    [InlineData(3, "+3 energy")]
+    [InlineData(-3, "\u22123")]
+    public void An_orb_taken_says_what_it_was_worth_and_the_battery_visibly_jumps(int value, string words)
+    {
+        using var sim = GameKit.Boot();
+        ClearField(sim);
+        var root = RootMaster.Instance!;
+        var battery = root.batteryCanvas!.Transform;
+        var rest = battery.LocalScale;
+        sim.Down(GameKit.Field(sim));
+        sim.Frames(1);
+        root.energy = 10f;
+        var orb = RootPhaseTemplates.Pickup(value).Instantiate(new Vector3(0f, -3f, 0f), Quaternion.Identity);
+        sim.Until(() => !orb.CompareTag("Energy"), 3f, "the orb to be taken");
+        float after = root.energy;
+        sim.Frames(3);
+        Assert.True(value > 0 ? after > 10f : after < 9.9f, $"the battery went to {after}");
+        Assert.Contains(words, sim.Texts);
+        Assert.Equal(Calc.Clamp01(root.energy / root.maxEnergy), root.batteryBar!.value, 3);
+        Assert.True(MathF.Abs(battery.LocalScale.X - rest.X) > rest.X * 0.05f, "the battery did not jolt");
+        sim.Seconds(1.2f);
+        Assert.DoesNotContain(words, sim.Texts);
+        Assert.Equal(rest.X, battery.LocalScale.X, 4);
+    }
+
     internal static void ClearField(Taproot.Testing.SimulationHarness sim)
     {
         foreach (var go in sim.World.Find.AllWithTag("Obstacle")) GameObject.Destroy(go);

@@ -57,7 +57,7 @@ public class Head : Behaviour
         }
         else haptic = HapticTypes.Failure;
         haptics?.PlayHaptic(haptic);
-        TreeFeel.Pickup(value);
+        TreeFeel.Pickup(value, pickup.Transform.Position, rootMaster);
         rootMaster?.EnergyPickup(value);
         // retagged at once so a second overlap during the shrink cannot collect it again
         pickup.Tag = "Untagged";

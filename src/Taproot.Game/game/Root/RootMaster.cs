@@ -118,6 +118,10 @@ public partial class RootMaster : Behaviour
     public int CurrentBoostLevel;
     public float depthTraveled;
     public float depthBoost;
+    /// <summary>Largest turn of the tip in one growth step, degrees.</summary>
+    public float steerDegreesPerStep = 3f;
+    /// <summary>Drag across the tip per step (reference-screen units) that turns it fully; 0: any drag turns fully.</summary>
+    public float steerFullTurnDrag;
     /// <summary>Seconds without depth progress after which the battery drains inside the boosted depth too.</summary>
     public float stallSeconds = 1.5f;
     /// <summary>Battery per second a stalled root burns inside the boosted depth (1: as if past the boost).</summary>

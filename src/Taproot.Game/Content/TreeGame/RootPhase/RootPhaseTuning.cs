@@ -40,6 +40,16 @@ public static class RootPhaseTuning
         rm.multiplierSpreadStep = 12f;
         // 6 lanes (x = −12 … 8) instead of 40: the field is about as wide as the view
         rm.mapWidth = 3f;
+        // steering keeps the rule (the drag since the last step, across the tip's heading) but by
+        // hand the default was unplayable: any twitch turned a full 3° and a long drag only 3° a
+        // step, so a turn of 45° took a drag wider than the window. Here the turn grows with the
+        // drag's length, full (8°, 80°/s) at 60 layout units a step (about 300 px/s in the
+        // 540 × 960 window), so a drag across a third of the window turns the tip about 48° and a
+        // twitch turns it a fraction of a degree. Measured with a scripted person (drags toward
+        // the nearest orb, 0.3 s late, no look-ahead) on level 1, seeds 1–6: 55 cm on average with
+        // the default rule, 89 cm tuned, against the bot's 70–88 cm
+        rm.steerDegreesPerStep = 8f;
+        rm.steerFullTurnDrag = 60f;
         // side roots branch off visibly instead of running along the main root (default 10°)
         rm.minAngleSR = 30f;
         rm.maxAngleSR = 55f;

@@ -23,11 +23,8 @@ public sealed class SteerHint : Behaviour
     public Vector2 Direction { get; private set; }
     public bool Showing => m_Hint is not null && m_Hint.GameObject.ActiveSelf;
 
-    private float _blocked;
-
     protected override void OnEnable()
     {
-        _blocked = 0f;
         m_Hint?.GameObject.SetActive(false);
     }
 
@@ -35,9 +32,10 @@ public sealed class SteerHint : Behaviour
     {
         var root = RootMaster.Instance;
         var head = root?.headHelp;
-        bool blocked = root is { ready: true, gameOver: false } && head is { contact: true } && root.StalledFor >= ShowAfter;
-        _blocked = blocked ? _blocked + Time.DeltaTime : 0f;
-        bool show = blocked && _blocked > 0f;
+        // blocked: pressed against a face it cannot leave on its heading, and stuck a while; the
+        // arrow goes the moment the heading clears the face, so following it never overshoots
+        bool show = root is { ready: true, gameOver: false } && head is { contact: true } && root.StalledFor >= ShowAfter
+            && System.Numerics.Vector3.Dot(head.contactNormal, root.head!.Forward) <= 0f;
         if (m_Hint is null) return;
         if (m_Hint.GameObject.ActiveSelf != show) m_Hint.GameObject.SetActive(show);
         if (show) Place(root!, head!);

@@ -72,7 +72,7 @@ public static class UpgradeShopContent
         Screens.ButtonClickSounds.Bind(button);
         button.Transition = SelectableTransition.ColorTintAndScale;
         // a card that cannot be bought yet greys out but stays opaque: the field must not show through it
-        button.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.72f, 0.7f, 0.68f, 0.97f), 1f);
+        button.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.72f, 0.7f, 0.68f, 1f), 1f);
 
         var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
         icon.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using Taproot.Engine;
+using System.Numerics;
 using Tolvan.Tech;
 
 /// <summary>
@@ -8,6 +9,7 @@ using Tolvan.Tech;
 public sealed class PopupBoard
 {
     private readonly List<PlusOne> _shown = new();
+    private readonly List<(Vector2 Centre, Vector2 Half)> _boxes = new();
     private long _next;
     private int _settledFrame = -1;
     private World? _world;
@@ -37,6 +39,9 @@ public sealed class PopupBoard
         int frame = _world?.Time.FrameCount ?? 0;
         if (frame == _settledFrame) return;
         _settledFrame = frame;
+        // each box is measured once per pass; a join changes only the older popup's box
+        _boxes.Clear();
+        for (int i = 0; i < _shown.Count; i++) _boxes.Add(_shown[i].Box());
         bool joined = true;
         while (joined)
         {
@@ -44,19 +49,17 @@ public sealed class PopupBoard
             for (int i = 0; i < _shown.Count && !joined; i++)
                 for (int j = i + 1; j < _shown.Count; j++)
                 {
-                    if (!Overlap(_shown[i], _shown[j])) continue;
-                    // the list is oldest first: the younger one joins the older
+                    if (!Overlap(_boxes[i], _boxes[j])) continue;
+                    // the list is oldest first: the younger one joins the older (and leaves the list)
                     _shown[i].Join(_shown[j]);
+                    _boxes.RemoveAt(j);
+                    _boxes[i] = _shown[i].Box();
                     joined = true;
                     break;
                 }
         }
     }
 
-    private static bool Overlap(PlusOne a, PlusOne b)
-    {
-        var (ca, ha) = a.Box();
-        var (cb, hb) = b.Box();
-        return MathF.Abs(ca.X - cb.X) < ha.X + hb.X && MathF.Abs(ca.Y - cb.Y) < ha.Y + hb.Y;
-    }
+    private static bool Overlap((Vector2 Centre, Vector2 Half) a, (Vector2 Centre, Vector2 Half) b) =>
+        MathF.Abs(a.Centre.X - b.Centre.X) < a.Half.X + b.Half.X && MathF.Abs(a.Centre.Y - b.Centre.Y) < a.Half.Y + b.Half.Y;
 }

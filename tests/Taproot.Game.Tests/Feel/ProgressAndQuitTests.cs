@@ -35,7 +35,10 @@ public class ProgressAndQuitTests
                 Assert.True(sim.FindObject(ResetProgressDialog.DialogName) is { ActiveInHierarchy: true });
                 Assert.Contains("Start over?", sim.Texts);
                 Assert.False(RootMaster.Instance!.ready, "a touch on the question must not start the root");
+                // nothing else can be pressed meanwhile: the cards, drawn above the screens, step aside
+                Assert.False(GameKit.Shop.upgradeButtonsList[0].GameObject.ActiveInHierarchy);
                 sim.Click(ResetProgressDialog.CancelName);
+                Assert.True(GameKit.Shop.upgradeButtonsList[0].GameObject.ActiveInHierarchy, "the cards come back after CANCEL");
                 Assert.Null(sim.FindObject(ResetProgressDialog.DialogName));
                 Assert.Equal(3, GameKit.Host.Controller!.CurrentLevelNumber);
                 Assert.Equal(coinsBefore, GameKit.Coins.GetCurrencyCount(Bindings.Currency.Coin));

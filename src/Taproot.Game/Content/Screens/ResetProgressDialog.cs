@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Screens;
 
@@ -15,11 +16,24 @@ public sealed class ResetProgressDialog : Behaviour
     /// <summary>The overlay shown while the player decides.</summary>
     public GameObject? m_Dialog;
 
-    /// <summary>Opens the question.</summary>
-    public void Ask() => m_Dialog?.SetActive(true);
+    private bool _hidShop;
+
+    /// <summary>Opens the question. The shop's cards live on a canvas drawn above the screens, so they step aside meanwhile.</summary>
+    public void Ask()
+    {
+        var shop = TolvanSDK.Instance.GetManager<UpgradeSystemManager>();
+        _hidShop = shop?.m_canvas is { } panel && panel.GameObject.ActiveSelf;
+        if (_hidShop) shop!.Hide();
+        m_Dialog?.SetActive(true);
+    }
 
     /// <summary>Closes it and keeps everything.</summary>
-    public void Cancel() => m_Dialog?.SetActive(false);
+    public void Cancel()
+    {
+        m_Dialog?.SetActive(false);
+        if (_hidShop && RootMaster.Instance is { ready: false }) TolvanSDK.Instance.GetManager<UpgradeSystemManager>()?.Show();
+        _hidShop = false;
+    }
 
     /// <summary>Closes it and starts over at level 1 with nothing.</summary>
     public void Confirm()

@@ -11,7 +11,7 @@ public class SteeringByHandTests
 {
     [Theory]
     [InlineData(1)]
-    [InlineData(3)]
+    [InlineData(2)] // with the untuned rule (3° a step for any drag) the person reaches only 40 % here
     [InlineData(5)]
     public void A_person_steering_by_hand_digs_level_one_at_least_sixty_percent_as_deep_as_the_bot(int seed)
     {

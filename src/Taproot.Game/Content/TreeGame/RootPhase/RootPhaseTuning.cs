@@ -47,7 +47,7 @@ public static class RootPhaseTuning
         // 540 × 960 window), so a drag across a third of the window turns the tip about 48° and a
         // twitch turns it a fraction of a degree. Measured with a scripted person (drags toward
         // the nearest orb, 0.3 s late, no look-ahead) on level 1, seeds 1–6: 55 cm on average with
-        // the default rule, 89 cm tuned, against the bot's 70–88 cm
+        // the default rule (the bot 70 cm; 40 % of the bot's depth on seed 2), 92 cm tuned (the bot 88 cm)
         rm.steerDegreesPerStep = 8f;
         rm.steerFullTurnDrag = 60f;
         // side roots branch off visibly instead of running along the main root (default 10°)

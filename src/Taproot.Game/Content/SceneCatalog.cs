@@ -1,6 +1,7 @@
 using Taproot.Engine;
 using Taproot.Game.Content.Launcher;
 using Taproot.Game.Content.Scenes;
+using Taproot.Game.Content.Walking;
 
 namespace Taproot.Game.Content;
 
@@ -16,5 +17,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Game, GameScene.Build));
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        scenes.Register(new SceneDefinition(WalkingScene.Name, WalkingScene.Build));
     }
 }

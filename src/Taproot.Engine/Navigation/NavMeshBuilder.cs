@@ -6,7 +6,8 @@ namespace Taproot.Engine;
 /// Bakes walkable shapes into a <see cref="NavMeshData"/> grid. A cell is walkable when its
 /// centre lies on a walkable shape, keeps the agent radius from every obstacle (obstacles are
 /// grown exactly, with round corners) and keeps the agent radius from the floor's edge (a
-/// chamfer distance over the grid, exact along straight edges).
+/// chamfer distance over the grid; the floor is rasterised inward, so this errs on the safe side
+/// by up to half a cell).
 /// </summary>
 public static class NavMeshBuilder
 {
@@ -38,6 +39,9 @@ public static class NavMeshBuilder
         int w = data.Width, depth = data.Depth;
         float radius = data.Settings.AgentRadius, cell = data.CellSize;
         var clear = data.Clearance;
+        // with a radius, a cell counts as floor only when it lies wholly on it, so the floor's
+        // edge is never overestimated; without one, its centre decides
+        float floorInset = radius > 0f ? -cell * 0.5f : 0f;
         for (int z = 0; z < depth; z++)
         {
             for (int x = 0; x < w; x++)
@@ -46,7 +50,7 @@ public static class NavMeshBuilder
                 var p = new Vector2(c.X, c.Z);
                 bool floor = false;
                 for (int i = 0; i < shapes.Length && !floor; i++)
-                    floor = shapes[i].Area == NavAreaType.Walkable && shapes[i].Contains(p);
+                    floor = shapes[i].Area == NavAreaType.Walkable && shapes[i].Contains(p, floorInset);
                 clear[z * w + x] = floor ? float.PositiveInfinity : 0f;
             }
         }

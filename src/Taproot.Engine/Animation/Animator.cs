@@ -83,7 +83,7 @@ public sealed class Animator : Behaviour
     public void Play(string state)
     {
         var s = _controller?.FindState(state)
-            ?? throw new InvalidOperationException($"Animator on '{name}' has no state '{state}' to play.");
+            ?? throw new InvalidOperationException($"Animator on '{Name}' has no state '{state}' to play.");
         Enter(s, 0f);
     }
 
@@ -93,7 +93,7 @@ public sealed class Animator : Behaviour
         if (!_awake) return;
         RestoreRest();
         _bones.Clear(); _restPosition.Clear(); _restRotation.Clear(); _restScale.Clear(); _driven.Clear(); _boneIndex.Clear();
-        Collect(transform);
+        Collect(Transform);
         _pose.Resize(_bones.Count);
         _from.Resize(_bones.Count);
         _to.Resize(_bones.Count);
@@ -102,7 +102,7 @@ public sealed class Animator : Behaviour
     protected internal override void LateUpdate()
     {
         if (_controller is null || CurrentState is null) return;
-        float dt = Time.deltaTime * Speed;
+        float dt = Time.DeltaTime * Speed;
         if (_previous is null) TryTransition();
         StateTime += dt * StateSpeed(CurrentState);
         if (_previous is not null)
@@ -134,15 +134,15 @@ public sealed class Animator : Behaviour
 
     private void Collect(Transform t)
     {
-        for (int i = 0; i < t.childCount; i++)
+        for (int i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i);
             if (c.GetComponent<Animator>() is not null) continue; // a nested character animates itself
-            _boneIndex.TryAdd(c.name, _bones.Count);
+            _boneIndex.TryAdd(c.Name, _bones.Count);
             _bones.Add(c);
-            _restPosition.Add(c.localPosition);
-            _restRotation.Add(c.localRotation);
-            _restScale.Add(c.localScale);
+            _restPosition.Add(c.LocalPosition);
+            _restRotation.Add(c.LocalRotation);
+            _restScale.Add(c.LocalScale);
             _driven.Add(false);
             Collect(c);
         }
@@ -238,7 +238,7 @@ public sealed class Animator : Behaviour
             var b = _bones[i];
             if (!b.IsAlive) continue;
             b.SetLocalPositionAndRotation(_restPosition[i] + _pose.GetPosition(i), _restRotation[i] * Quat.Euler(_pose.GetEuler(i)));
-            b.localScale = _restScale[i] + _pose.GetScale(i);
+            b.LocalScale = _restScale[i] + _pose.GetScale(i);
         }
     }
 
@@ -248,13 +248,13 @@ public sealed class Animator : Behaviour
         {
             if (!_driven[i] || !_bones[i].IsAlive) continue;
             _bones[i].SetLocalPositionAndRotation(_restPosition[i], _restRotation[i]);
-            _bones[i].localScale = _restScale[i];
+            _bones[i].LocalScale = _restScale[i];
         }
     }
 
     private int Index(string parameter, AnimatorParameterType type)
     {
-        if (_controller is null) throw new InvalidOperationException($"Animator on '{name}' has no controller; cannot use parameter '{parameter}'.");
+        if (_controller is null) throw new InvalidOperationException($"Animator on '{Name}' has no controller; cannot use parameter '{parameter}'.");
         Bind();
         int i = _controller.IndexOfParameter(parameter);
         if (i < 0) throw new InvalidOperationException($"Animator controller '{_controller.Name}' has no parameter '{parameter}'.");

@@ -19,13 +19,13 @@ public sealed class NavArea : Component
     /// <summary>The shape as it stands in the world now.</summary>
     public NavShape ToShape()
     {
-        var t = transform;
-        var scale = t.lossyScale;
+        var t = Transform;
+        var scale = t.LossyScale;
         if (Shape == NavShapeKind.Circle)
-            return NavShape.Circle(Area, t.position, Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
-        var f = t.forward;
+            return NavShape.Circle(Area, t.Position, Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
+        var f = t.Forward;
         // yaw of the object's forward axis: +z is 0, +x is 90
         float yaw = MathF.Atan2(f.X, f.Z) * Calc.Rad2Deg;
-        return NavShape.Box(Area, t.position, new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Z)), yaw);
+        return NavShape.Box(Area, t.Position, new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Z)), yaw);
     }
 }

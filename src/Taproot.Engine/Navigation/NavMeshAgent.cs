@@ -54,7 +54,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the agent stands on installed navigation data.</summary>
     public bool IsOnNavMesh => Bind();
     /// <summary>The corner the agent is walking toward (its own position without a path).</summary>
-    public Vector3 SteeringTarget => HasPath && _next < _path.CornerCount ? _path[_next] : transform.position;
+    public Vector3 SteeringTarget => HasPath && _next < _path.CornerCount ? _path[_next] : Transform.Position;
 
     /// <summary>Holds the agent where it stands (its path is kept); clearing it walks on.</summary>
     public bool IsStopped
@@ -73,7 +73,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!HasPath) return 0f;
-            var at = Flat(transform.position);
+            var at = Flat(Transform.Position);
             float sum = 0f;
             for (int i = _next; i < _path.CornerCount; i++)
             {
@@ -121,7 +121,7 @@ public sealed class NavMeshAgent : Behaviour
     public void Move(Vector3 offset)
     {
         if (!Bind()) return;
-        var p = _data!.MoveClamped(transform.position, offset);
+        var p = _data!.MoveClamped(Transform.Position, offset);
         Place(p);
         if (HasPath) _replan = true;
     }
@@ -142,9 +142,9 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         if (!Bind()) { if (HasPath) ResetPath(); return; }
-        if (transform.position != _lastPosition && HasPath) _replan = true; // moved by someone else
+        if (Transform.Position != _lastPosition && HasPath) _replan = true; // moved by someone else
         if (_replan || _pending) Plan();
         if (dt <= 0f) return;
         if (!HasPath || _isStopped) { Velocity = Vector3.Zero; _speed = 0f; return; }
@@ -157,7 +157,7 @@ public sealed class NavMeshAgent : Behaviour
         _speed = Acceleration > 0f ? Calc.MoveTowards(_speed, target, Acceleration * dt) : target;
         float step = MathF.Min(_speed * dt, toGo);
 
-        var from = Flat(transform.position);
+        var from = Flat(Transform.Position);
         var pos = from;
         float left = step;
         while (left > 0f && _next < _path.CornerCount)
@@ -203,7 +203,7 @@ public sealed class NavMeshAgent : Behaviour
         walked.Y = 0f;
         if (walked.LengthSquared() < 1e-12f) return;
         var look = Quat.LookRotation(walked);
-        transform.rotation = Quat.RotateTowards(transform.rotation, look, AngularSpeed * dt);
+        Transform.Rotation = Quat.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
     }
 
     private bool Plan()
@@ -211,7 +211,7 @@ public sealed class NavMeshAgent : Behaviour
         _replan = false;
         _pending = false;
         if (_data is null) return false;
-        var start = Flat(transform.position);
+        var start = Flat(Transform.Position);
         if (!_data.CalculatePath(start, Destination, _path))
         {
             ResetPath();
@@ -237,7 +237,7 @@ public sealed class NavMeshAgent : Behaviour
             return true;
         }
         _generation = _nav.Generation;
-        var pos = transform.position;
+        var pos = Transform.Position;
         var data = _nav.NearestData(pos, float.PositiveInfinity, out var hit);
         if (data is null) { _data = null; return false; }
         bool changed = data != _data;
@@ -256,7 +256,7 @@ public sealed class NavMeshAgent : Behaviour
     private void Place(Vector3 floorPoint)
     {
         var p = new Vector3(floorPoint.X, (_data?.Height ?? floorPoint.Y) + BaseOffset, floorPoint.Z);
-        transform.position = p;
-        _lastPosition = transform.position;
+        Transform.Position = p;
+        _lastPosition = Transform.Position;
     }
 }

@@ -70,14 +70,14 @@ public sealed class NavMeshSurface : Behaviour
     private void Collect()
     {
         _shapes.Clear();
-        gameObject.GetComponentsInChildren(_areas);
+        GameObject.GetComponentsInChildren(_areas);
         for (int i = 0; i < _areas.Count; i++) _shapes.Add(_areas[i].ToShape());
         _shapes.AddRange(ExtraShapes);
     }
 
     private NavBakeSettings SettingsFor(List<NavShape> shapes)
     {
-        float height = transform.position.Y;
+        float height = Transform.Position.Y;
         if (BoundsMin is { } lo && BoundsMax is { } hi)
             return NavBakeSettings.Covering(lo.X, lo.Y, hi.X, hi.Y, CellSize, AgentRadius, height);
         var min = new Vector2(float.PositiveInfinity);
@@ -91,7 +91,7 @@ public sealed class NavMeshSurface : Behaviour
             max = Vector2.Max(max, s.Center + new Vector2(reach));
         }
         if (!(min.X <= max.X))
-            throw new InvalidOperationException($"The navigation surface on '{name}' has no walkable area to bake.");
+            throw new InvalidOperationException($"The navigation surface on '{Name}' has no walkable area to bake.");
         // snap the bounds to whole cells so small changes of the shapes keep the same grid
         min = new Vector2(MathF.Floor(min.X / CellSize), MathF.Floor(min.Y / CellSize)) * CellSize;
         max = new Vector2(MathF.Ceiling(max.X / CellSize), MathF.Ceiling(max.Y / CellSize)) * CellSize;

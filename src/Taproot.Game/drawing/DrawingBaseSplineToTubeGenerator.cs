@@ -31,13 +31,13 @@ public class DrawingBaseSplineToTubeGenerator : Behaviour
     {
         var spline = drawingResult.BaseSpline;
         if (spline is null || !spline.IsAlive) return;
-        var go = spline.gameObject;
+        var go = spline.GameObject;
         if (go.GetComponent<TubeGenerator>() is not null) return;
         var tube = go.AddComponent<TubeGenerator>();
-        tube.spline = spline;
-        tube.startCap = TubeCap.Round;
-        tube.endCap = TubeCap.Round;
+        tube.Spline = spline;
+        tube.StartCap = TubeCap.Round;
+        tube.EndCap = TubeCap.Round;
         var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
-        if (m_TubeMaterial is not null) renderer.sharedMaterial = m_TubeMaterial;
+        if (m_TubeMaterial is not null) renderer.SharedMaterial = m_TubeMaterial;
     }
 }

@@ -81,12 +81,12 @@ public class DrawingBoard : Behaviour
         {
             // a new parent for every stroke
             m_SplineParent = new GameObject(World, SplineParentName);
-            m_SplineParent.transform.SetParent(transform, false);
+            m_SplineParent.Transform.SetParent(Transform, false);
         }
         if (m_DrawLine is not null)
         {
-            m_DrawLine.positionCount = 0;
-            m_DrawLine.gameObject.SetActive(true);
+            m_DrawLine.PositionCount = 0;
+            m_DrawLine.GameObject.SetActive(true);
         }
         m_LastPoint = Vector3.Zero;
         m_IsFingerDown = true;
@@ -108,16 +108,16 @@ public class DrawingBoard : Behaviour
     public void Draw()
     {
         var line = m_DrawLine;
-        var cam = Camera.main;
+        var cam = Camera.Main;
         var pointer = PrimaryPointer.Of(World);
         if (line is null || cam is null || pointer is null) return;
         var ray = cam.ScreenPointToRay(pointer.ScreenPosition);
         if (!Physics.Raycast(ray, out var hit, RayLength, m_BoardLayer)) return;
-        var p = hit.point;
-        int count = line.positionCount;
+        var p = hit.Point;
+        int count = line.PositionCount;
         float d = Vector3.DistanceSquared(m_LastPoint, p);
         if (count >= 2 && d < m_LineResolution) return;
-        line.positionCount = count + 1;
+        line.PositionCount = count + 1;
         line.SetPosition(count, p);
         m_LastPoint = p;
         m_LineLength += count >= 2 ? d : 0f;
@@ -134,8 +134,8 @@ public class DrawingBoard : Behaviour
         m_IsFingerDown = false;
         if (m_DrawLine is not null)
         {
-            if (m_DrawLine.positionCount > 2 && m_ShouldCreateBaseSpline) BuildBoardSpline();
-            m_DrawLine.gameObject.SetActive(false);
+            if (m_DrawLine.PositionCount > 2 && m_ShouldCreateBaseSpline) BuildBoardSpline();
+            m_DrawLine.GameObject.SetActive(false);
         }
         _result.BaseSpline = m_PersistingSpline is { IsAlive: true } ? m_PersistingSpline : null;
         _result.Line = m_DrawLine;
@@ -146,16 +146,16 @@ public class DrawingBoard : Behaviour
     public void BuildBoardSpline()
     {
         var line = m_DrawLine
-            ?? throw new InvalidOperationException($"The drawing board on '{name}' has no line to build a spline from.");
+            ?? throw new InvalidOperationException($"The drawing board on '{Name}' has no line to build a spline from.");
         var go = new GameObject(World, SplineObjectName);
-        go.transform.SetParent(m_SplineParent is { IsAlive: true } ? m_SplineParent.transform : transform, false);
+        go.Transform.SetParent(m_SplineParent is { IsAlive: true } ? m_SplineParent.Transform : Transform, false);
         var spline = go.AddComponent<Spline>();
         m_PersistingSpline = spline;
         spline.Space = SplineSpace.World;
         spline.SetPoints([new SplinePoint(Vector3.Zero)]);
         spline.Kind = SplineKind.BSpline;
         spline.RebuildImmediate();
-        int n = line.positionCount;
+        int n = line.PositionCount;
         for (int i = 0; i < n; i++) spline.SetPoint(i, SplinePointFor(line.GetPosition(i)));
     }
 
@@ -179,10 +179,10 @@ public class DrawingBoard : Behaviour
     /// <summary>Removes every stroke object this board left (its "SplineParent" children) and forgets the last spline.</summary>
     public void ClearDrawings()
     {
-        for (int i = transform.childCount - 1; i >= 0; i--)
+        for (int i = Transform.ChildCount - 1; i >= 0; i--)
         {
-            var child = transform.GetChild(i);
-            if (child.name == SplineParentName) GameObject.Destroy(child.gameObject);
+            var child = Transform.GetChild(i);
+            if (child.Name == SplineParentName) GameObject.Destroy(child.GameObject);
         }
         m_PersistingSpline = null;
         m_SplineParent = null;

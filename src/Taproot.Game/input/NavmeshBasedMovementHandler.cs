@@ -23,15 +23,15 @@ public class NavmeshBasedMovementHandler : IMovementHandler
     {
         var d = Direction();
         if (d == Vector3.Zero) return;
-        Agent().Move(d * m_MoveSpeed * Time.deltaTime);
+        Agent().Move(d * m_MoveSpeed * Time.DeltaTime);
     }
 
     public override void Rotate()
     {
         var d = Direction();
         if (d == Vector3.Zero) return;
-        var t = Agent().transform;
-        t.rotation = Quat.RotateTowards(t.rotation, Quat.LookRotation(d), m_RotationSpeed * Time.deltaTime);
+        var t = Agent().Transform;
+        t.Rotation = Quat.RotateTowards(t.Rotation, Quat.LookRotation(d), m_RotationSpeed * Time.DeltaTime);
     }
 
     public override void MoveToDestination(Vector3 destination) => Agent().SetDestination(destination);
@@ -39,10 +39,10 @@ public class NavmeshBasedMovementHandler : IMovementHandler
     private Vector3 Direction()
     {
         var input = m_InputHandler
-            ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' has no input handler assigned.");
+            ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no input handler assigned.");
         return input.SwipeScaledDelta();
     }
 
     private NavMeshAgent Agent() => m_Agent
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' has no navigation agent assigned.");
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no navigation agent assigned.");
 }

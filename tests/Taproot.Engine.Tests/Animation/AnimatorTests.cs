@@ -32,10 +32,10 @@ public class AnimatorTests
             T = new TestWorld(build: w =>
             {
                 var root = new GameObject(w, "Walker");
-                Body = Child(w, root.transform, "Body", new Vector3(0f, 1f, 0f));
+                Body = Child(w, root.Transform, "Body", new Vector3(0f, 1f, 0f));
                 LeftArm = Child(w, Body, "LeftArm", new Vector3(-0.4f, 0.3f, 0f));
                 Child(w, Body, "RightArm", new Vector3(0.4f, 0.3f, 0f));
-                Stack = Child(w, root.transform, "Stack", new Vector3(0f, 1.2f, 0.5f));
+                Stack = Child(w, root.Transform, "Stack", new Vector3(0f, 1.2f, 0.5f));
                 Animator = root.AddComponent<Animator>();
                 Animator.Controller = Walker();
             });
@@ -45,9 +45,9 @@ public class AnimatorTests
         private static Transform Child(World w, Transform parent, string name, Vector3 at)
         {
             var go = new GameObject(w, name);
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = at;
-            return go.transform;
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = at;
+            return go.Transform;
         }
 
         /// <summary>The highest body lift over the next second.</summary>
@@ -57,7 +57,7 @@ public class AnimatorTests
             for (int i = 0; i < 64; i++)
             {
                 T.Frames(1);
-                peak = MathF.Max(peak, Body.localPosition.Y - 1f);
+                peak = MathF.Max(peak, Body.LocalPosition.Y - 1f);
             }
             return peak;
         }
@@ -101,17 +101,17 @@ public class AnimatorTests
     {
         using var rig = new Rig();
         var stackAt = new Vector3(0f, 2f, 0.7f);
-        rig.Stack.localPosition = stackAt; // game code owns the carried stack
+        rig.Stack.LocalPosition = stackAt; // game code owns the carried stack
         rig.Animator.SetBool("Carrying", true);
         rig.T.Seconds(0.3f);
         Assert.Equal("Carry", rig.Animator.CurrentStateName);
-        float raise = Quat.ToEuler(rig.LeftArm.localRotation).X;
+        float raise = Quat.ToEuler(rig.LeftArm.LocalRotation).X;
         Assert.InRange(raise, 360f - 78f, 360f - 72f);
-        Assert.Equal(stackAt, rig.Stack.localPosition);
+        Assert.Equal(stackAt, rig.Stack.LocalPosition);
         rig.Animator.SetBool("Carrying", false);
         rig.T.Seconds(0.5f);
         Assert.Equal("Idle", rig.Animator.CurrentStateName);
-        Assert.InRange(Quat.Angle(rig.LeftArm.localRotation, Quaternion.Identity), 0f, 0.01f);
+        Assert.InRange(Quat.Angle(rig.LeftArm.LocalRotation, Quaternion.Identity), 0f, 0.01f);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class AnimatorTests
         Assert.Equal("Hop", a.CurrentStateName);
         Assert.False(a.GetTrigger("Hop"));
         rig.T.Seconds(0.2f);
-        Assert.True(rig.Body.localPosition.Y > 1.2f, "mid-hop the body is up");
+        Assert.True(rig.Body.LocalPosition.Y > 1.2f, "mid-hop the body is up");
         rig.T.Seconds(0.4f);
         Assert.Equal("Idle", a.CurrentStateName); // left by exit time, not hopping again
     }

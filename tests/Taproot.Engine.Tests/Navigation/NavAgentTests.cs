@@ -19,21 +19,21 @@ public class NavAgentTests
                 var floor = new GameObject(w, "Floor");
                 Surface = floor.AddComponent<NavMeshSurface>();
                 var ground = new GameObject(w, "Ground");
-                ground.transform.SetParent(floor.transform, false);
-                ground.transform.position = new Vector3(5f, 0f, 5f);
+                ground.Transform.SetParent(floor.Transform, false);
+                ground.Transform.Position = new Vector3(5f, 0f, 5f);
                 ground.AddComponent(new NavArea { Size = new Vector2(10f, 10f) });
                 Wall = new GameObject(w, "Wall");
-                Wall.transform.SetParent(floor.transform, false);
-                Wall.transform.position = new Vector3(5f, 0f, 4f);
+                Wall.Transform.SetParent(floor.Transform, false);
+                Wall.Transform.Position = new Vector3(5f, 0f, 4f);
                 Wall.AddComponent(new NavArea { Area = NavAreaType.Obstacle, Size = new Vector2(1f, 8f) });
                 var go = new GameObject(w, "Walker");
-                go.transform.position = start;
+                go.Transform.Position = start;
                 Agent = (NavMeshAgent)go.AddComponent(new NavMeshAgent { Speed = 4f, Acceleration = 16f, StoppingDistance = stoppingDistance });
             });
             T.Frames(1);
         }
 
-        public Vector3 At => Agent.transform.position;
+        public Vector3 At => Agent.Transform.Position;
         public void Dispose() => T.Dispose();
     }
 
@@ -60,7 +60,7 @@ public class NavAgentTests
         Assert.Equal(0f, rig.Agent.RemainingDistance);
         Assert.True(rig.Agent.HasPath);
         Assert.InRange(topSpeed, 3.9f, 4.0001f);
-        Assert.True(Vector3.Dot(rig.Agent.transform.forward, -Vector3.UnitZ) > 0.9f, "it faces the way it walked the last leg");
+        Assert.True(Vector3.Dot(rig.Agent.Transform.Forward, -Vector3.UnitZ) > 0.9f, "it faces the way it walked the last leg");
         rig.T.Frames(10);
         Assert.Equal(goal, rig.At);
     }
@@ -118,7 +118,7 @@ public class NavAgentTests
         Assert.Equal(2, rig.Agent.Path.CornerCount);
         rig.T.Frames(8);
         // the gap closes: the wall now runs the whole way, but a door opens at the bottom
-        rig.Wall.transform.position = new Vector3(5f, 0f, 6f);
+        rig.Wall.Transform.Position = new Vector3(5f, 0f, 6f);
         rig.Wall.GetComponent<NavArea>()!.Size = new Vector2(1f, 8f);
         rig.Surface.Rebuild();
         Assert.True(rig.Agent.PathPending);
@@ -157,7 +157,7 @@ public class NavAgentTests
         using var rig = new Rig(new Vector3(1f, 0f, 1f));
         rig.Agent.SetDestination(new Vector3(1f, 0f, 8f));
         rig.T.Frames(4);
-        rig.Surface.enabled = false;
+        rig.Surface.Enabled = false;
         Assert.False(rig.Surface.Handle.Valid);
         rig.T.Frames(1);
         Assert.False(rig.Agent.HasPath);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.Drawing;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Drawing;
@@ -26,7 +25,7 @@ public class DrawingDemoTests
 
         public Vector2 ScreenOf(Vector3 world)
         {
-            var s = Camera.main!.WorldToScreenPoint(world);
+            var s = Camera.Main!.WorldToScreenPoint(world);
             return new Vector2(s.X, s.Y);
         }
 
@@ -53,8 +52,8 @@ public class DrawingDemoTests
         public void Wave() => StrokeOnBoard(Enumerable.Range(0, 12).Select(i => new Vector2(-2f + i * 0.35f, MathF.Sin(i * 0.6f))).ToArray());
 
         public List<TubeGenerator> Tubes => Sim.FindAll<TubeGenerator>();
-        public int StrokeObjects => Enumerable.Range(0, Board.transform.childCount)
-            .Count(i => Board.transform.GetChild(i).name == DrawingBoard.SplineParentName && Board.transform.GetChild(i).IsAlive);
+        public int StrokeObjects => Enumerable.Range(0, Board.Transform.ChildCount)
+            .Count(i => Board.Transform.GetChild(i).Name == DrawingBoard.SplineParentName && Board.Transform.GetChild(i).IsAlive);
 
         public void Dispose() => Sim.Dispose();
     }
@@ -65,25 +64,25 @@ public class DrawingDemoTests
         using var d = new Draw();
         d.Wave();
         var tube = Assert.Single(d.Tubes);
-        Assert.Equal(TubeCap.Round, tube.startCap);
-        Assert.Equal(TubeCap.Round, tube.endCap);
+        Assert.Equal(TubeCap.Round, tube.StartCap);
+        Assert.Equal(TubeCap.Round, tube.EndCap);
         var spline = Assert.Single(d.Results)!;
-        Assert.Same(tube.spline, spline);
-        Assert.Equal(DrawingBoard.SplineObjectName, spline.name);
-        Assert.Equal(DrawingBoard.SplineParentName, spline.transform.parent!.name);
+        Assert.Same(tube.Spline, spline);
+        Assert.Equal(DrawingBoard.SplineObjectName, spline.Name);
+        Assert.Equal(DrawingBoard.SplineParentName, spline.Transform.Parent!.Name);
         Assert.Equal(SplineKind.BSpline, spline.Kind);
-        Assert.Equal(d.Line.positionCount, spline.PointCount);
+        Assert.Equal(d.Line.PositionCount, spline.PointCount);
         for (int i = 0; i < spline.PointCount; i++)
         {
             var p = spline.GetPoint(i);
-            Assert.Equal(0f, p.position.Z);
-            Assert.Equal(Vector3.UnitZ, p.normal);
-            Assert.Equal(d.Board.m_SplinePointSize, p.size);
-            Assert.Equal(SplinePointType.SmoothMirrored, p.type);
-            Assert.Equal(new Color(0f, 0f, 0f, 0f), p.color);
+            Assert.Equal(0f, p.Position.Z);
+            Assert.Equal(Vector3.UnitZ, p.Normal);
+            Assert.Equal(d.Board.m_SplinePointSize, p.Size);
+            Assert.Equal(SplinePointType.SmoothMirrored, p.Type);
+            Assert.Equal(new Color(0f, 0f, 0f, 0f), p.Color);
         }
-        Assert.False(d.Line.gameObject.activeSelf); // the ink line hides once the tube stands
-        Assert.True(tube.mesh.VertexCount > 0);
+        Assert.False(d.Line.GameObject.ActiveSelf); // the ink line hides once the tube stands
+        Assert.True(tube.Mesh.VertexCount > 0);
     }
 
     [Fact]
@@ -93,7 +92,7 @@ public class DrawingDemoTests
         // squared distances from the last kept point: 0 (kept: second point), then 0.0025 (skipped),
         // 0.01 (skipped), 0.0225 (kept), 0.0025 (skipped), 0.0225 (kept)
         d.StrokeOnBoard(new(0f, 0f), new(0f, 0f), new(0.05f, 0f), new(0.1f, 0f), new(0.15f, 0f), new(0.2f, 0f), new(0.3f, 0f));
-        var xs = Enumerable.Range(0, d.Line.positionCount).Select(i => MathF.Round(d.Line.GetPosition(i).X, 3)).ToArray();
+        var xs = Enumerable.Range(0, d.Line.PositionCount).Select(i => MathF.Round(d.Line.GetPosition(i).X, 3)).ToArray();
         Assert.Equal(new[] { 0f, 0f, 0.15f, 0.3f }, xs);
         Assert.Equal(0.045f, d.Board.m_LineLength, 3);
     }
@@ -112,7 +111,7 @@ public class DrawingDemoTests
         d.Stroke(centre, centre);
         Assert.Equal(new[] { first, first }, d.Results.Skip(2));
         Assert.Single(d.Tubes); // handed out again, still one tube
-        Assert.Single(first!.gameObject.GetComponents<TubeGenerator>());
+        Assert.Single(first!.GameObject.GetComponents<TubeGenerator>());
     }
 
     [Fact]
@@ -150,13 +149,13 @@ public class DrawingDemoTests
     public void A_board_standing_deeper_still_gives_splines_on_the_z_0_plane()
     {
         using var d = new Draw();
-        d.Board.transform.position = new Vector3(0f, 0f, 5f);
+        d.Board.Transform.Position = new Vector3(0f, 0f, 5f);
         d.Sim.Frames(1);
         d.StrokeOnBoard(new(-1f, 0f), new(-0.5f, 0.5f), new(0f, 0f), new(0.5f, 0.5f));
         var spline = d.Results.Single()!;
         // the ray met the board at its face, now z = 5; the spline is laid at z = 0
         Assert.Equal(5f, d.Line.GetPosition(0).Z, 3);
-        Assert.All(Enumerable.Range(0, spline.PointCount), i => Assert.Equal(0f, spline.GetPoint(i).position.Z));
+        Assert.All(Enumerable.Range(0, spline.PointCount), i => Assert.Equal(0f, spline.GetPoint(i).Position.Z));
     }
 
     [Fact]
@@ -164,14 +163,14 @@ public class DrawingDemoTests
     {
         using var d = new Draw();
         var gestures = d.Sim.Find<DrawingDemoGestures>()!;
-        var camera = Camera.main!.transform;
-        var before = camera.position;
+        var camera = Camera.Main!.Transform;
+        var before = camera.Position;
         var above = d.ScreenOf(new Vector3(0f, DrawingScene.BoardSize.Y / 2f + 1.2f, 0f)); // the sky above the frame
         d.Stroke(above, above + new Vector2(100f, 0f), above + new Vector2(200f, 0f), above + new Vector2(300f, 40f));
-        Assert.NotEqual(before, camera.position);
+        Assert.NotEqual(before, camera.Position);
         Assert.InRange(gestures.Yaw, -70f, -40f);
         Assert.Empty(d.Results);
-        Assert.True(Vector3.Dot(camera.forward, Vector3.Normalize(gestures.m_Pivot - camera.position)) > 0.999f, "it still looks at the board");
+        Assert.True(Vector3.Dot(camera.Forward, Vector3.Normalize(gestures.m_Pivot - camera.Position)) > 0.999f, "it still looks at the board");
 
         // with Draw off, a drag across the board turns it too
         d.Sim.Click(DrawingScene.DrawButton);

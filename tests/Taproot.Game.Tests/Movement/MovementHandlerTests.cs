@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 
 namespace Taproot.Game.Tests.Movement;
 
@@ -34,7 +33,7 @@ public class MovementHandlerTests
                 NavigationSystem.For(w).Install(NavMeshBuilder.Bake(NavBakeSettings.Covering(-50f, -50f, 50f, 50f, 0.5f, 0.5f),
                     new[] { NavShape.Box(NavAreaType.Walkable, Vector3.Zero, new Vector2(100f, 100f)) }));
                 var canvas = UiFactory.CreateCanvas();
-                var stick = UiFactory.CreateJoystick("Stick", canvas.transform);
+                var stick = UiFactory.CreateJoystick("Stick", canvas.Transform);
                 var go = new GameObject(w, "Player");
                 Agent = go.AddComponent<NavMeshAgent>();
                 var input = (JoystickBasedInputHandler)go.AddComponent(new JoystickBasedInputHandler { m_JoyStick = stick });
@@ -44,7 +43,7 @@ public class MovementHandlerTests
             T.Frames(1);
         }
 
-        public Transform Player => Agent.transform;
+        public Transform Player => Agent.Transform;
         public void Dispose() => T.Dispose();
     }
 
@@ -52,11 +51,11 @@ public class MovementHandlerTests
     public void With_the_stick_released_nothing_moves_or_turns()
     {
         using var rig = new Rig();
-        rig.Player.rotation = Quat.Euler(0f, 30f, 0f);
-        var pose = (rig.Player.position, rig.Player.rotation);
+        rig.Player.Rotation = Quat.Euler(0f, 30f, 0f);
+        var pose = (rig.Player.Position, rig.Player.Rotation);
         rig.T.Seconds(1f);
         Assert.Equal(0f, rig.Handler.CurrentSpeed());
-        Assert.Equal(pose, (rig.Player.position, rig.Player.rotation));
+        Assert.Equal(pose, (rig.Player.Position, rig.Player.Rotation));
     }
 
     [Fact]
@@ -65,11 +64,11 @@ public class MovementHandlerTests
         using var rig = new Rig();
         rig.T.Platform.ScriptedInput.KeyDown(Key.D); // the stick's keys: full right
         rig.T.Frames(1);
-        var from = rig.Player.position;
+        var from = rig.Player.Position;
         rig.T.Frames(64);
         Assert.Equal(1f, rig.Handler.CurrentSpeed());
-        Assert.Equal(10f, rig.Player.position.X - from.X, 3);
-        Assert.Equal(from.Z, rig.Player.position.Z, 5);
+        Assert.Equal(10f, rig.Player.Position.X - from.X, 3);
+        Assert.Equal(from.Z, rig.Player.Position.Z, 5);
     }
 
     [Fact]
@@ -77,12 +76,12 @@ public class MovementHandlerTests
     {
         using var rig = new Rig();
         rig.State.Turn = true;
-        rig.Player.rotation = Quat.LookRotation(Vector3.UnitZ);
+        rig.Player.Rotation = Quat.LookRotation(Vector3.UnitZ);
         rig.T.Platform.ScriptedInput.KeyDown(Key.S); // face −z: half a turn away
         rig.T.Frames(11); // 11/64 s = 0.172 s: 172 degrees at most
-        Assert.InRange(Quat.Angle(rig.Player.rotation, Quat.LookRotation(-Vector3.UnitZ)), 7f, 9.5f);
+        Assert.InRange(Quat.Angle(rig.Player.Rotation, Quat.LookRotation(-Vector3.UnitZ)), 7f, 9.5f);
         rig.T.Frames(1); // 0.1875 s
-        Assert.Equal(0f, Quat.Angle(rig.Player.rotation, Quat.LookRotation(-Vector3.UnitZ)));
+        Assert.Equal(0f, Quat.Angle(rig.Player.Rotation, Quat.LookRotation(-Vector3.UnitZ)));
     }
 
     [Fact]
@@ -92,7 +91,7 @@ public class MovementHandlerTests
         rig.Handler.MoveToDestination(new Vector3(5f, 0f, 0f));
         Assert.True(rig.Agent.HasPath);
         rig.T.Seconds(4f);
-        Assert.Equal(new Vector3(5f, 0f, 0f), rig.Player.position);
+        Assert.Equal(new Vector3(5f, 0f, 0f), rig.Player.Position);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.Walking;
-using Taproot.Simulation;
 
 namespace Taproot.Game.Tests.Movement;
 
@@ -13,7 +12,7 @@ public class WalkingDemoTests
         public readonly SimulationHarness Sim = new(scene: WalkingScene.Name);
         public Walk() => Sim.Frames(2);
 
-        public Transform Walker => Sim.FindObject(WalkingScene.CharacterName)!.transform;
+        public Transform Walker => Sim.FindObject(WalkingScene.CharacterName)!.Transform;
         public NavMeshAgent Agent => Walker.GetComponent<NavMeshAgent>()!;
         public Animator Animator => Walker.GetComponent<Animator>()!;
         public WalkingDemo Demo => Sim.Find<WalkingDemo>()!;
@@ -21,7 +20,7 @@ public class WalkingDemoTests
 
         public Vector2 ScreenOf(Vector3 world)
         {
-            var s = Camera.main!.WorldToScreenPoint(world);
+            var s = Camera.Main!.WorldToScreenPoint(world);
             return new Vector2(s.X, s.Y);
         }
 
@@ -47,23 +46,23 @@ public class WalkingDemoTests
         var target = new Vector3(-0.8f, 0f, -0.6f); // straight ahead, behind the low wall
         w.Sim.Tap(w.ScreenOf(target));
         Assert.True(w.Demo.WalkingToTap);
-        Assert.True(w.Sim.FindObject("WalkMarker")!.activeSelf);
+        Assert.True(w.Sim.FindObject("WalkMarker")!.ActiveSelf);
         Assert.True(w.Agent.Path.CornerCount > 2, "the walk bends round the wall");
 
         bool walked = false;
         w.Sim.Until(() =>
         {
-            Assert.False(Walk.InsideObstacle(w.Walker.position), $"walked into an obstacle at {w.Walker.position}");
-            Assert.True(w.Floor.IsWalkable(w.Walker.position));
+            Assert.False(Walk.InsideObstacle(w.Walker.Position), $"walked into an obstacle at {w.Walker.Position}");
+            Assert.True(w.Floor.IsWalkable(w.Walker.Position));
             walked |= w.Animator.CurrentStateName == WalkerAnimator.WalkState;
             return !w.Demo.WalkingToTap;
         }, maxSeconds: 8f, what: "the character to arrive");
 
         Assert.True(walked, "the walk animation played on the way");
-        Assert.Equal(target.X, w.Walker.position.X, 4);
-        Assert.Equal(target.Z, w.Walker.position.Z, 4);
+        Assert.Equal(target.X, w.Walker.Position.X, 4);
+        Assert.Equal(target.Z, w.Walker.Position.Z, 4);
         Assert.Equal(Vector3.Zero, w.Agent.Velocity);
-        Assert.False(w.Sim.FindObject("WalkMarker", includeInactive: true)!.activeSelf);
+        Assert.False(w.Sim.FindObject("WalkMarker", includeInactive: true)!.ActiveSelf);
         w.Sim.Frames(2);
         Assert.Equal(WalkerAnimator.HopState, w.Animator.CurrentStateName); // a little hop on arrival
     }
@@ -75,8 +74,8 @@ public class WalkingDemoTests
         var (crate, size) = WalkingScene.Crates[1];
         w.Sim.Tap(w.ScreenOf(crate + new Vector3(0f, size.Y / 2f, 0f))); // on the crate's top
         w.Sim.Until(() => !w.Demo.WalkingToTap, maxSeconds: 8f, what: "the character to arrive");
-        Assert.False(Walk.InsideObstacle(w.Walker.position));
-        float gap = MathF.Max(MathF.Abs(w.Walker.position.X - crate.X) - size.X / 2f, MathF.Abs(w.Walker.position.Z - crate.Z) - size.Z / 2f);
+        Assert.False(Walk.InsideObstacle(w.Walker.Position));
+        float gap = MathF.Max(MathF.Abs(w.Walker.Position.X - crate.X) - size.X / 2f, MathF.Abs(w.Walker.Position.Z - crate.Z) - size.Z / 2f);
         Assert.InRange(gap, 0.3f, 0.7f); // stands against it, one agent radius off
     }
 
@@ -84,34 +83,34 @@ public class WalkingDemoTests
     public void The_stick_walks_the_character_its_way_and_never_off_the_floor_or_through_a_crate()
     {
         using var w = new Walk();
-        var start = w.Walker.position;
+        var start = w.Walker.Position;
         var stick = w.StickCentre;
         w.Sim.Down(stick);
         w.Sim.Frames(1);
         w.Sim.Move(stick + new Vector2(400f, 0f)); // full right
         w.Sim.Seconds(0.5f);
-        Assert.True(w.Walker.position.X > start.X + 2f);
-        Assert.Equal(start.Z, w.Walker.position.Z, 3);
-        Assert.True(Vector3.Dot(w.Walker.forward, Vector3.UnitX) > 0.99f, "it turned to face where it walks");
+        Assert.True(w.Walker.Position.X > start.X + 2f);
+        Assert.Equal(start.Z, w.Walker.Position.Z, 3);
+        Assert.True(Vector3.Dot(w.Walker.Forward, Vector3.UnitX) > 0.99f, "it turned to face where it walks");
         Assert.Equal(WalkerAnimator.WalkState, w.Animator.CurrentStateName);
 
         // hold it into the floor's edge and up into the crates for seconds
         w.Sim.Seconds(2f);
-        Assert.True(w.Floor.IsWalkable(w.Walker.position));
-        Assert.InRange(w.Walker.position.X, 3.7f, WalkingScene.FloorSize.X / 2f - 0.4f); // pressed against the edge, an agent radius in
+        Assert.True(w.Floor.IsWalkable(w.Walker.Position));
+        Assert.InRange(w.Walker.Position.X, 3.7f, WalkingScene.FloorSize.X / 2f - 0.4f); // pressed against the edge, an agent radius in
         w.Sim.Move(stick + new Vector2(0f, 400f)); // full up: toward the crate at x 2.2
         for (int i = 0; i < 64 * 3; i++)
         {
             w.Sim.Frames(1);
-            Assert.False(Walk.InsideObstacle(w.Walker.position), $"walked into an obstacle at {w.Walker.position}");
-            Assert.True(w.Floor.IsWalkable(w.Walker.position));
+            Assert.False(Walk.InsideObstacle(w.Walker.Position), $"walked into an obstacle at {w.Walker.Position}");
+            Assert.True(w.Floor.IsWalkable(w.Walker.Position));
         }
 
         w.Sim.Up();
         w.Sim.Frames(1);
-        var rest = w.Walker.position;
+        var rest = w.Walker.Position;
         w.Sim.Seconds(0.5f);
-        Assert.Equal(rest, w.Walker.position);
+        Assert.Equal(rest, w.Walker.Position);
         Assert.Equal(WalkerAnimator.IdleState, w.Animator.CurrentStateName);
     }
 
@@ -128,7 +127,7 @@ public class WalkingDemoTests
         w.Sim.Frames(2);
         Assert.False(w.Demo.WalkingToTap);
         Assert.False(w.Agent.HasPath);
-        Assert.False(w.Sim.FindObject("WalkMarker", includeInactive: true)!.activeSelf);
+        Assert.False(w.Sim.FindObject("WalkMarker", includeInactive: true)!.ActiveSelf);
     }
 
     [Fact]
@@ -136,16 +135,16 @@ public class WalkingDemoTests
     {
         using var w = new Walk();
         var stack = w.Sim.FindObject("Stack", includeInactive: true)!;
-        Assert.False(stack.activeSelf);
+        Assert.False(stack.ActiveSelf);
         w.Sim.Click(WalkingScene.CarryButton);
         w.Sim.Seconds(0.3f);
-        Assert.True(stack.activeSelf);
+        Assert.True(stack.ActiveSelf);
         Assert.Equal(WalkerAnimator.CarryState, w.Animator.CurrentStateName);
         var arm = w.Walker.Find("Body/LeftArm")!;
-        Assert.InRange(Quat.ToEuler(arm.localRotation).X, 270f, 300f); // raised forward
+        Assert.InRange(Quat.ToEuler(arm.LocalRotation).X, 270f, 300f); // raised forward
         w.Sim.Click(WalkingScene.CarryButton);
         w.Sim.Seconds(0.4f);
-        Assert.False(stack.activeSelf);
+        Assert.False(stack.ActiveSelf);
         Assert.Equal(WalkerAnimator.IdleState, w.Animator.CurrentStateName);
     }
 }

@@ -99,7 +99,7 @@ public sealed class DrawingDemoGestures : Behaviour
 
     private bool HitsBoard(Vector2 screen)
     {
-        var cam = Camera.main;
+        var cam = Camera.Main;
         return cam is not null && Physics.Raycast(cam.ScreenPointToRay(screen), out _, DrawingBoard.RayLength, m_Board!.m_BoardLayer);
     }
 
@@ -107,7 +107,7 @@ public sealed class DrawingDemoGestures : Behaviour
     {
         if (m_Camera is null) return;
         var turn = Quat.Euler(Pitch, Yaw, 0f);
-        m_Camera.position = m_Pivot + Vector3.Transform(new Vector3(0f, 0f, -m_Distance), turn);
+        m_Camera.Position = m_Pivot + Vector3.Transform(new Vector3(0f, 0f, -m_Distance), turn);
         m_Camera.LookAt(m_Pivot);
     }
 }

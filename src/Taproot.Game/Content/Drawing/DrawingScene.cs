@@ -26,40 +26,40 @@ public static class DrawingScene
     {
         HostBuilder.Build(world);
         var settings = world.RequireSystem<RenderSystem>().Settings;
-        settings.lightDirection = Vector3.Normalize(new Vector3(-0.35f, -0.6f, 1f));
+        settings.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -0.6f, 1f));
 
-        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 48f;
-        cam.skyGradient = true;
-        cam.skyTop = Color.FromHex("#2B3A55");
-        cam.skyBottom = Color.FromHex("#5C7AA0");
-        cam.backgroundColor = cam.skyBottom;
+        cam.FieldOfView = 48f;
+        cam.SkyGradient = true;
+        cam.SkyTop = Color.FromHex("#2B3A55");
+        cam.SkyBottom = Color.FromHex("#5C7AA0");
+        cam.BackgroundColor = cam.SkyBottom;
 
         // made before the board so its touch handlers run first and can steer the board's
         var gestures = (DrawingDemoGestures)new GameObject(world, "DrawingGestures").AddComponent(new DrawingDemoGestures
         {
-            m_Camera = camGo.transform, m_Pivot = new Vector3(0f, -0.7f, 0f), m_Distance = 15f,
+            m_Camera = camGo.Transform, m_Pivot = new Vector3(0f, -0.7f, 0f), m_Distance = 15f,
         });
 
-        var boardGo = new GameObject(world, BoardName) { layer = BoardLayer };
+        var boardGo = new GameObject(world, BoardName) { Layer = BoardLayer };
         var collider = boardGo.AddComponent<BoxCollider>();
-        collider.size = new Vector3(BoardSize.X, BoardSize.Y, 0.2f);
-        collider.center = new Vector3(0f, 0f, 0.1f); // the face the ray hits is z = 0
-        Block(world, "BoardFace", boardGo.transform, new Material("BoardFace", Color.FromHex("#F4EEDC")),
+        collider.Size = new Vector3(BoardSize.X, BoardSize.Y, 0.2f);
+        collider.Center = new Vector3(0f, 0f, 0.1f); // the face the ray hits is z = 0
+        Block(world, "BoardFace", boardGo.Transform, new Material("BoardFace", Color.FromHex("#F4EEDC")),
             new Vector3(0f, 0f, 0.13f), new Vector3(BoardSize.X, BoardSize.Y, 0.2f)); // a hair behind z = 0, so lines on it show
         var frame = new Material("BoardFrame", Color.FromHex("#6B4428"));
-        Block(world, "FrameTop", boardGo.transform, frame, new Vector3(0f, BoardSize.Y / 2f + 0.2f, 0.1f), new Vector3(BoardSize.X + 0.8f, 0.4f, 0.5f));
-        Block(world, "FrameBottom", boardGo.transform, frame, new Vector3(0f, -BoardSize.Y / 2f - 0.2f, 0.1f), new Vector3(BoardSize.X + 0.8f, 0.4f, 0.5f));
-        Block(world, "FrameLeft", boardGo.transform, frame, new Vector3(-BoardSize.X / 2f - 0.2f, 0f, 0.1f), new Vector3(0.4f, BoardSize.Y, 0.5f));
-        Block(world, "FrameRight", boardGo.transform, frame, new Vector3(BoardSize.X / 2f + 0.2f, 0f, 0.1f), new Vector3(0.4f, BoardSize.Y, 0.5f));
+        Block(world, "FrameTop", boardGo.Transform, frame, new Vector3(0f, BoardSize.Y / 2f + 0.2f, 0.1f), new Vector3(BoardSize.X + 0.8f, 0.4f, 0.5f));
+        Block(world, "FrameBottom", boardGo.Transform, frame, new Vector3(0f, -BoardSize.Y / 2f - 0.2f, 0.1f), new Vector3(BoardSize.X + 0.8f, 0.4f, 0.5f));
+        Block(world, "FrameLeft", boardGo.Transform, frame, new Vector3(-BoardSize.X / 2f - 0.2f, 0f, 0.1f), new Vector3(0.4f, BoardSize.Y, 0.5f));
+        Block(world, "FrameRight", boardGo.Transform, frame, new Vector3(BoardSize.X / 2f + 0.2f, 0f, 0.1f), new Vector3(0.4f, BoardSize.Y, 0.5f));
 
         var lineGo = new GameObject(world, "DrawLine");
-        lineGo.transform.SetParent(boardGo.transform, false);
+        lineGo.Transform.SetParent(boardGo.Transform, false);
         var line = lineGo.AddComponent<LineRenderer>();
-        line.startWidth = line.endWidth = 0.14f;
-        line.startColor = line.endColor = Color.FromHex("#29335C");
-        line.sharedMaterial = new Material("DrawInk", Color.White) { Lit = false };
+        line.StartWidth = line.EndWidth = 0.14f;
+        line.StartColor = line.EndColor = Color.FromHex("#29335C");
+        line.SharedMaterial = new Material("DrawInk", Color.White) { Lit = false };
         lineGo.SetActive(false);
 
         var board = (DrawingBoard)boardGo.AddComponent(new DrawingBoard
@@ -80,36 +80,36 @@ public static class DrawingScene
         boardGo.AddComponent(new StrokeColors { m_DrawingBoard = board });
 
         var canvas = UiFactory.CreateCanvas("DrawingCanvas");
-        var hint = UiFactory.CreateText("Hint", canvas.transform, "Draw on the board; drag beside it to turn", 42f, Color.White);
-        hint.raycastTarget = false;
-        hint.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1040f, 70f));
-        var clear = UiFactory.CreateButton(ClearButton, canvas.transform, "Clear", new Vector2(300f, 130f), board.ClearDrawings);
-        clear.rectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 60f), new Vector2(300f, 130f));
+        var hint = UiFactory.CreateText("Hint", canvas.Transform, "Draw on the board; drag beside it to turn", 42f, Color.White);
+        hint.RaycastTarget = false;
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1040f, 70f));
+        var clear = UiFactory.CreateButton(ClearButton, canvas.Transform, "Clear", new Vector2(300f, 130f), board.ClearDrawings);
+        clear.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 60f), new Vector2(300f, 130f));
         Button draw = null!, spline = null!;
-        draw = UiFactory.CreateButton(DrawButton, canvas.transform, "Draw: On", new Vector2(320f, 130f),
+        draw = UiFactory.CreateButton(DrawButton, canvas.Transform, "Draw: On", new Vector2(320f, 130f),
             () => Label(draw, gestures.ToggleDraw() ? "Draw: On" : "Draw: Off"));
-        draw.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 130f));
-        spline = UiFactory.CreateButton(SplineButton, canvas.transform, "Spline: On", new Vector2(320f, 130f), () =>
+        draw.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 130f));
+        spline = UiFactory.CreateButton(SplineButton, canvas.Transform, "Spline: On", new Vector2(320f, 130f), () =>
         {
             board.m_ShouldCreateBaseSpline = !board.m_ShouldCreateBaseSpline;
             Label(spline, board.m_ShouldCreateBaseSpline ? "Spline: On" : "Spline: Off");
         });
-        spline.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 60f), new Vector2(320f, 130f));
+        spline.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 60f), new Vector2(320f, 130f));
 
         LauncherBackButton.Build(world);
     }
 
-    private static void Label(Button button, string text) => button.transform.Find("Label")!.GetComponent<Text>()!.text = text;
+    private static void Label(Button button, string text) => button.Transform.Find("Label")!.GetComponent<Text>()!.Content = text;
 
     private static void Block(World world, string name, Transform parent, Material material, Vector3 center, Vector3 size)
     {
         var mesh = new Mesh(name);
         MeshBuilder.Box(mesh, size);
         var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = center;
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = center;
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.sharedMaterial = material;
+        mr.Mesh = mesh;
+        mr.SharedMaterial = material;
     }
 }

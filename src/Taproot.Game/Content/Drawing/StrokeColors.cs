@@ -40,6 +40,6 @@ public sealed class StrokeColors : Behaviour
         _last = spline;
         var renderer = spline.GetComponent<MeshRenderer>();
         if (renderer is null) return;
-        renderer.tint = Colors[_next++ % Colors.Length];
+        renderer.Tint = Colors[_next++ % Colors.Length];
     }
 }

@@ -17,7 +17,7 @@ public static class CharacterRig
         var skinMat = new Material(name + "Skin", skin);
         var legMat = new Material(name + "Trousers", trousers);
 
-        var body = Joint(world, root.transform, "Body", new Vector3(0f, 0.7f, 0f));
+        var body = Joint(world, root.Transform, "Body", new Vector3(0f, 0.7f, 0f));
         Part(world, body, "Torso", Box(new Vector3(0.6f, 0.6f, 0.36f)), shirtMat, new Vector3(0f, 0.3f, 0f));
         var head = new Mesh("Head");
         MeshBuilder.Sphere(head, 0.26f, 16, 12);
@@ -33,7 +33,7 @@ public static class CharacterRig
         }
         foreach (var (leg, x) in new[] { ("LeftLeg", -0.16f), ("RightLeg", 0.16f) })
         {
-            var joint = Joint(world, root.transform, leg, new Vector3(x, 0.7f, 0f));
+            var joint = Joint(world, root.Transform, leg, new Vector3(x, 0.7f, 0f));
             Part(world, joint, leg + "Shin", Box(new Vector3(0.22f, 0.7f, 0.24f)), legMat, new Vector3(0f, -0.35f, 0f));
         }
         return root;
@@ -49,18 +49,18 @@ public static class CharacterRig
     private static Transform Joint(World world, Transform parent, string name, Vector3 at)
     {
         var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        return go.transform;
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        return go.Transform;
     }
 
     private static void Part(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 at)
     {
         var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.sharedMaterial = material;
+        mr.Mesh = mesh;
+        mr.SharedMaterial = material;
     }
 }

@@ -51,8 +51,8 @@ public sealed class WalkingDemo : Behaviour
         _walkingToTap = m_Agent.HasPath;
         if (m_Marker is not null)
         {
-            m_Marker.gameObject.SetActive(_walkingToTap);
-            if (_walkingToTap) m_Marker.position = m_Agent.Path.End;
+            m_Marker.GameObject.SetActive(_walkingToTap);
+            if (_walkingToTap) m_Marker.Position = m_Agent.Path.End;
         }
     }
 
@@ -68,9 +68,9 @@ public sealed class WalkingDemo : Behaviour
     private void OnTap(Finger finger)
     {
         if (finger.StartedOverGui || finger.IsOverGui) return;
-        var cam = Camera.main;
+        var cam = Camera.Main;
         if (cam is null) return;
-        if (Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, 200f, m_TapLayers)) WalkTo(hit.point);
+        if (Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, 200f, m_TapLayers)) WalkTo(hit.Point);
     }
 
     protected override void Update()
@@ -102,7 +102,7 @@ public sealed class WalkingDemo : Behaviour
     {
         _walkingToTap = false;
         m_Agent!.ResetPath();
-        m_Marker?.gameObject.SetActive(false);
+        m_Marker?.GameObject.SetActive(false);
     }
 
     private void DrawPath()
@@ -110,13 +110,13 @@ public sealed class WalkingDemo : Behaviour
         var line = m_PathLine;
         if (line is null) return;
         var agent = m_Agent!;
-        if (!_walkingToTap || !agent.HasPath) { line.positionCount = 0; return; }
+        if (!_walkingToTap || !agent.HasPath) { line.PositionCount = 0; return; }
         var path = agent.Path;
         int from = Math.Max(1, PathIndexAhead(agent));
         int count = 1 + path.CornerCount - from;
-        line.positionCount = count;
+        line.PositionCount = count;
         var lift = new Vector3(0f, 0.06f, 0f);
-        line.SetPosition(0, agent.transform.position + lift);
+        line.SetPosition(0, agent.Transform.Position + lift);
         for (int i = from; i < path.CornerCount; i++) line.SetPosition(1 + i - from, path[i] + lift);
     }
 

@@ -39,33 +39,33 @@ public static class WalkingScene
         HostBuilder.Build(world);
         var lib = world.RequireSystem<RenderSystem>().Materials;
         var settings = world.RequireSystem<RenderSystem>().Settings;
-        settings.lightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+        settings.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
 
-        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         // high and behind, tilted so the whole floor sits above the stick
-        camGo.transform.position = new Vector3(0f, 16f, -13.5f);
-        camGo.transform.LookAt(new Vector3(0f, 0f, -2.2f));
+        camGo.Transform.Position = new Vector3(0f, 16f, -13.5f);
+        camGo.Transform.LookAt(new Vector3(0f, 0f, -2.2f));
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 52f;
-        cam.skyGradient = true;
-        cam.skyTop = Color.FromHex("#7EC8E3");
-        cam.skyBottom = Color.FromHex("#E8F6EF");
-        cam.backgroundColor = cam.skyBottom;
+        cam.FieldOfView = 52f;
+        cam.SkyGradient = true;
+        cam.SkyTop = Color.FromHex("#7EC8E3");
+        cam.SkyBottom = Color.FromHex("#E8F6EF");
+        cam.BackgroundColor = cam.SkyBottom;
 
         var floor = new GameObject(world, "Floor");
-        var ground = Block(world, "Ground", floor.transform, lib.GetOrCreate("WalkGrass", Color.FromHex("#8CC46A")),
+        var ground = Block(world, "Ground", floor.Transform, lib.GetOrCreate("WalkGrass", Color.FromHex("#8CC46A")),
             new Vector3(0f, -0.15f, 0f), new Vector3(FloorSize.X, 0.3f, FloorSize.Y));
-        ground.AddComponent<BoxCollider>().size = new Vector3(FloorSize.X, 0.3f, FloorSize.Y);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(FloorSize.X, 0.3f, FloorSize.Y);
         ground.AddComponent(new NavArea { Size = FloorSize });
-        Block(world, "Skirt", floor.transform, lib.GetOrCreate("WalkSoil", Color.FromHex("#7A5234")),
+        Block(world, "Skirt", floor.Transform, lib.GetOrCreate("WalkSoil", Color.FromHex("#7A5234")),
             new Vector3(0f, -0.8f, 0f), new Vector3(FloorSize.X + 0.02f, 1f, FloorSize.Y + 0.02f));
 
         var crate = lib.GetOrCreate("WalkCrate", Color.FromHex("#C48A55"));
         for (int i = 0; i < Crates.Length; i++)
         {
             var (c, size) = Crates[i];
-            var go = Block(world, "Obstacle" + i, floor.transform, crate, c, size);
-            go.AddComponent<BoxCollider>().size = size;
+            var go = Block(world, "Obstacle" + i, floor.Transform, crate, c, size);
+            go.AddComponent<BoxCollider>().Size = size;
             go.AddComponent(new NavArea { Area = NavAreaType.Obstacle, Size = new Vector2(size.X, size.Z) });
         }
         var stone = lib.GetOrCreate("WalkRock", Color.FromHex("#9A978F"));
@@ -75,11 +75,11 @@ public static class WalkingScene
             var mesh = new Mesh("WalkRock" + i);
             MeshBuilder.Rock(mesh, 11 + i, r);
             var go = new GameObject(world, "Rock" + i);
-            go.transform.SetParent(floor.transform, false);
-            go.transform.position = c;
+            go.Transform.SetParent(floor.Transform, false);
+            go.Transform.Position = c;
             var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh;
-            mr.sharedMaterial = stone;
+            mr.Mesh = mesh;
+            mr.SharedMaterial = stone;
             go.AddComponent(new NavArea { Area = NavAreaType.Obstacle, Shape = NavShapeKind.Circle, Radius = r });
         }
         // added once the shapes stand where they belong: it bakes them when enabled; the
@@ -87,20 +87,20 @@ public static class WalkingScene
         floor.AddComponent(new NavMeshSurface { CellSize = 0.2f, AgentRadius = 0.4f });
 
         var character = CharacterRig.Build(world, CharacterName, Color.FromHex("#E4572E"), Color.FromHex("#F2C9A0"), Color.FromHex("#2E4057"));
-        character.transform.position = Start;
+        character.Transform.Position = Start;
         var agent = character.AddComponent(new NavMeshAgent { Speed = 4f, Acceleration = 20f, AngularSpeed = 720f, StoppingDistance = 0f });
         var animator = character.AddComponent<Animator>();
         animator.Controller = WalkerAnimator.Create();
-        var stack = CarriedStack(world, character.transform, crate);
+        var stack = CarriedStack(world, character.Transform, crate);
 
         var canvas = UiFactory.CreateCanvas("WalkingCanvas");
-        var stick = UiFactory.CreateJoystick(JoystickName, canvas.transform, 340f);
-        stick.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(340f, 340f));
-        var hint = UiFactory.CreateText("Hint", canvas.transform, "Drag the stick, or tap the floor", 46f, Color.White);
-        hint.outlineColor = new Color(0.1f, 0.15f, 0.1f);
-        hint.outlineWidth = 4f;
-        hint.raycastTarget = false;
-        hint.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 80f));
+        var stick = UiFactory.CreateJoystick(JoystickName, canvas.Transform, 340f);
+        stick.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(340f, 340f));
+        var hint = UiFactory.CreateText("Hint", canvas.Transform, "Drag the stick, or tap the floor", 46f, Color.White);
+        hint.OutlineColor = new Color(0.1f, 0.15f, 0.1f);
+        hint.OutlineWidth = 4f;
+        hint.RaycastTarget = false;
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 80f));
 
         var input = character.AddComponent(new JoystickBasedInputHandler { m_JoyStick = stick });
         var handler = character.AddComponent(new NavmeshBasedMovementHandler { m_Agent = (NavMeshAgent)agent, m_InputHandler = (IInputHandler)input, m_MoveSpeed = 5f });
@@ -108,9 +108,9 @@ public static class WalkingScene
         var marker = Marker(world);
         var pathGo = new GameObject(world, "WalkPath");
         var line = pathGo.AddComponent<LineRenderer>();
-        line.startWidth = line.endWidth = 0.1f;
-        line.sharedMaterial = new Material("WalkPath", new Color(1f, 1f, 1f, 0.8f)) { Lit = false, Transparent = true };
-        line.positionCount = 0;
+        line.StartWidth = line.EndWidth = 0.1f;
+        line.SharedMaterial = new Material("WalkPath", new Color(1f, 1f, 1f, 0.8f)) { Lit = false, Transparent = true };
+        line.PositionCount = 0;
 
         var demo = (WalkingDemo)new GameObject(world, "WalkingDemo").AddComponent(new WalkingDemo
         {
@@ -121,8 +121,8 @@ public static class WalkingScene
             m_PathLine = line,
             m_Stack = stack,
         });
-        var carry = UiFactory.CreateButton(CarryButton, canvas.transform, "Carry", new Vector2(260f, 130f), demo.ToggleCarry);
-        carry.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 225f), new Vector2(260f, 130f));
+        var carry = UiFactory.CreateButton(CarryButton, canvas.Transform, "Carry", new Vector2(260f, 130f), demo.ToggleCarry);
+        carry.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 225f), new Vector2(260f, 130f));
 
         LauncherBackButton.Build(world);
     }
@@ -132,22 +132,22 @@ public static class WalkingScene
         var mesh = new Mesh(name);
         MeshBuilder.Box(mesh, size);
         var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        go.transform.position = center;
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = center;
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.sharedMaterial = material;
+        mr.Mesh = mesh;
+        mr.SharedMaterial = material;
         return go;
     }
 
     private static GameObject CarriedStack(World world, Transform character, Material crate)
     {
         var stack = new GameObject(world, "Stack");
-        stack.transform.SetParent(character, false);
-        stack.transform.localPosition = new Vector3(0f, 1.05f, 0.55f);
+        stack.Transform.SetParent(character, false);
+        stack.Transform.LocalPosition = new Vector3(0f, 1.05f, 0.55f);
         for (int i = 0; i < 3; i++)
-            Block(world, "Carried" + i, stack.transform, crate, Vector3.Zero, new Vector3(0.5f, 0.3f, 0.4f))
-                .transform.localPosition = new Vector3(0f, i * 0.32f, 0f);
+            Block(world, "Carried" + i, stack.Transform, crate, Vector3.Zero, new Vector3(0.5f, 0.3f, 0.4f))
+                .Transform.LocalPosition = new Vector3(0f, i * 0.32f, 0f);
         stack.SetActive(false);
         return stack;
     }
@@ -158,9 +158,9 @@ public static class WalkingScene
         MeshBuilder.Cylinder(mesh, Vector3.Zero, new Vector3(0f, 0.04f, 0f), 0.35f, 24);
         var go = new GameObject(world, "WalkMarker");
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.sharedMaterial = new Material("WalkMarker", Color.FromHex("#FFD23F")) { Lit = false };
+        mr.Mesh = mesh;
+        mr.SharedMaterial = new Material("WalkMarker", Color.FromHex("#FFD23F")) { Lit = false };
         go.SetActive(false);
-        return go.transform;
+        return go.Transform;
     }
 }

@@ -76,6 +76,7 @@ public static class NavMeshBuilder
             }
         }
         data.WalkableCellCount = walkable;
+        data.ComputeMoves();
         data.Version++;
     }
 

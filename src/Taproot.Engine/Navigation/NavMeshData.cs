@@ -12,6 +12,16 @@ public sealed class NavMeshData
 {
     private readonly bool[] _walkable;
     internal readonly float[] Clearance;
+    /// <summary>Per cell, one bit per neighbour step the path search may take (see <see cref="NavPathfinder"/>).</summary>
+    internal readonly byte[] Moves;
+    /// <summary>Per cell, the id of the walkable island it belongs to (0: not walkable).</summary>
+    internal readonly int[] Island;
+    /// <summary>
+    /// Per straight step (0–3) and cell: how many steps ahead the next jump point lies (≥ 0),
+    /// or, as −1 − n, that n open cells lead into a wall with none on the way.
+    /// </summary>
+    internal readonly int[][] Reach;
+    private readonly int[] _queue;
     private NavPathfinder? _pathfinder;
 
     internal NavMeshData(NavBakeSettings settings)
@@ -22,6 +32,11 @@ public sealed class NavMeshData
         Depth = settings.Depth;
         _walkable = new bool[Width * Depth];
         Clearance = new float[Width * Depth];
+        Moves = new byte[Width * Depth];
+        Island = new int[Width * Depth];
+        _queue = new int[Width * Depth];
+        Reach = new int[4][];
+        for (int k = 0; k < 4; k++) Reach[k] = new int[Width * Depth];
     }
 
     public NavBakeSettings Settings { get; }
@@ -47,6 +62,96 @@ public sealed class NavMeshData
     internal bool IsWalkableIndex(int index) => _walkable[index];
     internal void SetWalkable(int index, bool walkable) => _walkable[index] = walkable;
 
+    /// <summary>Works out which of its 8 neighbours each walkable cell may step to: walkable ones, diagonals only past two open sides.</summary>
+    internal void ComputeMoves()
+    {
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = z * Width + x;
+                int bits = 0;
+                if (_walkable[i])
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        int nx = x + NavPathfinder.StepX[k], nz = z + NavPathfinder.StepZ[k];
+                        if (!IsCellWalkable(nx, nz)) continue;
+                        if (k >= 4 && (!IsCellWalkable(nx, z) || !IsCellWalkable(x, nz))) continue;
+                        bits |= 1 << k;
+                    }
+                }
+                Moves[i] = (byte)bits;
+            }
+        }
+        LabelIslands();
+        ComputeReach();
+    }
+
+    /// <summary>Fills <see cref="Reach"/> with one sweep per straight step, against the step so each cell reuses the next.</summary>
+    private void ComputeReach()
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            int dx = NavPathfinder.StepX[k], dz = NavPathfinder.StepZ[k];
+            var reach = Reach[k];
+            int x0 = dx > 0 ? Width - 1 : 0, xStep = dx > 0 ? -1 : 1;
+            int z0 = dz > 0 ? Depth - 1 : 0, zStep = dz > 0 ? -1 : 1;
+            for (int zi = 0, z = z0; zi < Depth; zi++, z += zStep)
+            {
+                for (int xi = 0, x = x0; xi < Width; xi++, x += xStep)
+                {
+                    int i = z * Width + x;
+                    if (!_walkable[i]) { reach[i] = -1; continue; } // −1 − 0: a wall right here
+                    if (IsForced(x, z, dx, dz)) { reach[i] = 0; continue; }
+                    int nx = x + dx, nz = z + dz;
+                    if (!IsCellWalkable(nx, nz)) { reach[i] = -2; continue; } // this one open cell, then the wall
+                    int next = reach[nz * Width + nx];
+                    reach[i] = next >= 0 ? next + 1 : next - 1;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a straight walk through (x, z) in step (dx, dz) must stop there because it just passed a blocked corner with open floor beyond.</summary>
+    internal bool IsForced(int x, int z, int dx, int dz)
+    {
+        if (dx != 0)
+            return (IsCellWalkable(x, z - 1) && !IsCellWalkable(x - dx, z - 1)) || (IsCellWalkable(x, z + 1) && !IsCellWalkable(x - dx, z + 1));
+        return (IsCellWalkable(x - 1, z) && !IsCellWalkable(x - 1, z - dz)) || (IsCellWalkable(x + 1, z) && !IsCellWalkable(x + 1, z - dz));
+    }
+
+    /// <summary>Numbers the walkable islands (cells joined by the steps above), so a search knows at once whether a walk exists.</summary>
+    private void LabelIslands()
+    {
+        Array.Clear(Island);
+        int next = 0;
+        for (int seed = 0; seed < Island.Length; seed++)
+        {
+            if (!_walkable[seed] || Island[seed] != 0) continue;
+            int id = ++next, head = 0, tail = 0;
+            Island[seed] = id;
+            _queue[tail++] = seed;
+            while (head < tail)
+            {
+                int c = _queue[head++];
+                int bits = Moves[c];
+                for (int k = 0; bits != 0; k++, bits >>= 1)
+                {
+                    if ((bits & 1) == 0) continue;
+                    int n = c + NavPathfinder.StepX[k] + NavPathfinder.StepZ[k] * Width;
+                    if (Island[n] != 0) continue;
+                    Island[n] = id;
+                    _queue[tail++] = n;
+                }
+            }
+        }
+        IslandCount = next;
+    }
+
+    /// <summary>How many separate walkable islands the floor has.</summary>
+    public int IslandCount { get; private set; }
+
     /// <summary>Whether the world point's (x, z) lies on a walkable cell.</summary>
     public bool IsWalkable(Vector3 point) => CellOf(point, out int x, out int z) && _walkable[z * Width + x];
 
@@ -70,9 +175,16 @@ public sealed class NavMeshData
     /// The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>
     /// (measured on the x–z plane), on the floor. False when there is none.
     /// </summary>
-    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit) => Nearest(point, maxDistance, 0, out hit);
+
+    /// <summary>The nearest walkable point, on island <paramref name="island"/> only unless it is 0.</summary>
+    internal bool Nearest(Vector3 point, float maxDistance, int island, out Vector3 hit)
     {
-        if (IsWalkable(point)) { hit = new Vector3(point.X, Height, point.Z); return true; }
+        if (CellOf(point, out int px, out int pz) && _walkable[pz * Width + px] && (island == 0 || Island[pz * Width + px] == island))
+        {
+            hit = new Vector3(point.X, Height, point.Z);
+            return true;
+        }
         hit = default;
         var p = new Vector2(point.X, point.Z);
         int cx = Math.Clamp((int)MathF.Floor((p.X - Min.X) / CellSize), 0, Width - 1);
@@ -92,7 +204,7 @@ public sealed class NavMeshData
                 bool edgeRow = z == z0 || z == z1;
                 for (int x = x0; x <= x1; x += edgeRow ? 1 : Math.Max(1, x1 - x0))
                 {
-                    if (!IsCellWalkable(x, z)) continue;
+                    if (!IsCellWalkable(x, z) || (island != 0 && Island[z * Width + x] != island)) continue;
                     var q = NearestInCell(p, x, z);
                     float d = Vector2.DistanceSquared(p, q);
                     if (d < best) { best = d; bestPoint = q; }

@@ -3,44 +3,51 @@ using System.Numerics;
 namespace Taproot.Engine;
 
 /// <summary>
-/// A* over one grid's walkable cells (8 neighbours, no cutting past a blocked corner, octile
-/// distance as the estimate), then string pulling: the cell path is cut down to the corners a
-/// straight walk cannot skip. Every buffer is sized to the grid once; a stamp per query marks
-/// which cells the query touched, so nothing is cleared or allocated per query.
+/// A* over one grid's walkable cells with jump points: 8 neighbours, never cutting past a
+/// blocked corner, the octile distance as the estimate. Runs of open cells are skipped in one
+/// jump, so only the cells where a walk may bend enter the open list; the result is the same
+/// shortest cell walk plain A* finds. The jump points are then pulled tight to the corners a
+/// straight walk cannot skip. Every buffer is sized to the grid once and a stamp per query
+/// marks the cells it touched, so nothing is cleared or allocated per query. A walk between
+/// two islands is never searched: the end moves to the nearest point of the start's island.
 /// </summary>
 internal sealed class NavPathfinder
 {
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
-    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    // steps 0–3 straight, 4–7 diagonal
+    internal static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    internal static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     private readonly NavMeshData _data;
     private readonly float[] _g;
     private readonly float[] _f;
     private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
+    // per cell: the query that last touched it, shifted left once, plus 1 once it is closed
+    private readonly int[] _state;
     private readonly int[] _heap;
     private readonly int[] _heapIndex;
     private readonly int[] _cells;
+    private readonly int _w, _d;
     private int _heapCount;
     private int _query;
+    private int _goal;
 
     public NavPathfinder(NavMeshData data)
     {
         _data = data;
-        int n = data.Width * data.Depth;
+        _w = data.Width;
+        _d = data.Depth;
+        int n = _w * _d;
         _g = new float[n];
         _f = new float[n];
         _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
+        _state = new int[n];
         _heap = new int[n];
         _heapIndex = new int[n];
         _cells = new int[n];
     }
 
-    /// <summary>Cells the last query expanded (for tests and benchmarks).</summary>
+    /// <summary>Cells the last query took off the open list (for tests and benchmarks).</summary>
     public int LastExpanded { get; private set; }
 
     public bool Find(Vector3 from, Vector3 to, NavPath path)
@@ -48,35 +55,30 @@ internal sealed class NavPathfinder
         path.Clear();
         var d = _data;
         if (!d.SamplePosition(from, float.PositiveInfinity, out var start)) return false;
-        if (!d.SamplePosition(to, float.PositiveInfinity, out var end)) return false;
-        bool exactEnd = d.IsWalkable(to);
         d.CellOf(start, out int sx, out int sz);
+        int startCell = sz * _w + sx;
+        int island = d.Island[startCell];
+        // the end on the start's own island: the nearest point there when it lies off the floor or beyond reach
+        if (!d.Nearest(to, float.PositiveInfinity, island, out var end)) return false;
+        bool complete = d.IsWalkable(to) && end.X == to.X && end.Z == to.Z;
         d.CellOf(end, out int ex, out int ez);
-        int w = d.Width;
-        int startCell = sz * w + sx, goal = ez * w + ex;
+        int goal = ez * _w + ex;
+        if (!Search(startCell, goal)) return false; // cannot happen on one island; fail rather than walk wrong
 
-        int found = Search(startCell, goal, ex, ez, out int nearest);
-        bool reached = found == goal;
-        if (!reached)
-        {
-            // the end lies on a walkable island the start cannot reach: walk to the closest reachable cell
-            goal = nearest;
-            end = d.CellCenter(goal % w, goal / w);
-        }
-
-        // cells from goal back to start, then forward
+        // jump points from goal back to start, then forward
         int count = 0;
         for (int c = goal; ; c = _parent[c])
         {
             _cells[count++] = c;
             if (c == startCell) break;
         }
+        // candidates: start, its cell's centre, the jump points' centres, the end; each sees the next
         path.Add(start);
         var anchor = start;
         var previous = start;
-        for (int i = count - 2; i >= 0; i--)
+        for (int i = count - 1; i >= -1; i--)
         {
-            var p = i == 0 ? end : d.CellCenter(_cells[i] % w, _cells[i] / w);
+            var p = i >= 0 ? d.CellCenter(_cells[i] % _w, _cells[i] / _w) : end;
             if (!d.LineOfSight(anchor, p))
             {
                 path.Add(previous);
@@ -86,7 +88,7 @@ internal sealed class NavPathfinder
         }
         path.Add(end);
         Tighten(path);
-        path.Status = reached && exactEnd ? NavPathStatus.Complete : NavPathStatus.Partial;
+        path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
         return true;
     }
 
@@ -103,58 +105,147 @@ internal sealed class NavPathfinder
         path.Truncate(kept);
     }
 
-    /// <summary>Runs A*; returns the goal when reached, else −1 with the reached cell nearest the goal.</summary>
-    private int Search(int startCell, int goal, int gx, int gz, out int nearest)
+    private bool Open(int x, int z) => (uint)x < (uint)_w && (uint)z < (uint)_d && _data.IsWalkableIndex(z * _w + x);
+
+    /// <summary>A* over jump points; true when the goal was reached.</summary>
+    private bool Search(int startCell, int goal)
     {
-        var d = _data;
-        int w = d.Width;
-        float cell = d.CellSize;
-        if (++_query == int.MaxValue) { Array.Clear(_stamp); _query = 1; }
+        _goal = goal;
+        var state = _state;
+        var g = _g;
+        if (++_query >= int.MaxValue / 2) { Array.Clear(state); _query = 1; }
+        int open = _query << 1, closed = open | 1;
+        int gx = goal % _w, gz = goal / _w;
         _heapCount = 0;
-        Open(startCell, 0f, Estimate(startCell % w, startCell / w, gx, gz) * cell, startCell);
-        nearest = startCell;
-        float nearestH = float.PositiveInfinity;
+        Push(startCell, 0f, Estimate(startCell % _w, startCell / _w, gx, gz), startCell);
         int expanded = 0;
         while (_heapCount > 0)
         {
             int c = Pop();
-            _closed[c] = true;
+            state[c] = closed;
             expanded++;
-            if (c == goal) { LastExpanded = expanded; return goal; }
-            int cx = c % w, cz = c / w;
-            float h = Estimate(cx, cz, gx, gz);
-            if (h < nearestH) { nearestH = h; nearest = c; }
-            for (int k = 0; k < 8; k++)
+            if (c == goal) { LastExpanded = expanded; return true; }
+            int cz = c / _w, cx = c - cz * _w;
+            int dirs = Directions(c, cx, cz);
+            float gc = g[c];
+            for (int k = 0; dirs != 0; k++, dirs >>= 1)
             {
-                int nx = cx + StepX[k], nz = cz + StepZ[k];
-                if (!d.IsCellWalkable(nx, nz)) continue;
-                if (k >= 4 && (!d.IsCellWalkable(nx, cz) || !d.IsCellWalkable(cx, nz))) continue;
-                int n = nz * w + nx;
-                bool seen = _stamp[n] == _query;
-                if (seen && _closed[n]) continue;
-                float g = _g[c] + (k >= 4 ? Sqrt2 : 1f) * cell;
-                if (seen && g >= _g[n]) continue;
+                if ((dirs & 1) == 0) continue;
+                int jp = Jump(cx + StepX[k], cz + StepZ[k], StepX[k], StepZ[k]);
+                if (jp < 0) continue;
+                int s = state[jp];
+                if (s == closed) continue;
+                int jz = jp / _w, jx = jp - jz * _w;
+                float gn = gc + Estimate(cx, cz, jx, jz);
+                bool seen = s == open;
+                if (seen && gn >= g[jp]) continue;
                 // a hair of extra weight on the estimate breaks ties toward the goal
-                float f = g + Estimate(nx, nz, gx, gz) * cell * 1.0001f;
-                if (seen) Improve(n, g, f, c);
-                else Open(n, g, f, c);
+                float f = gn + Estimate(jx, jz, gx, gz) * 1.0001f;
+                if (seen) Improve(jp, gn, f, c);
+                else Push(jp, gn, f, c);
             }
         }
         LastExpanded = expanded;
-        return -1;
+        return false;
     }
 
-    private static float Estimate(int x, int z, int gx, int gz)
+    /// <summary>The steps worth trying from a cell, given the way its parent reached it (all allowed steps from the start).</summary>
+    private int Directions(int c, int x, int z)
+    {
+        int p = _parent[c];
+        if (p == c) return _data.Moves[c];
+        int pz = p / _w, px = p - pz * _w;
+        int dx = Math.Sign(x - px), dz = Math.Sign(z - pz);
+        int dirs = 0;
+        if (dx != 0 && dz != 0)
+        {
+            bool side = Open(x + dx, z), ahead = Open(x, z + dz);
+            if (ahead) dirs |= Bit(0, dz);
+            if (side) dirs |= Bit(dx, 0);
+            if (side && ahead && Open(x + dx, z + dz)) dirs |= Bit(dx, dz);
+        }
+        else if (dx != 0)
+        {
+            bool next = Open(x + dx, z), up = Open(x, z + 1), down = Open(x, z - 1);
+            if (next)
+            {
+                dirs |= Bit(dx, 0);
+                if (up && Open(x + dx, z + 1)) dirs |= Bit(dx, 1);
+                if (down && Open(x + dx, z - 1)) dirs |= Bit(dx, -1);
+            }
+            if (up) dirs |= Bit(0, 1);
+            if (down) dirs |= Bit(0, -1);
+        }
+        else
+        {
+            bool next = Open(x, z + dz), right = Open(x + 1, z), left = Open(x - 1, z);
+            if (next)
+            {
+                dirs |= Bit(0, dz);
+                if (right && Open(x + 1, z + dz)) dirs |= Bit(1, dz);
+                if (left && Open(x - 1, z + dz)) dirs |= Bit(-1, dz);
+            }
+            if (right) dirs |= Bit(1, 0);
+            if (left) dirs |= Bit(-1, 0);
+        }
+        return dirs;
+    }
+
+    private static int Bit(int dx, int dz) => 1 << (dx, dz) switch
+    {
+        (1, 0) => 0, (-1, 0) => 1, (0, 1) => 2, (0, -1) => 3,
+        (1, 1) => 4, (1, -1) => 5, (-1, 1) => 6, _ => 7,
+    };
+
+    /// <summary>
+    /// Walks from (x, z) in the step (dx, dz) until a cell where the walk may have to bend (a jump
+    /// point) or the goal; −1 when it runs into a wall first. A diagonal walk stops where a
+    /// straight walk off it would find a jump point, and never squeezes past a blocked corner.
+    /// Straight walks are looked up in the grid's reach table, so each costs one step.
+    /// </summary>
+    private int Jump(int x, int z, int dx, int dz)
+    {
+        if (dx == 0 || dz == 0) return Straight(x, z, dx, dz);
+        while (true)
+        {
+            if (!Open(x, z)) return -1;
+            int i = z * _w + x;
+            if (i == _goal) return i;
+            if (Straight(x + dx, z, dx, 0) >= 0 || Straight(x, z + dz, 0, dz) >= 0) return i;
+            if (!Open(x + dx, z) || !Open(x, z + dz)) return -1;
+            x += dx;
+            z += dz;
+        }
+    }
+
+    private int Straight(int x, int z, int dx, int dz)
+    {
+        if ((uint)x >= (uint)_w || (uint)z >= (uint)_d) return -1;
+        int i = z * _w + x;
+        int k = dx > 0 ? 0 : dx < 0 ? 1 : dz > 0 ? 2 : 3;
+        int r = _data.Reach[k][i];
+        // steps along this line that stay on open floor: up to the jump point, or up to the wall
+        int span = r >= 0 ? r : -1 - r - 1;
+        int gx = _goal % _w, gz = _goal / _w;
+        if (dx != 0 ? gz == z : gx == x)
+        {
+            int t = dx != 0 ? (gx - x) * dx : (gz - z) * dz;
+            if (t >= 0 && t <= span) return _goal;
+        }
+        return r >= 0 ? i + r * (dx + dz * _w) : -1;
+    }
+
+    /// <summary>Octile distance between two cells, in world units.</summary>
+    private float Estimate(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return hi - lo + lo * Sqrt2;
+        return (hi - lo + lo * Sqrt2) * _data.CellSize;
     }
 
-    private void Open(int n, float g, float f, int parent)
+    private void Push(int n, float g, float f, int parent)
     {
-        _stamp[n] = _query;
-        _closed[n] = false;
+        _state[n] = _query << 1;
         _g[n] = g;
         _f[n] = f;
         _parent[n] = parent;

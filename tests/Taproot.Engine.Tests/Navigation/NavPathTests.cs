@@ -87,3 +87,75 @@ public class NavPathTests
         Assert.Equal(0, bytes);
     }
 }
+
+public class NavPathOptimalityTests
+{
+    /// <summary>Shortest 8-neighbour cell walk (no corner cutting) by plain Dijkstra, from cell centre to cell centre.</summary>
+    private static float ReferenceLength(NavMeshData data, int sx, int sz, int ex, int ez)
+    {
+        int w = data.Width, n = w * data.Depth;
+        var dist = Enumerable.Repeat(float.PositiveInfinity, n).ToArray();
+        var queue = new PriorityQueue<int, float>();
+        dist[sz * w + sx] = 0f;
+        queue.Enqueue(sz * w + sx, 0f);
+        while (queue.TryDequeue(out int c, out float dc))
+        {
+            if (dc > dist[c]) continue;
+            int cx = c % w, cz = c / w;
+            for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                if (dx == 0 && dz == 0) continue;
+                int nx = cx + dx, nz = cz + dz;
+                if (!data.IsCellWalkable(nx, nz)) continue;
+                if (dx != 0 && dz != 0 && (!data.IsCellWalkable(nx, cz) || !data.IsCellWalkable(cx, nz))) continue;
+                float nd = dc + (dx != 0 && dz != 0 ? MathF.Sqrt(2f) : 1f) * data.CellSize;
+                int ni = nz * w + nx;
+                if (nd < dist[ni]) { dist[ni] = nd; queue.Enqueue(ni, nd); }
+            }
+        }
+        return dist[ez * w + ex];
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Paths_over_random_rubble_are_walkable_complete_when_reachable_and_no_longer_than_the_best_cell_walk(int seed)
+    {
+        var rng = new Random(seed);
+        var shapes = new List<NavShape> { NavShape.Box(NavAreaType.Walkable, new Vector3(10f, 0f, 10f), new Vector2(20f, 20f)) };
+        for (int i = 0; i < 30; i++)
+        {
+            var at = new Vector3((float)rng.NextDouble() * 20f, 0f, (float)rng.NextDouble() * 20f);
+            shapes.Add(i % 2 == 0
+                ? NavShape.Circle(NavAreaType.Obstacle, at, 0.3f + (float)rng.NextDouble())
+                : NavShape.Box(NavAreaType.Obstacle, at, new Vector2(0.4f + (float)rng.NextDouble() * 4f, 0.4f + (float)rng.NextDouble() * 2f), (float)rng.NextDouble() * 180f));
+        }
+        var data = NavMeshBuilder.Bake(NavBakeSettings.Covering(0f, 0f, 20f, 20f, 0.25f, 0.3f), shapes.ToArray());
+        var path = new NavPath();
+        for (int trial = 0; trial < 20; trial++)
+        {
+            var a = new Vector3((float)rng.NextDouble() * 20f, 0f, (float)rng.NextDouble() * 20f);
+            var b = new Vector3((float)rng.NextDouble() * 20f, 0f, (float)rng.NextDouble() * 20f);
+            if (!data.IsWalkable(a) || !data.IsWalkable(b)) continue;
+            Assert.True(data.CalculatePath(a, b, path));
+            Assert.True(NavFixtures.Walkable(data, path), $"seed {seed} trial {trial}: a leg leaves the floor");
+            data.CellOf(a, out int ax, out int az);
+            data.CellOf(b, out int bx, out int bz);
+            float best = ReferenceLength(data, ax, az, bx, bz);
+            if (float.IsPositiveInfinity(best))
+            {
+                Assert.Equal(NavPathStatus.Partial, path.Status);
+                continue;
+            }
+            Assert.Equal(NavPathStatus.Complete, path.Status);
+            Assert.Equal(b, path.End);
+            // the exact ends may lie up to half a cell's diagonal off their cell centres
+            Assert.True(path.Length <= best + data.CellSize * 1.5f, $"seed {seed} trial {trial}: {path.Length} against a best cell walk of {best}");
+        }
+    }
+}

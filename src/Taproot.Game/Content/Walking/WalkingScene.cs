@@ -155,11 +155,13 @@ public static class WalkingScene
     private static Transform Marker(World world)
     {
         var mesh = new Mesh("WalkMarker");
-        MeshBuilder.Cylinder(mesh, Vector3.Zero, new Vector3(0f, 0.04f, 0f), 0.35f, 24);
+        // a flattened ball: a round spot on the floor
+        MeshBuilder.Sphere(mesh, 0.35f, 24, 12);
         var go = new GameObject(world, "WalkMarker");
         var mr = go.AddComponent<MeshRenderer>();
         mr.Mesh = mesh;
         mr.SharedMaterial = new Material("WalkMarker", Color.FromHex("#FFD23F")) { Lit = false };
+        go.Transform.LocalScale = new Vector3(1f, 0.15f, 1f);
         go.SetActive(false);
         return go.Transform;
     }

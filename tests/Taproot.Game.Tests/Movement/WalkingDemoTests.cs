@@ -147,4 +147,35 @@ public class WalkingDemoTests
         Assert.False(stack.ActiveSelf);
         Assert.Equal(WalkerAnimator.IdleState, w.Animator.CurrentStateName);
     }
+
+    /// <summary>Bytes allocated over the frames, measured in a few windows and the least kept.</summary>
+    private static long Allocated(Walk w, int frames)
+    {
+        long best = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Sim.Frames(frames);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return best;
+    }
+
+    [Fact]
+    public void Walking_by_stick_or_by_path_allocates_nothing_per_frame()
+    {
+        using var w = new Walk();
+        w.Sim.Tap(w.ScreenOf(new Vector3(-3.5f, 0f, 6f))); // a long walk round the wall and the crates
+        w.Sim.Frames(8);
+        long path = Allocated(w, 32);
+        Assert.True(w.Demo.WalkingToTap, "still on its way while measured");
+        Assert.True(path == 0, $"32 frames of a tapped walk allocated {path} bytes");
+
+        w.Sim.Down(w.StickCentre);
+        w.Sim.Frames(1);
+        w.Sim.Move(w.StickCentre + new Vector2(300f, -200f));
+        w.Sim.Frames(8);
+        long stick = Allocated(w, 32);
+        Assert.True(stick == 0, $"32 frames of stick walking allocated {stick} bytes");
+    }
 }

@@ -217,8 +217,9 @@ public sealed class NavMeshAgent : Behaviour
             ResetPath();
             return false;
         }
-        // the first corner is where we stand: walk toward the one after it
-        _next = _path.CornerCount > 1 ? 1 : 0;
+        // the first corner is where we stand, unless we stood off the floor (a rebake put an
+        // obstacle on us): then walk onto the floor first, not straight through the obstacle
+        _next = _path.CornerCount > 1 && _path[0] == start ? 1 : 0;
         return true;
     }
 

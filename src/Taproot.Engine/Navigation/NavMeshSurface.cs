@@ -70,6 +70,7 @@ public sealed class NavMeshSurface : Behaviour
     private void Collect()
     {
         _shapes.Clear();
+        _areas.Clear(); // the query appends
         GameObject.GetComponentsInChildren(_areas);
         for (int i = 0; i < _areas.Count; i++) _shapes.Add(_areas[i].ToShape());
         _shapes.AddRange(ExtraShapes);

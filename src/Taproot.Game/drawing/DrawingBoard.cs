@@ -46,8 +46,6 @@ public class DrawingBoard : Behaviour
     /// <summary>Raised at the end of each stroke.</summary>
     public OnDrawingCompleteEvent? OnDrawingComplete;
 
-    private readonly DrawingResult _result = new();
-    private readonly List<Vector3> _points = new();
     private Action<Finger>? _down, _up;
     private TouchSystem? _touch;
 
@@ -137,9 +135,9 @@ public class DrawingBoard : Behaviour
             if (m_DrawLine.PositionCount > 2 && m_ShouldCreateBaseSpline) BuildBoardSpline();
             m_DrawLine.GameObject.SetActive(false);
         }
-        _result.BaseSpline = m_PersistingSpline is { IsAlive: true } ? m_PersistingSpline : null;
-        _result.Line = m_DrawLine;
-        OnDrawingComplete?.Invoke(_result);
+        // a new result per stroke: a listener may keep it
+        var result = new DrawingResult { BaseSpline = m_PersistingSpline is { IsAlive: true } ? m_PersistingSpline : null, Line = m_DrawLine };
+        OnDrawingComplete?.Invoke(result);
     }
 
     /// <summary>Turns the line's points into a world-space B-spline on a new "LineToSpline" object under the stroke's parent.</summary>

@@ -164,4 +164,34 @@ public class NavAgentTests
         Assert.Equal(Vector3.Zero, rig.Agent.Velocity);
         Assert.False(rig.Agent.SetDestination(new Vector3(2f, 0f, 2f)));
     }
+
+    [Fact]
+    public void An_agent_caught_by_a_new_obstacle_steps_off_it_first_instead_of_cutting_through()
+    {
+        using var rig = new Rig(new Vector3(2f, 0f, 2f));
+        rig.Wall.SetActive(false); // only the new crate stands in the way
+        rig.Surface.Rebuild();
+        rig.Agent.SetDestination(new Vector3(2f, 0f, 9f));
+        // a long crate lands across the walker's way, the walker just inside its near edge
+        var crate = new GameObject(rig.T.World, "Crate");
+        crate.Transform.SetParent(rig.Surface.Transform, false);
+        crate.Transform.Position = new Vector3(4.5f, 0f, 2.3f);
+        crate.AddComponent(new NavArea { Area = NavAreaType.Obstacle, Size = new Vector2(7f, 1f) });
+        rig.Surface.Rebuild();
+        Assert.False(rig.Surface.Data!.IsWalkable(rig.At));
+
+        float walkedInside = 0f;
+        var last = rig.At;
+
+        for (int i = 0; i < 64 * 8; i++)
+        {
+            rig.T.Frames(1);
+            bool inside = MathF.Abs(rig.At.X - 4.5f) <= 3.5f && MathF.Abs(rig.At.Z - 2.3f) <= 0.5f;
+            if (inside) walkedInside += Vector3.Distance(last, rig.At);
+            last = rig.At;
+        }
+        // straight off the near edge is 0.2 units; cutting across to the crate's end would be metres
+        Assert.InRange(walkedInside, 0f, 0.3f);
+        Assert.Equal(new Vector3(2f, 0f, 9f), rig.At);
+    }
 }

@@ -20,5 +20,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
         scenes.Register(new SceneDefinition(WalkingScene.Name, WalkingScene.Build));
         scenes.Register(new SceneDefinition(DrawingScene.Name, DrawingScene.Build));
+        scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
     }
 }

@@ -51,8 +51,8 @@ public sealed class NavMeshAgent : Behaviour
     public NavPathStatus PathStatus => _path.Status;
     /// <summary>Walking velocity along the path; exactly zero whenever the agent stands still.</summary>
     public Vector3 Velocity { get; private set; }
-    /// <summary>Whether the agent stands on installed navigation data.</summary>
-    public bool IsOnNavMesh => Bind();
+    /// <summary>Whether the agent stands on walkable installed floor now.</summary>
+    public bool IsOnNavMesh => IsAlive && NavigationSystem.For(World).IsWalkable(Transform.Position);
     /// <summary>The corner the agent is walking toward (its own position without a path).</summary>
     public Vector3 SteeringTarget => HasPath && _next < _path.CornerCount ? _path[_next] : Transform.Position;
 

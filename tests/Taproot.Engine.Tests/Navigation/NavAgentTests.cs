@@ -148,6 +148,7 @@ public class NavAgentTests
         Assert.True(rig.Agent.Warp(new Vector3(5f, 0f, 4f))); // into the wall: lands beside it
         Assert.False(rig.Agent.HasPath);
         Assert.True(rig.Surface.Data!.IsWalkable(rig.At));
+        Assert.True(rig.Agent.IsOnNavMesh);
         Assert.Equal(Vector3.Zero, rig.Agent.Velocity);
     }
 
@@ -161,6 +162,7 @@ public class NavAgentTests
         Assert.False(rig.Surface.Handle.Valid);
         rig.T.Frames(1);
         Assert.False(rig.Agent.HasPath);
+        Assert.False(rig.Agent.IsOnNavMesh);
         Assert.Equal(Vector3.Zero, rig.Agent.Velocity);
         Assert.False(rig.Agent.SetDestination(new Vector3(2f, 0f, 2f)));
     }

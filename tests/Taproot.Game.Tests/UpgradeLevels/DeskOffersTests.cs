@@ -9,23 +9,31 @@ namespace Taproot.Game.Tests.UpgradeLevels;
 /// <summary>What the desk offers for each balance and level: coins, an ad, or the maxed marker.</summary>
 public class DeskOffersTests
 {
-    [Fact]
-    public void A_price_equal_to_the_balance_offers_the_ad_button_switched_off_without_an_ad_network()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_price_equal_to_the_balance_is_offered_by_ad_and_without_an_ad_network_the_coin_button_stays_off(bool testAds)
     {
-        using var demo = new UpgradeDemo();
+        using var demo = new UpgradeDemo(dev: testAds);
         demo.SetBalance(demo.Price(Upgradable.PLAYER));
         demo.Game.Click(UpgradesDemoScene.OpenMultiTabButton);
         var speed = demo.Item(0, 0);
-        Assert.False(UpgradeDemo.Shown(speed.CoinButton));
-        Assert.True(UpgradeDemo.Shown(speed.RVButton));
-        Assert.False(speed.RVButton!.Interactable);
-
-        demo.Tap(speed.RVButton);
-        Assert.Equal(1, demo.Level(Upgradable.PLAYER));
+        Assert.Equal(testAds, UpgradeDemo.Shown(speed.RVButton));
+        Assert.Equal(!testAds, UpgradeDemo.Shown(speed.CoinButton));
+        if (testAds) Assert.True(speed.RVButton!.Interactable);
+        else
+        {
+            Assert.False(speed.CoinButton!.Interactable);
+            Assert.Equal(demo.Price(Upgradable.PLAYER) + "$", speed.CostTM!.Content);
+            demo.Tap(speed.CoinButton);
+            Assert.Equal(1, demo.Level(Upgradable.PLAYER));
+        }
 
         demo.SetBalance(demo.Price(Upgradable.PLAYER) + 1);
+        demo.Game.Click("DeskPanelClose");
         demo.Game.Click(UpgradesDemoScene.OpenMultiTabButton); // a new opening repaints
         Assert.True(UpgradeDemo.Shown(speed.CoinButton));
+        Assert.True(speed.CoinButton!.Interactable);
         Assert.False(UpgradeDemo.Shown(speed.RVButton));
     }
 
@@ -47,6 +55,7 @@ public class DeskOffersTests
         // past the interstitial interval, a coin press buys and then shows an interstitial
         demo.Game.World.Services.Set<IWallClock>(new HourLaterClock());
         demo.SetBalance(10_000);
+        demo.Game.Click("DeskPanelClose");
         demo.Game.Click(UpgradesDemoScene.OpenMultiTabButton);
         demo.Tap(speed.CoinButton!);
         Assert.Equal(3, demo.Level(Upgradable.PLAYER));

@@ -12,8 +12,8 @@ namespace Taproot.Game.Content.Upgrades;
 public static class UpgradeListContent
 {
     public static readonly Vector2 RowSize = new(880f, 210f);
-    /// <summary>Object name of each row's coin button: this prefix and the upgradable ("Buy_CASHIER").</summary>
-    public const string BuyPrefix = "Buy_";
+    /// <summary>From the sheet's top edge to the first row (rows are placed by their top edge: the pivot sits at the anchor).</summary>
+    private const float ItemsTop = 220f;
 
     /// <summary>One row; the coin button buys the row's upgradable.</summary>
     public static Template RowTemplate() => new("UpgradeItem", parent =>
@@ -26,14 +26,14 @@ public static class UpgradeListContent
         var icon = UiFactory.CreateImage("Icon", row.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Star));
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(130f, 130f));
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(130f, 130f));
         var title = UpgradePanelLook.Text("Title", row.Transform, "", 54f, TextAlign.Left);
-        title.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(390f, 36f), new Vector2(400f, 70f));
+        title.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(210f, 36f), new Vector2(380f, 70f));
         var level = UpgradePanelLook.Text("Level", row.Transform, "", 42f, TextAlign.Left, Color.FromHex("#6B5537"));
-        level.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(390f, -40f), new Vector2(400f, 60f));
+        level.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(210f, -40f), new Vector2(380f, 60f));
 
         var buy = UpgradePanelLook.Button("Buy", row.Transform, "", new Vector2(250f, 130f), UpgradePanelLook.BarFill, 52f);
-        buy.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(250f, 130f));
+        buy.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(250f, 130f));
         buy.OnClick.AddListener(item.HandleUpgradeBtnClick);
 
         item.IconPlaceholder = icon;
@@ -57,7 +57,7 @@ public static class UpgradeListContent
         var panel = holder.AddComponent<SingleTabUpgradePanel>();
         var (popup, sheet) = UpgradePanelLook.Popup(name + "Popup", canvas, title, SheetSize(rows.Count), name + "Close", panel.HandleCloseBtnClick);
         var column = UpgradePanelLook.Column("Items", sheet.Transform, 24f);
-        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -170f - rows.Count * (RowSize.Y + 24f) * 0.5f), new Vector2(RowSize.X, rows.Count * (RowSize.Y + 24f)));
+        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ItemsTop), new Vector2(RowSize.X, rows.Count * (RowSize.Y + 24f)));
         panel.m_PopupParent = popup;
         panel.m_ItemContentParent = column.Transform;
         panel.m_UpgradeItemPrefab = RowTemplate();
@@ -74,7 +74,7 @@ public static class UpgradeListContent
         var list = holder.AddComponent<UpgradePanelManager>();
         var (popup, sheet) = UpgradePanelLook.Popup(name + "Popup", canvas, title, SheetSize(rows.Count), name + "Close", list.HandleCloseBtnClick);
         var column = UpgradePanelLook.Column("Items", sheet.Transform, 24f);
-        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -170f - rows.Count * (RowSize.Y + 24f) * 0.5f), new Vector2(RowSize.X, rows.Count * (RowSize.Y + 24f)));
+        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ItemsTop), new Vector2(RowSize.X, rows.Count * (RowSize.Y + 24f)));
         list.m_PopupParent = popup;
         list.m_ItemContentParent = column.Transform;
         list.m_UpgradeItemPrefab = RowTemplate();
@@ -82,5 +82,5 @@ public static class UpgradeListContent
         return list;
     }
 
-    private static Vector2 SheetSize(int rows) => new(980f, 230f + rows * (RowSize.Y + 24f));
+    private static Vector2 SheetSize(int rows) => new(980f, ItemsTop + rows * (RowSize.Y + 24f) + 40f);
 }

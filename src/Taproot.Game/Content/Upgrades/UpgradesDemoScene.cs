@@ -27,20 +27,32 @@ public static class UpgradesDemoScene
     {
         HostBuilder.Build(world);
         var look = new Look(world);
-        var (defaultCam, zoomCam) = Cameras(world);
+        var (_, zoomCam) = Cameras(world);
         var demo = BuildFloor(world, look);
 
         var canvas = UiFactory.CreateCanvas("UpgradesCanvas", 10);
         DemoWidgets.Caption("Title", canvas.Transform, "UPGRADES", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 150f), 110f, DemoWidgets.Gold);
         demo.m_Status = DemoWidgets.Caption("Status", canvas.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(1040f, 70f), 44f);
 
-        var single = UpgradeListContent.SingleTab(canvas.Transform, "StaffPanel", "Staff", UpgradeManager.PanelType.STYLISTS,
+        // the menu first: an open popup's backdrop covers it
+        UpgradePanelManager? list = null;
+        var menu = UiFactory.CreateElement("Menu", canvas.Transform);
+        menu.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1040f, 150f));
+        var row = menu.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24f;
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        MenuButton(menu.Transform, OpenSingleTabButton, "Staff", () => Upgrades()?.ShowPopup(UpgradeManager.PanelType.STYLISTS));
+        MenuButton(menu.Transform, OpenListButton, "Salon", () => list!.ShowPopup(zoomCam.GameObject));
+        MenuButton(menu.Transform, OpenMultiTabButton, "Desk", () => Upgrades()?.ShowPopup(UpgradeManager.PanelType.HAIRSTYLES));
+        MenuButton(menu.Transform, AddCoinsButton, "+" + CoinsPerPress, () =>
+            HostLookup.Manager<CurrencyManager>(World.Current)?.IncrementCurrencyCountBy(Bindings.Currency.Coin, CoinsPerPress));
+        UpgradeListContent.SingleTab(canvas.Transform, "StaffPanel", "Staff", UpgradeManager.PanelType.STYLISTS,
         [
             new() { Title = "Cashier", Upgradable = Upgradable.CASHIER, Icon = Sprite.FromIcon(UiIcon.Coin) },
             new() { Title = "Stylist 1", Upgradable = Upgradable.STYLIST_1, Icon = Sprite.FromIcon(UiIcon.Hand) },
             new() { Title = "Stylist 2", Upgradable = Upgradable.STYLIST_2, Icon = Sprite.FromIcon(UiIcon.Hand) },
         ]);
-        var list = UpgradeListContent.StandAlone(canvas.Transform, "SalonList", "Salon",
+        list = UpgradeListContent.StandAlone(canvas.Transform, "SalonList", "Salon",
         [
             new() { Title = "Haircut (F)", Upgradable = Upgradable.HAIRCUT_FEMALE, HasMultipleIcons = true, Icons = new() { IconList = LevelIcons() } },
             new() { Title = "Haircut (M)", Upgradable = Upgradable.HAIRCUT_MALE, HasMultipleIcons = true, Icons = new() { IconList = LevelIcons() } },
@@ -68,17 +80,6 @@ public static class UpgradesDemoScene
             },
         ], itemsPerPage: 2);
 
-        var menu = UiFactory.CreateElement("Menu", canvas.Transform);
-        menu.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1040f, 150f));
-        var row = menu.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 24f;
-        row.ChildAlignment = UiAlignment.MiddleCenter;
-        MenuButton(menu.Transform, OpenSingleTabButton, "Staff", () => Upgrades()?.ShowPopup(UpgradeManager.PanelType.STYLISTS));
-        MenuButton(menu.Transform, OpenListButton, "Salon", () => list.ShowPopup(zoomCam.GameObject));
-        MenuButton(menu.Transform, OpenMultiTabButton, "Desk", () => Upgrades()?.ShowPopup(UpgradeManager.PanelType.HAIRSTYLES));
-        MenuButton(menu.Transform, AddCoinsButton, "+" + CoinsPerPress, () =>
-            HostLookup.Manager<CurrencyManager>(World.Current)?.IncrementCurrencyCountBy(Bindings.Currency.Coin, CoinsPerPress));
-        _ = single;
         _ = defaultCam;
         LauncherBackButton.Build(world);
     }

@@ -90,7 +90,8 @@ public sealed class TabPanelItemUI : Behaviour
 
     /// <summary>
     /// In a tab with levels: coins when the price is strictly below the balance, else the ad
-    /// button (a price equal to the balance is offered by ad); a maxed item shows its marker.
+    /// button when an ad is ready (a price equal to the balance is offered by ad), else the coin
+    /// button switched off; a maxed item shows its marker.
     /// </summary>
     public void PaintWithLevels(int availableCurrency, int costOfNextUpgrade)
     {
@@ -125,11 +126,13 @@ public sealed class TabPanelItemUI : Behaviour
     private void PaintBuyButtons(int balance, int price)
     {
         bool coins = price < balance;
-        SetActive(CoinButton, coins);
-        SetActive(RVButton, !coins);
-        if (coins && CoinButton is not null) CoinButton.Interactable = true;
-        // without a ready ad (always so without an ad network) the offer is shown switched off
-        if (!coins && RVButton is not null) RVButton.Interactable = UpgradeMultiTabBrain?.IsRewardedAdReady(this) == true;
+        // without a ready ad (always so without an ad network) the offer is hidden and the coin
+        // button stays in view switched off, so the price the player is saving up for still shows
+        bool ad = !coins && UpgradeMultiTabBrain?.IsRewardedAdReady(this) == true;
+        SetActive(CoinButton, !ad);
+        SetActive(RVButton, ad);
+        if (CoinButton is not null) CoinButton.Interactable = coins;
+        if (ad && RVButton is not null) RVButton.Interactable = true;
     }
 
     private void ShowMaxed()

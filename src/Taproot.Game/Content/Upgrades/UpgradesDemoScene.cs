@@ -80,7 +80,6 @@ public static class UpgradesDemoScene
             },
         ], itemsPerPage: 2);
 
-        _ = defaultCam;
         LauncherBackButton.Build(world);
     }
 

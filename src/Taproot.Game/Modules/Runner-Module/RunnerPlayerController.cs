@@ -45,6 +45,8 @@ public class RunnerPlayerController : IStateBehaviour<RunnerPlayerController>
     public bool IsTouchingGround { get; private set; }
     /// <summary>Whether the runner has reached the end of the path.</summary>
     public bool ReachedPathEnd { get; private set; }
+    /// <summary>Where along the path the runner was last carried (0 before it started).</summary>
+    public double PathPercent => m_StateDict.TryGetValue(typeof(RunnerPlayerMove), out var move) ? ((RunnerPlayerMove)move).m_CurrentPercent : 0.0;
     /// <summary>False while the runner has no path to follow and stands idle.</summary>
     public bool HasPath => m_Spline is not null;
 

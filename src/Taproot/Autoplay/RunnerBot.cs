@@ -68,7 +68,7 @@ public sealed class RunnerBot : IAutoplayBot
         if (_current is null || _current.Level != level)
         {
             _current = new RunnerLevelReport { Level = level };
-            _levelStarted = _world.Time.time;
+            _levelStarted = _world.Time.Time;
         }
         _current.Attempts++;
         RunReport.Attempts++;
@@ -76,7 +76,7 @@ public sealed class RunnerBot : IAutoplayBot
         _world.Find.ObjectsOfType(_warnings);
         _warningAt.Clear();
         foreach (var w in _warnings)
-            if (w.IsAlive) _warningAt.Add(flow.m_Runner!.Spline!.Project(w.transform.position));
+            if (w.IsAlive) _warningAt.Add(flow.m_Runner!.Spline!.Project(w.Transform.Position));
         _warningAt.Sort();
     }
 
@@ -89,7 +89,7 @@ public sealed class RunnerBot : IAutoplayBot
         _current!.TapJumps += flow.TapJumps;
         if (flow.Succeeded)
         {
-            _current.Seconds = Math.Round(_world.Time.time - _levelStarted, 2);
+            _current.Seconds = Math.Round(_world.Time.Time - _levelStarted, 2);
             RunReport.Levels.Add(_current);
             Log.Info($"AUTOPLAY: runner level {_current.Level} done in {_current.Attempts} attempts, {_current.Seconds} s");
             _current = null;

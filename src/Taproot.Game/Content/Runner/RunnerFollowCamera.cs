@@ -21,17 +21,17 @@ public sealed class RunnerFollowCamera : Behaviour
     protected override void LateUpdate()
     {
         if (m_Target is null || !m_Target.IsAlive) return;
-        var at = m_Target.position;
+        var at = m_Target.Position;
         at.Y = MathF.Max(at.Y, m_LowestY);
-        var forward = m_Target.forward;
+        var forward = m_Target.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() > 1e-4f) forward = Vector3.Normalize(forward);
         else forward = _heading;
-        float t = _placed ? 1f - MathF.Exp(-m_Follow * Time.deltaTime) : 1f;
+        float t = _placed ? 1f - MathF.Exp(-m_Follow * Time.DeltaTime) : 1f;
         _heading = Vector3.Normalize(Vector3.Lerp(_heading, forward, t));
         var wanted = at - _heading * m_Back + Vector3.UnitY * m_Up;
-        transform.position = _placed ? Vector3.Lerp(transform.position, wanted, t) : wanted;
-        transform.LookAt(at + _heading * m_LookAhead);
+        Transform.Position = _placed ? Vector3.Lerp(Transform.Position, wanted, t) : wanted;
+        Transform.LookAt(at + _heading * m_LookAhead);
         _placed = true;
     }
 }

@@ -51,7 +51,7 @@ public sealed class RunnerLevelFlow : Behaviour
     {
         ModuleDemoUi.HideHostScreens();
         _controller = TolvanSDK.Instance?.Controller as HCController;
-        if (m_LevelText is not null && _controller is not null) m_LevelText.text = "Level " + _controller.CurrentLevelNumber;
+        if (m_LevelText is not null && _controller is not null) m_LevelText.Content = "Level " + _controller.CurrentLevelNumber;
         _pathEnd = _ => Finish(success: true);
         if (m_Runner is not null) m_Runner.OnPathEnd += _pathEnd;
     }
@@ -79,9 +79,9 @@ public sealed class RunnerLevelFlow : Behaviour
         if (World.Input.GetKeyDown(Key.Space)) TryJump();
         var runner = m_Runner;
         if (runner is null || Ended) return;
-        if (m_ProgressFill is not null) m_ProgressFill.fillAmount = (float)runner.PathPercent;
+        if (m_ProgressFill is not null) m_ProgressFill.FillAmount = (float)runner.PathPercent;
         if (!_started && runner.PathPercent > 0.12) { _started = true; m_Hint?.SetActive(false); }
-        if (runner.transform.position.Y < FALL_HEIGHT) Finish(success: false);
+        if (runner.Transform.Position.Y < FALL_HEIGHT) Finish(success: false);
     }
 
     private void Finish(bool success)
@@ -95,7 +95,7 @@ public sealed class RunnerLevelFlow : Behaviour
         _controller?.CompleteLevel(success, 0);
         if (success)
         {
-            if (m_ProgressFill is not null) m_ProgressFill.fillAmount = 1f;
+            if (m_ProgressFill is not null) m_ProgressFill.FillAmount = 1f;
             if (m_SuccessPanel is not null) ModuleDemoUi.Show(m_SuccessPanel, $"Level {level} cleared with {TapJumps} {(TapJumps == 1 ? "jump" : "jumps")}");
         }
         else if (m_FailPanel is not null) ModuleDemoUi.Show(m_FailPanel, $"Level {level}: tap just before a red strip");

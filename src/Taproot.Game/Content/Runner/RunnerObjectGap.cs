@@ -16,8 +16,8 @@ public sealed class RunnerObjectGap : IRunnerObject
     {
         if (runner.m_CurrentState is not RunnerPlayerMove) return;
         var body = runner.RB;
-        body.isKinematic = false;
-        body.velocity = runner.transform.forward * (System.MathF.Abs(runner.MoveSpeed) * DROP_SPEED_SHARE);
+        body.IsKinematic = false;
+        body.Velocity = runner.Transform.Forward * (System.MathF.Abs(runner.MoveSpeed) * DROP_SPEED_SHARE);
         runner.ChangeState<RunnerPlayerIdleScan>();
     }
 }

@@ -32,47 +32,47 @@ public static class RunnerScene
         });
 
         var settings = world.RequireSystem<RenderSystem>().Settings;
-        settings.fog = true;
-        settings.fogColor = RunnerLook.SkyBottom;
-        settings.fogStartDistance = 40f;
-        settings.fogEndDistance = 140f;
-        settings.ambientLight = new Color(0.55f, 0.55f, 0.6f);
+        settings.Fog = true;
+        settings.FogColor = RunnerLook.SkyBottom;
+        settings.FogStartDistance = 40f;
+        settings.FogEndDistance = 140f;
+        settings.AmbientLight = new Color(0.55f, 0.55f, 0.6f);
 
         var cam = SceneKit.MainCamera(world, new Vector3(0f, 6f, -9f), RunnerLook.SkyBottom);
-        cam.skyGradient = true;
-        cam.skyTop = RunnerLook.SkyTop;
-        cam.skyBottom = RunnerLook.SkyBottom;
-        cam.fieldOfView = 60f;
-        cam.farClipPlane = 300f;
+        cam.SkyGradient = true;
+        cam.SkyTop = RunnerLook.SkyTop;
+        cam.SkyBottom = RunnerLook.SkyBottom;
+        cam.FieldOfView = 60f;
+        cam.FarClipPlane = 300f;
 
         var water = new GameObject(world, "Water");
-        water.transform.position = new Vector3(0f, -9f, 60f);
+        water.Transform.Position = new Vector3(0f, -9f, 60f);
         var waterMesh = new Mesh("Water");
         MeshBuilder.Box(waterMesh, new Vector3(600f, 1f, 600f));
         var waterRenderer = water.AddComponent<MeshRenderer>();
-        waterRenderer.mesh = waterMesh;
-        waterRenderer.sharedMaterial = RunnerLook.Opaque("Water", RunnerLook.Water);
+        waterRenderer.Mesh = waterMesh;
+        waterRenderer.SharedMaterial = RunnerLook.Opaque("Water", RunnerLook.Water);
 
         var runner = RunnerPlayer(world);
-        cam.gameObject.AddComponent(new RunnerFollowCamera { m_Target = runner.transform });
+        cam.GameObject.AddComponent(new RunnerFollowCamera { m_Target = runner.Transform });
 
         var canvas = ModuleDemoUi.Canvas("RunnerCanvas");
-        var level = ModuleDemoUi.TopLabel(canvas.transform, "LevelText", "Level", -90f);
-        var barBack = UiFactory.CreateImage("ProgressBar", canvas.transform, new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(20f));
-        barBack.raycastTarget = false;
-        barBack.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(640f, 40f));
-        var fill = UiFactory.CreateImage("Fill", barBack.transform, RunnerLook.Jumper, Sprite.RoundedRect(20f));
-        fill.raycastTarget = false;
-        fill.fillMethod = UiFill.Horizontal;
-        fill.fillAmount = 0f;
-        fill.rectTransform.Stretch(6f);
-        var hint = ModuleDemoUi.Hint(canvas.transform, "TAP TO JUMP THE GAPS");
-        var success = ModuleDemoUi.EndPanel(canvas.transform, SuccessPanel, "Finish!", WidgetFactory.CheerColor, "NEXT");
-        var fail = ModuleDemoUi.EndPanel(canvas.transform, FailPanel, "You fell!", ModuleDemoUi.Ink, "RETRY");
+        var level = ModuleDemoUi.TopLabel(canvas.Transform, "LevelText", "Level", -90f);
+        var barBack = UiFactory.CreateImage("ProgressBar", canvas.Transform, new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(20f));
+        barBack.RaycastTarget = false;
+        barBack.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(640f, 40f));
+        var fill = UiFactory.CreateImage("Fill", barBack.Transform, RunnerLook.Jumper, Sprite.RoundedRect(20f));
+        fill.RaycastTarget = false;
+        fill.FillMethod = UiFill.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RectTransform.Stretch(6f);
+        var hint = ModuleDemoUi.Hint(canvas.Transform, "TAP TO JUMP THE GAPS");
+        var success = ModuleDemoUi.EndPanel(canvas.Transform, SuccessPanel, "Finish!", WidgetFactory.CheerColor, "NEXT");
+        var fail = ModuleDemoUi.EndPanel(canvas.Transform, FailPanel, "You fell!", ModuleDemoUi.Ink, "RETRY");
 
         new GameObject(world, "RunnerLevelFlow").AddComponent(new RunnerLevelFlow
         {
-            m_Runner = runner, m_LevelText = level, m_ProgressFill = fill, m_Hint = hint.gameObject,
+            m_Runner = runner, m_LevelText = level, m_ProgressFill = fill, m_Hint = hint.GameObject,
             m_SuccessPanel = success, m_FailPanel = fail,
         });
         LauncherBackButton.Build(world);
@@ -81,29 +81,29 @@ public static class RunnerScene
     /// <summary>The runner: a round orange body with a head, and one sphere that lands on the ground and meets the track objects.</summary>
     public static RunnerPlayerController RunnerPlayer(World world)
     {
-        var go = new GameObject(world, "Runner") { layer = RunnerTrack.RunnerLayer, tag = "Player" };
+        var go = new GameObject(world, "Runner") { Layer = RunnerTrack.RunnerLayer, Tag = "Player" };
         var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.freezeRotation = true;
+        body.IsKinematic = true;
+        body.FreezeRotation = true;
         // one sphere both lands on the ground and meets the track objects' triggers: a second,
         // trigger-only sphere would announce every track object twice
-        go.AddComponent<SphereCollider>().radius = 0.5f;
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
 
         var torso = new GameObject(world, "Body");
-        torso.transform.SetParent(go.transform, false);
+        torso.Transform.SetParent(go.Transform, false);
         var torsoMesh = new Mesh("Runner Body");
         MeshBuilder.Sphere(torsoMesh, 0.5f, 18, 12);
         var r = torso.AddComponent<MeshRenderer>();
-        r.mesh = torsoMesh;
-        r.sharedMaterial = RunnerLook.Opaque("Body", RunnerLook.Runner);
+        r.Mesh = torsoMesh;
+        r.SharedMaterial = RunnerLook.Opaque("Body", RunnerLook.Runner);
         var head = new GameObject(world, "Head");
-        head.transform.SetParent(go.transform, false);
-        head.transform.localPosition = new Vector3(0f, 0.65f, 0.05f);
+        head.Transform.SetParent(go.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 0.65f, 0.05f);
         var headMesh = new Mesh("Runner Head");
         MeshBuilder.Sphere(headMesh, 0.3f, 14, 10);
         var hr = head.AddComponent<MeshRenderer>();
-        hr.mesh = headMesh;
-        hr.sharedMaterial = RunnerLook.Opaque("Head", RunnerLook.RunnerHead);
+        hr.Mesh = headMesh;
+        hr.SharedMaterial = RunnerLook.Opaque("Head", RunnerLook.RunnerHead);
 
         var states = new StateConfigSO();
         states.ReinitializeForType(typeof(RunnerPlayerController));

@@ -105,7 +105,7 @@ public static class RunnerTrack
         new(name, parent =>
         {
             var go = new GameObject("Piece " + name);
-            if (parent is not null) go.transform.SetParent(parent, false);
+            if (parent is not null) go.Transform.SetParent(parent, false);
             var spline = go.AddComponent<Spline>();
             spline.Space = SplineSpace.Local;
             spline.Kind = SplineKind.Linear;
@@ -123,7 +123,7 @@ public static class RunnerTrack
                 float middle = along + length * 0.5f;
                 along += length;
                 if (InHole(middle, holes)) continue;
-                Ground(go.transform, a, b, i);
+                Ground(go.Transform, a, b, i);
             }
 
             var piece = new HCLevelObject { m_Spline = spline };
@@ -142,53 +142,53 @@ public static class RunnerTrack
     {
         var d = b - a;
         float length = d.Length();
-        var go = new GameObject("Ground") { layer = GroundLayer };
-        go.transform.SetParent(piece, false);
-        go.transform.localPosition = (a + b) * 0.5f - new Vector3(0f, 0.5f, 0f);
-        go.transform.localRotation = Quat.LookRotation(d / length);
+        var go = new GameObject("Ground") { Layer = GroundLayer };
+        go.Transform.SetParent(piece, false);
+        go.Transform.LocalPosition = (a + b) * 0.5f - new Vector3(0f, 0.5f, 0f);
+        go.Transform.LocalRotation = Quat.LookRotation(d / length);
         // a little longer than the segment, so bends show no cracks
         var size = new Vector3(Width, 1f, length + 0.3f);
         var mesh = new Mesh("Track");
         MeshBuilder.Box(mesh, size);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = RunnerLook.Opaque(index % 2 == 0 ? "Track A" : "Track B", index % 2 == 0 ? RunnerLook.TrackA : RunnerLook.TrackB);
-        go.AddComponent<BoxCollider>().size = size;
-        Kerb(go.transform, size, -1f);
-        Kerb(go.transform, size, 1f);
+        r.Mesh = mesh;
+        r.SharedMaterial = RunnerLook.Opaque(index % 2 == 0 ? "Track A" : "Track B", index % 2 == 0 ? RunnerLook.TrackA : RunnerLook.TrackB);
+        go.AddComponent<BoxCollider>().Size = size;
+        Kerb(go.Transform, size, -1f);
+        Kerb(go.Transform, size, 1f);
     }
 
     private static void Kerb(Transform ground, Vector3 size, float side)
     {
         var go = new GameObject("Kerb");
-        go.transform.SetParent(ground, false);
-        go.transform.localPosition = new Vector3(side * (size.X * 0.5f + 0.1f), 0.05f, 0f);
+        go.Transform.SetParent(ground, false);
+        go.Transform.LocalPosition = new Vector3(side * (size.X * 0.5f + 0.1f), 0.05f, 0f);
         var mesh = new Mesh("Kerb");
         MeshBuilder.Box(mesh, new Vector3(0.2f, 1.1f, size.Z));
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = RunnerLook.Opaque("Kerb", RunnerLook.TrackSide);
+        r.Mesh = mesh;
+        r.SharedMaterial = RunnerLook.Opaque("Kerb", RunnerLook.TrackSide);
     }
 
     // ---------- track objects ----------
 
     private static GameObject TrackObject(Transform? parent, string name)
     {
-        var go = new GameObject(name) { layer = TrackObjectLayer };
-        if (parent is not null) go.transform.SetParent(parent, false);
+        var go = new GameObject(name) { Layer = TrackObjectLayer };
+        if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
     }
 
     private static MeshRenderer Visual(Transform parent, string name, Vector3 size, Vector3 at, Material material)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
         var mesh = new Mesh(name);
         MeshBuilder.Box(mesh, size);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
         return r;
     }
 
@@ -196,13 +196,13 @@ public static class RunnerTrack
     public static Template JumpPad() => new("Jump Pad", parent =>
     {
         var go = TrackObject(parent, "Jumper");
-        Visual(go.transform, "Pad", new Vector3(Width * 0.8f, 0.16f, 1.8f), new Vector3(0f, 0.06f, 0f), RunnerLook.Glowing("Jumper", RunnerLook.Jumper));
+        Visual(go.Transform, "Pad", new Vector3(Width * 0.8f, 0.16f, 1.8f), new Vector3(0f, 0.06f, 0f), RunnerLook.Glowing("Jumper", RunnerLook.Jumper));
         for (int i = 0; i < 2; i++)
-            Visual(go.transform, "Arrow", new Vector3(1.2f, 0.18f, 0.22f), new Vector3(0f, 0.08f, -0.45f + i * 0.7f), RunnerLook.Opaque("Jumper Arrow", RunnerLook.JumperArrow));
+            Visual(go.Transform, "Arrow", new Vector3(1.2f, 0.18f, 0.22f), new Vector3(0f, 0.08f, -0.45f + i * 0.7f), RunnerLook.Opaque("Jumper Arrow", RunnerLook.JumperArrow));
         var trigger = go.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(Width * 0.8f, 1.6f, 1.6f);
-        trigger.center = new Vector3(0f, 0.8f, 0f);
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(Width * 0.8f, 1.6f, 1.6f);
+        trigger.Center = new Vector3(0f, 0.8f, 0f);
         go.AddComponent<RunnerObjectJumper>();
         return go;
     });
@@ -212,9 +212,9 @@ public static class RunnerTrack
     {
         var go = TrackObject(parent, "Gap");
         var trigger = go.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(Width, 1.2f, 1.2f);
-        trigger.center = new Vector3(0f, 0.6f, 0f);
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(Width, 1.2f, 1.2f);
+        trigger.Center = new Vector3(0f, 0.6f, 0f);
         go.AddComponent<RunnerObjectGap>();
         return go;
     });
@@ -223,8 +223,8 @@ public static class RunnerTrack
     public static Template WarningStrip() => new("Warning", parent =>
     {
         var go = new GameObject("Warning");
-        if (parent is not null) go.transform.SetParent(parent, false);
-        Visual(go.transform, "Strip", new Vector3(Width, 0.08f, 0.5f), new Vector3(0f, 0.02f, 0f), RunnerLook.Glowing("Warning", RunnerLook.Warning));
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        Visual(go.Transform, "Strip", new Vector3(Width, 0.08f, 0.5f), new Vector3(0f, 0.02f, 0f), RunnerLook.Glowing("Warning", RunnerLook.Warning));
         go.AddComponent<RunnerHoleWarning>();
         return go;
     });
@@ -233,25 +233,25 @@ public static class RunnerTrack
     public static Template FinishArch() => new("Finish Arch", parent =>
     {
         var go = new GameObject("FinishArch");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var post = RunnerLook.Opaque("Post", RunnerLook.Post);
-        Visual(go.transform, "PostLeft", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(-Width * 0.5f - 0.3f, 1.8f, 0f), post);
-        Visual(go.transform, "PostRight", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(Width * 0.5f + 0.3f, 1.8f, 0f), post);
+        Visual(go.Transform, "PostLeft", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(-Width * 0.5f - 0.3f, 1.8f, 0f), post);
+        Visual(go.Transform, "PostRight", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(Width * 0.5f + 0.3f, 1.8f, 0f), post);
         for (int i = 0; i < 8; i++)
         {
             bool dark = i % 2 == 0;
-            Visual(go.transform, "Check", new Vector3((Width + 0.9f) / 8f, 0.5f, 0.12f), new Vector3(-(Width + 0.9f) * 0.5f + (i + 0.5f) * (Width + 0.9f) / 8f, 3.45f, 0f),
+            Visual(go.Transform, "Check", new Vector3((Width + 0.9f) / 8f, 0.5f, 0.12f), new Vector3(-(Width + 0.9f) * 0.5f + (i + 0.5f) * (Width + 0.9f) / 8f, 3.45f, 0f),
                 dark ? post : RunnerLook.Opaque("Banner", RunnerLook.Banner));
         }
         var label = new GameObject("Label");
-        label.transform.SetParent(go.transform, false);
-        label.transform.localPosition = new Vector3(0f, 2.75f, -0.1f);
+        label.Transform.SetParent(go.Transform, false);
+        label.Transform.LocalPosition = new Vector3(0f, 2.75f, -0.1f);
         var text = label.AddComponent<WorldText>();
-        text.text = "FINISH";
-        text.characterSize = 0.6f;
-        text.color = Color.White;
-        text.outlineColor = RunnerLook.Post;
-        text.outlineWidth = 0.06f;
+        text.Text = "FINISH";
+        text.CharacterSize = 0.6f;
+        text.Color = Color.White;
+        text.OutlineColor = RunnerLook.Post;
+        text.OutlineWidth = 0.06f;
         return go;
     });
 }

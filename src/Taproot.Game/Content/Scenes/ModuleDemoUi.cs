@@ -21,11 +21,11 @@ public static class ModuleDemoUi
     public static Text TopLabel(Transform canvas, string name, string text, float y, float size = 80f)
     {
         var label = UiFactory.CreateText(name, canvas, text, size, Ink);
-        label.outlineColor = Outline;
-        label.outlineWidth = size / 14f;
-        label.raycastTarget = false;
-        label.wrap = false;
-        label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(1000f, size * 1.4f));
+        label.OutlineColor = Outline;
+        label.OutlineWidth = size / 14f;
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(1000f, size * 1.4f));
         return label;
     }
 
@@ -33,10 +33,10 @@ public static class ModuleDemoUi
     public static Text Hint(Transform canvas, string text)
     {
         var hint = UiFactory.CreateText("Hint", canvas, text, 64f, Ink);
-        hint.outlineColor = Outline;
-        hint.outlineWidth = 5f;
-        hint.raycastTarget = false;
-        hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(1000f, 100f));
+        hint.OutlineColor = Outline;
+        hint.OutlineWidth = 5f;
+        hint.RaycastTarget = false;
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(1000f, 100f));
         return hint;
     }
 
@@ -47,31 +47,31 @@ public static class ModuleDemoUi
     public static GameObject EndPanel(Transform canvas, string name, string title, Color titleColor, string buttonLabel)
     {
         var panel = UiFactory.CreateElement(name, canvas).Stretch();
-        panel.gameObject.AddComponent(new Image { color = ShippedScreens.Overlay });
-        var message = UiFactory.CreateText("Message", panel.transform, title, 120f, titleColor);
-        message.outlineColor = Outline;
-        message.outlineWidth = 8f;
-        message.wrap = false;
-        message.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1060f, 200f));
-        var detail = UiFactory.CreateText("Detail", panel.transform, "", 64f, Ink);
-        detail.outlineColor = Outline;
-        detail.outlineWidth = 5f;
-        detail.rectTransform.Place(new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(1000f, 110f));
-        var button = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, new Vector2(520f, 170f));
-        button.rectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
-        if (button.targetGraphic is Image face) { face.color = ShippedScreens.ButtonGreen; face.sprite = Sprite.RoundedRect(48f); }
-        var label = button.transform.Find("Label")!.GetComponent<Text>()!;
-        label.fontSize = 72f;
-        label.color = Color.White;
-        button.gameObject.AddComponent<OnButtonClickLoadScene>();
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
+        panel.GameObject.AddComponent(new Image { Color = ShippedScreens.Overlay });
+        var message = UiFactory.CreateText("Message", panel.Transform, title, 120f, titleColor);
+        message.OutlineColor = Outline;
+        message.OutlineWidth = 8f;
+        message.Wrap = false;
+        message.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1060f, 200f));
+        var detail = UiFactory.CreateText("Detail", panel.Transform, "", 64f, Ink);
+        detail.OutlineColor = Outline;
+        detail.OutlineWidth = 5f;
+        detail.RectTransform.Place(new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(1000f, 110f));
+        var button = UiFactory.CreateButton(buttonLabel, panel.Transform, buttonLabel, new Vector2(520f, 170f));
+        button.RectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
+        if (button.TargetGraphic is Image face) { face.Color = ShippedScreens.ButtonGreen; face.Sprite = Sprite.RoundedRect(48f); }
+        var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
+        label.FontSize = 72f;
+        label.Color = Color.White;
+        button.GameObject.AddComponent<OnButtonClickLoadScene>();
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     /// <summary>Shows an end panel with its detail line.</summary>
     public static void Show(GameObject panel, string detail)
     {
-        panel.transform.Find("Detail")!.GetComponent<Text>()!.text = detail;
+        panel.Transform.Find("Detail")!.GetComponent<Text>()!.Content = detail;
         panel.SetActive(true);
     }
 

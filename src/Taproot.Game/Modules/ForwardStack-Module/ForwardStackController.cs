@@ -32,7 +32,7 @@ public class ForwardStackController : SingletonMB<ForwardStackController>
     private TouchSystem? _touch;
     private Action<Finger>? _down, _update, _up;
 
-    public StackManager StackManager => m_StackManager ?? throw new InvalidOperationException($"The forward-stack player '{name}' has no StackManager; set m_StackManager.");
+    public StackManager StackManager => m_StackManager ?? throw new InvalidOperationException($"The forward-stack player '{Name}' has no StackManager; set m_StackManager.");
 
     protected override void Start() => m_Input = new Vector3(0f, 0f, m_ForwardSpeed);
 
@@ -75,8 +75,8 @@ public class ForwardStackController : SingletonMB<ForwardStackController>
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
-        var position = transform.position;
+        float dt = Time.DeltaTime;
+        var position = Transform.Position;
         float swipe = m_SwipeDelta.Length();
         if (swipe > 0f)
         {
@@ -86,26 +86,26 @@ public class ForwardStackController : SingletonMB<ForwardStackController>
         }
         position += Vector3.UnitZ * (dt * m_ForwardSpeed);
         if (m_SidewaysLimit > 0f) position.X = Calc.Clamp(position.X, -m_SidewaysLimit, m_SidewaysLimit);
-        transform.position = position;
+        Transform.Position = position;
     }
 
     /// <summary>A free node the player touches joins the chain: as its head when the chain is empty, else at its end.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.layer != m_IdleNodeLayer) return;
-        var node = other.gameObject.GetComponent<INode>();
+        if (other.GameObject.Layer != m_IdleNodeLayer) return;
+        var node = other.GameObject.GetComponent<INode>();
         if (node is null || !node.AvaiableForPickup()) return;
         var chain = StackManager;
         if (chain.HeadNodeInStack is null)
         {
-            node.gameObject.layer = m_StackNodeLayer;
+            node.GameObject.Layer = m_StackNodeLayer;
             chain.HeadNodeInStack = node;
             chain.AddNodeToStack(node);
             node.ChangeState(INode.NodeState.IS_HEAD);
-            node.transform.DOKill();
-            node.transform.SetParent(transform, false);
-            node.transform.localPosition = chain.HeadNodePositionAsChild;
-            node.transform.localRotation = Quaternion.Identity;
+            node.Transform.DOKill();
+            node.Transform.SetParent(Transform, false);
+            node.Transform.LocalPosition = chain.HeadNodePositionAsChild;
+            node.Transform.LocalRotation = Quaternion.Identity;
         }
         else chain.AttachFollowingNode(node, m_StackNodeLayer);
         TolvanSDK.Instance.GetManager<HapticManager>()?.PlayHaptic(HapticTypes.LightImpact);

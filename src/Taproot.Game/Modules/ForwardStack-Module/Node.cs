@@ -52,12 +52,12 @@ public class Node : INode
 
     public override bool AvaiableForPickup() => m_IsAvailableForPickup;
 
-    private Transform Model => m_TweenModel ?? transform;
+    private Transform Model => m_TweenModel ?? Transform;
 
     protected override void Start()
     {
         m_PlayerStackManager = ForwardStackController.Instance?.StackManager;
-        m_InitialScale = Model.localScale;
+        m_InitialScale = Model.LocalScale;
         if (m_PlayerStackManager is not null) m_ZOffset = m_PlayerStackManager.DistanceBetweenNodes;
         if (m_IsFirstNode) ChangeState(NodeState.IS_HEAD);
         else
@@ -78,14 +78,14 @@ public class Node : INode
             case NodeState.IDLE:
                 m_IsAvailableForPickup = true;
                 m_CanCollide = true;
-                gameObject.layer = m_IdleNodeLayer;
+                GameObject.Layer = m_IdleNodeLayer;
                 break;
             case NodeState.SET_POS:
                 m_IsAvailableForPickup = false;
                 if (Alive(m_HeadNode) is { } head)
                 {
                     m_Offset = SlotBehind(head);
-                    xDir = head.position.X;
+                    xDir = head.Position.X;
                 }
                 break;
             case NodeState.HIT_DEBUFF:
@@ -96,26 +96,26 @@ public class Node : INode
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         switch (m_CurretNodeState)
         {
             case NodeState.SET_POS:
                 if (Alive(m_HeadNode) is not { } snapTo) break;
                 m_Offset = SlotBehind(snapTo);
-                transform.position = Calc.MoveTowards(transform.position, m_Offset, SNAP_SPEED * dt);
-                if (Vector3.Distance(transform.position, m_Offset) < SNAP_DISTANCE) ChangeState(NodeState.MOVE);
+                Transform.Position = Calc.MoveTowards(Transform.Position, m_Offset, SNAP_SPEED * dt);
+                if (Vector3.Distance(Transform.Position, m_Offset) < SNAP_DISTANCE) ChangeState(NodeState.MOVE);
                 break;
             case NodeState.MOVE:
                 if (Alive(m_HeadNode) is { } head)
                 {
-                    var headAt = head.position;
+                    var headAt = head.Position;
                     xDir = Calc.Lerp(xDir, headAt.X, LerpSpeed * dt);
-                    var position = transform.position;
+                    var position = Transform.Position;
                     var target = new Vector3(xDir, position.Y, headAt.Z + m_ZOffset);
                     position = Calc.Lerp(position, target, FOLLOW_RATE * dt);
-                    transform.position = position;
+                    Transform.Position = position;
                     if (m_PlayerStackManager is { NodesHaveSnakeLikeMovement: true } && Vector3.DistanceSquared(position, headAt) > 1e-8f)
-                        transform.LookAt(2f * position - headAt);
+                        Transform.LookAt(2f * position - headAt);
                 }
                 Spin(dt);
                 break;
@@ -123,7 +123,7 @@ public class Node : INode
                 Spin(dt);
                 break;
             case NodeState.HIT_DEBUFF:
-                if (Vector3.Distance(transform.position, m_NewPickupPosition) < 0.1f) ChangeState(NodeState.IDLE);
+                if (Vector3.Distance(Transform.Position, m_NewPickupPosition) < 0.1f) ChangeState(NodeState.IDLE);
                 break;
         }
     }
@@ -138,10 +138,10 @@ public class Node : INode
     protected override void OnTriggerEnter(Collider other)
     {
         if (m_IsAvailableForPickup || !m_CanCollide || m_PlayerStackManager is not { } chain) return;
-        int layer = other.gameObject.layer;
+        int layer = other.GameObject.Layer;
         if (layer == m_IdleNodeLayer)
         {
-            var free = other.gameObject.GetComponent<INode>();
+            var free = other.GameObject.GetComponent<INode>();
             if (free is not null && free.AvaiableForPickup() && chain.HeadNodeInStack is not null) chain.AttachFollowingNode(free, m_StackNodeLayer);
         }
         else if (layer == m_NormalDebuffLayer) chain.RemoveAllUptoThis(this);
@@ -165,38 +165,38 @@ public class Node : INode
     {
         yield return new WaitForSeconds(PULSE_STEP);
         // the node ahead may have been destroyed or thrown off meanwhile
-        if (Alive(m_HeadNode)?.gameObject.GetComponent<INode>() is { IsAlive: true } ahead) ahead.ScaleSignal();
+        if (Alive(m_HeadNode)?.GameObject.GetComponent<INode>() is { IsAlive: true } ahead) ahead.ScaleSignal();
     }
 
     /// <summary>Leaves the chain: thrown 20–24 units ahead to a random lane, then collectable again.</summary>
     public override void RemoveNodeAfterHit()
     {
-        gameObject.layer = m_IdleNodeLayer;
+        GameObject.Layer = m_IdleNodeLayer;
         m_CanCollide = false;
         ChangeState(NodeState.HIT_DEBUFF);
-        transform.SetParent(null, true);
-        transform.DOKill();
+        Transform.SetParent(null, true);
+        Transform.DOKill();
 
         var rng = World.Random;
         float x = rng.Range(-3, 3);
-        var at = transform.position;
+        var at = Transform.Position;
         float z = at.Z + rng.Range(20, 25);
         m_NewPickupPosition = new Vector3(x, at.Y, z);
-        float y = transform.localPosition.Y;
+        float y = Transform.LocalPosition.Y;
 
         var s = Tween.Sequence();
-        s.Join(transform.DOMoveX(x, 0.5f).SetEase(Ease.InOutSine));
-        s.Join(transform.DOMoveZ(z, 0.5f).SetEase(Ease.InOutSine));
-        s.Insert(0f, transform.DOLocalMoveY(y + 4f, 0.25f));
-        s.Insert(0.25f, transform.DOLocalMoveY(y, 0.25f));
-        s.SetTarget(transform);
+        s.Join(Transform.DOMoveX(x, 0.5f).SetEase(Ease.InOutSine));
+        s.Join(Transform.DOMoveZ(z, 0.5f).SetEase(Ease.InOutSine));
+        s.Insert(0f, Transform.DOLocalMoveY(y + 4f, 0.25f));
+        s.Insert(0.25f, Transform.DOLocalMoveY(y, 0.25f));
+        s.SetTarget(Transform);
         s.OnComplete(() => ChangeState(NodeState.IDLE));
     }
 
     private Vector3 SlotBehind(Transform head)
     {
-        var h = head.position;
-        return new Vector3(h.X, transform.position.Y, h.Z + m_ZOffset);
+        var h = head.Position;
+        return new Vector3(h.X, Transform.Position.Y, h.Z + m_ZOffset);
     }
 
     private static Transform? Alive(Transform? t) => t is not null && t.IsAlive ? t : null;

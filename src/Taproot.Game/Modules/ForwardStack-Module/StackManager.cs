@@ -51,8 +51,8 @@ public class StackManager : Behaviour
     public void AttachFollowingNode(INode node, int stackNodeLayer)
     {
         var end = HeadNodeInStack ?? throw new InvalidOperationException("A following node needs a chain end to follow; add the first node as the head.");
-        node.gameObject.layer = stackNodeLayer;
-        node.HeadNode = end.transform;
+        node.GameObject.Layer = stackNodeLayer;
+        node.HeadNode = end.Transform;
         node.LerpSpeed = MathF.Max(end.LerpSpeed - 1f, MIN_LERP_SPEED);
         HeadNodeInStack = node;
         AddNodeToStack(node);
@@ -70,8 +70,8 @@ public class StackManager : Behaviour
     public void SnatchNode(INode node)
     {
         if (!m_CollectedNodes.Remove(node)) return;
-        node.enabled = false;
-        for (int i = 1; i < m_CollectedNodes.Count; i++) m_CollectedNodes[i].HeadNode = m_CollectedNodes[i - 1].transform;
+        node.Enabled = false;
+        for (int i = 1; i < m_CollectedNodes.Count; i++) m_CollectedNodes[i].HeadNode = m_CollectedNodes[i - 1].Transform;
         HeadNodeInStack = m_CollectedNodes.Count > 0 ? m_CollectedNodes[^1] : null;
     }
 
@@ -81,7 +81,7 @@ public class StackManager : Behaviour
         if (m_CollectedNodes.Count == 0) return;
         var last = m_CollectedNodes[^1];
         m_CollectedNodes.RemoveAt(m_CollectedNodes.Count - 1);
-        last.enabled = false;
+        last.Enabled = false;
         if (m_CollectedNodes.Count > 0) HeadNodeInStack = m_CollectedNodes[^1];
     }
 
@@ -92,7 +92,7 @@ public class StackManager : Behaviour
         var last = m_CollectedNodes[^1];
         m_CollectedNodes.RemoveAt(m_CollectedNodes.Count - 1);
         if (m_CollectedNodes.Count > 0) HeadNodeInStack = m_CollectedNodes[^1];
-        GameObject.Destroy(last.gameObject, delay);
+        GameObject.Destroy(last.GameObject, delay);
     }
 
     private void DropFrom(INode node, bool destroy)
@@ -103,7 +103,7 @@ public class StackManager : Behaviour
         {
             var last = m_CollectedNodes[^1];
             m_CollectedNodes.RemoveAt(m_CollectedNodes.Count - 1);
-            if (destroy) GameObject.DestroyImmediate(last.gameObject);
+            if (destroy) GameObject.DestroyImmediate(last.GameObject);
             else last.RemoveNodeAfterHit();
         }
         if (m_CollectedNodes.Count > 0)

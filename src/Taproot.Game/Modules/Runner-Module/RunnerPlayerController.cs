@@ -50,7 +50,7 @@ public class RunnerPlayerController : IStateBehaviour<RunnerPlayerController>
     /// <summary>False while the runner has no path to follow and stands idle.</summary>
     public bool HasPath => m_Spline is not null;
 
-    public Rigidbody RB => m_RB ?? throw new InvalidOperationException($"The runner '{name}' has no body; set m_RB.");
+    public Rigidbody RB => m_RB ?? throw new InvalidOperationException($"The runner '{Name}' has no body; set m_RB.");
     public Spline? Spline => m_Spline;
     public IInputHandler? InputHandler => m_InputHandler;
     public Vector3 PositionOffset => m_PositionOffset;
@@ -63,12 +63,12 @@ public class RunnerPlayerController : IStateBehaviour<RunnerPlayerController>
         if (host?.Controller is not HCController controller)
         {
             string what = host?.Controller is null ? "there is no level controller" : $"the level controller is a {host.Controller.GetType().Name}";
-            Log.Error($"RUNNER: '{name}' needs an HCController for its path, but {what}; the runner stays idle.");
+            Log.Error($"RUNNER: '{Name}' needs an HCController for its path, but {what}; the runner stays idle.");
             return;
         }
         if (controller.LevelSpline is null || !controller.LevelSpline.IsAlive)
         {
-            Log.Error($"RUNNER: '{name}' found no level path on the controller (was a spline-based level built?); the runner stays idle.");
+            Log.Error($"RUNNER: '{Name}' found no level path on the controller (was a spline-based level built?); the runner stays idle.");
             return;
         }
         m_Spline = controller.LevelSpline;
@@ -78,7 +78,7 @@ public class RunnerPlayerController : IStateBehaviour<RunnerPlayerController>
     /// <summary>Probes for ground under the body.</summary>
     protected override void OnUpdate()
     {
-        IsTouchingGround = Physics.CheckSphere(transform.position + m_GroundCheckOffset, m_GroundCheckRadius, m_GoundLayer, QueryTriggerInteraction.Ignore);
+        IsTouchingGround = Physics.CheckSphere(Transform.Position + m_GroundCheckOffset, m_GroundCheckRadius, m_GoundLayer, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>Throws the runner forward and up and announces the jump. An idle runner (no path) does not jump.</summary>
@@ -93,15 +93,15 @@ public class RunnerPlayerController : IStateBehaviour<RunnerPlayerController>
     public void ApplyLocalConstrains()
     {
         var body = RB;
-        float localUp = Vector3.Dot(body.velocity, transform.up);
-        body.velocity = transform.up * localUp;
+        float localUp = Vector3.Dot(body.Velocity, Transform.Up);
+        body.Velocity = Transform.Up * localUp;
     }
 
     /// <summary>A track object on one of the runner-object layers reacts to the runner.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if ((m_RunnerObjectLayer & (1 << other.gameObject.layer)) == 0) return;
-        other.gameObject.GetComponent<IRunnerObject>()?.HandleInteraction(this);
+        if ((m_RunnerObjectLayer & (1 << other.GameObject.Layer)) == 0) return;
+        other.GameObject.GetComponent<IRunnerObject>()?.HandleInteraction(this);
     }
 
     /// <summary>Called by the move state when the path runs out.</summary>

@@ -70,8 +70,8 @@ public sealed class BlueprintSO
         parent.GetComponentsInChildren(markers, includeInactive: true);
         foreach (var marker in markers)
         {
-            var t = marker.transform;
-            BlueprintConfigs.Add(new Config { Placeholder = Placeholder.Placeholder1, LocalPostion = t.localPosition, LocalRotation = t.localEulerAngles });
+            var t = marker.Transform;
+            BlueprintConfigs.Add(new Config { Placeholder = Placeholder.Placeholder1, LocalPostion = t.LocalPosition, LocalRotation = t.LocalEulerAngles });
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class BlueprintSO
         {
             if (!clone.IsAlive || clone.GetComponent<BlueprintIndex>() is not { } index) continue;
             if (index.ConfigIndex < 0 || index.ConfigIndex >= BlueprintConfigs.Count) continue;
-            Place(clone.transform, BlueprintConfigs[index.ConfigIndex]);
+            Place(clone.Transform, BlueprintConfigs[index.ConfigIndex]);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class BlueprintSO
     {
         var go = new GameObject(World.Current, BLUEPRINT_OBJECT_NAME);
         go.AddComponent(new BlueprintParent { BlueprintSO = this });
-        m_BlueprintParent = go.transform;
+        m_BlueprintParent = go.Transform;
         m_PlaceholderObjects = new List<GameObject>();
         m_PlaceHolderToConfig = new Dictionary<Placeholder, PlaceholderConfig>();
         foreach (var config in PlaceHolderConfigs)
@@ -104,7 +104,7 @@ public sealed class BlueprintSO
             var config = BlueprintConfigs[i];
             if (!m_PlaceHolderToConfig.TryGetValue(config.Placeholder, out var kind) || kind.Prefab is null) continue;
             var clone = kind.Prefab.Instantiate(m_BlueprintParent);
-            Place(clone.transform, config);
+            Place(clone.Transform, config);
             // the clone knows which recorded entry it stands for, even when entries before it were skipped
             var index = clone.GetComponent<BlueprintIndex>() ?? clone.AddComponent<BlueprintIndex>();
             index.ConfigIndex = i;
@@ -114,7 +114,7 @@ public sealed class BlueprintSO
 
     private void Place(Transform clone, Config config)
     {
-        clone.position = m_BlueprintParent!.TransformPoint(config.LocalPostion);
-        clone.localRotation = Quat.Euler(config.LocalRotation);
+        clone.Position = m_BlueprintParent!.TransformPoint(config.LocalPostion);
+        clone.LocalRotation = Quat.Euler(config.LocalRotation);
     }
 }

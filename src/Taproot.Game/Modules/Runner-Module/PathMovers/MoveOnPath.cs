@@ -28,11 +28,11 @@ public class MoveOnPath : Behaviour
     private TouchSystem? _touch;
     private Action<Finger>? _down, _up;
 
-    protected override void Awake() => target ??= gameObject;
+    protected override void Awake() => target ??= GameObject;
 
     protected override void Start()
     {
-        tween = target!.transform.DOLocalPath(wayPoints, duration, PathType.Linear, 10).SetEase(ease);
+        tween = target!.Transform.DOLocalPath(wayPoints, duration, PathType.Linear, 10).SetEase(ease);
         if (loop) tween.SetLoops(LOOP_COUNT, LoopType.Restart);
     }
 
@@ -65,6 +65,6 @@ public class MoveOnPath : Behaviour
     /// <summary>Stops the mover when <paramref name="parent"/> is this object's parent (nothing raises it in the SDK).</summary>
     public void OnParentPaused(GameObject parent)
     {
-        if (transform.parent is { } p && p.gameObject == parent) Pause();
+        if (Transform.Parent is { } p && p.GameObject == parent) Pause();
     }
 }

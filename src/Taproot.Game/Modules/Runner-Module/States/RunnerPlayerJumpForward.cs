@@ -14,10 +14,10 @@ public sealed class RunnerPlayerJumpForward : IState
     {
         var runner = m_RunnerPlayerController!;
         var body = runner.RB;
-        body.isKinematic = false;
+        body.IsKinematic = false;
         // scaled by the fixed physics step, not the frame time, so a jump is as high at any frame rate
-        var direction = runner.transform.forward + runner.JumpDirection;
-        body.AddForce(direction * runner.JumpForce * runner.World.Time.fixedDeltaTime, ForceMode.Impulse);
+        var direction = runner.Transform.Forward + runner.JumpDirection;
+        body.AddForce(direction * runner.JumpForce * runner.World.Time.FixedDeltaTime, ForceMode.Impulse);
         runner.ChangeState<RunnerPlayerIdleScan>();
     }
 }

@@ -16,20 +16,20 @@ public sealed class RunnerPlayerMove : IState
     public override void OnStateEnter()
     {
         m_RunnerPlayerController = SO<RunnerPlayerController>()!;
-        m_RunnerPlayerController.RB.isKinematic = true;
-        m_CurrentPercent = m_RunnerPlayerController.Spline!.Project(m_RunnerPlayerController.RB.position);
+        m_RunnerPlayerController.RB.IsKinematic = true;
+        m_CurrentPercent = m_RunnerPlayerController.Spline!.Project(m_RunnerPlayerController.RB.Position);
     }
 
     public override void OnUpdate()
     {
         var runner = m_RunnerPlayerController!;
         var spline = runner.Spline!;
-        float dt = runner.World.Time.deltaTime;
+        float dt = runner.World.Time.DeltaTime;
         m_CurrentPercent = spline.Travel(m_CurrentPercent, MathF.Abs(runner.MoveSpeed) * dt);
         spline.Evaluate(m_CurrentPercent, ref _sample);
         var body = runner.RB;
-        body.rotation = Quat.FromToRotation(Vector3.UnitZ, _sample.direction);
-        body.position = _sample.position + runner.PositionOffset;
+        body.Rotation = Quat.FromToRotation(Vector3.UnitZ, _sample.Direction);
+        body.Position = _sample.Position + runner.PositionOffset;
         if (m_CurrentPercent >= 1.0) runner.NotifyPathEnd();
     }
 }

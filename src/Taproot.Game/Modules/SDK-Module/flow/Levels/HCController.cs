@@ -56,7 +56,7 @@ public class HCController : BaseGameController<HCController, HCLevelConfig>
     {
         m_Payload = RequireDB().GetPayload(DBKey(), GetDefaultPayload());
         if (m_LevelConfigs.Count == 0)
-            throw new InvalidOperationException($"{name} has no level configs; the scene that carries it must fill m_LevelConfigs.");
+            throw new InvalidOperationException($"{Name} has no level configs; the scene that carries it must fill m_LevelConfigs.");
         int n = Constants.GetLoopingNumber(CurrentLevelNumber, m_LevelConfigs.Count, m_LevelsToLoopFrom);
         CurrentLevelConfig = m_LevelConfigs[n - 1];
         StatsPublisher.LevelStart(CurrentLevelNumber, LEVEL_TEXT);
@@ -82,5 +82,5 @@ public class HCController : BaseGameController<HCController, HCLevelConfig>
     }
 
     private DBManager RequireDB() => m_DBManager
-        ?? throw new InvalidOperationException($"{name} has no DBManager; the host must carry one.");
+        ?? throw new InvalidOperationException($"{Name} has no DBManager; the host must carry one.");
 }

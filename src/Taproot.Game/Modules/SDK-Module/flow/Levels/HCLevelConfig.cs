@@ -42,7 +42,7 @@ public class HCLevelConfig : ILevelConfig
         // every "Level", active or not: two roots would leave the old level's objects in play
         while (world.Find.ByName(LEVEL_ROOT_NAME, includeInactive: true) is { } old) GameObject.DestroyImmediate(old);
 
-        var root = new GameObject(world, LEVEL_ROOT_NAME).transform;
+        var root = new GameObject(world, LEVEL_ROOT_NAME).Transform;
         if (gameConfig.NeedSplinesInLevelGeneration) _BuildSplineBasedLevel(gameConfig, root);
         else _BuildDefaultLevel(gameConfig, root);
         FillLevel(gameConfig, root);
@@ -64,9 +64,9 @@ public class HCLevelConfig : ILevelConfig
         foreach (var configuration in LevelObjectConfigurations)
         {
             var piece = ClonePiece(configuration, levelParent);
-            piece.transform.position = configuration.Position;
-            piece.transform.rotation = Quat.Euler(configuration.Rotation);
-            piece.transform.localScale = configuration.Scale;
+            piece.Transform.Position = configuration.Position;
+            piece.Transform.Rotation = Quat.Euler(configuration.Rotation);
+            piece.Transform.LocalScale = configuration.Scale;
             piece.Build(gameConfig);
         }
     }
@@ -82,17 +82,17 @@ public class HCLevelConfig : ILevelConfig
             if (previousEnd is { } end)
             {
                 // the piece starts where the previous one's path ended, facing the same way
-                piece.transform.position = end.position;
-                piece.transform.rotation = Quat.LookRotation(end.direction);
+                piece.Transform.Position = end.Position;
+                piece.Transform.Rotation = Quat.LookRotation(end.Direction);
             }
             var spline = piece.Spline
-                ?? throw new InvalidOperationException($"The level piece '{piece.name}' has no spline; spline-based levels chain their pieces along their splines.");
+                ?? throw new InvalidOperationException($"The level piece '{piece.Name}' has no spline; spline-based levels chain their pieces along their splines.");
             spline.RebuildImmediate();
-            for (int i = 0; i < spline.PointCount; i++) positions.Add(spline.GetPoint(i, SplineSpace.World).position);
+            for (int i = 0; i < spline.PointCount; i++) positions.Add(spline.GetPoint(i, SplineSpace.World).Position);
             previousEnd = spline.PointCount > 0 ? spline.EvaluateAtPoint(spline.PointCount - 1) : previousEnd;
         }
 
-        var levelSpline = levelParent.gameObject.AddComponent<Spline>();
+        var levelSpline = levelParent.GameObject.AddComponent<Spline>();
         levelSpline.Kind = SplineKind.BSpline;
         levelSpline.SampleRate = LEVEL_SPLINE_SAMPLE_RATE;
         levelSpline.SampleMode = SplineSampleMode.Uniform;

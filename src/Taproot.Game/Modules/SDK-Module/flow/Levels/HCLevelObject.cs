@@ -51,16 +51,16 @@ public class HCLevelObject : ILevelObject
     {
         if (m_OnPathObjects.Count == 0) return;
         var spline = m_Spline
-            ?? throw new InvalidOperationException($"The level piece '{name}' has on-path objects but no spline to place them on.");
+            ?? throw new InvalidOperationException($"The level piece '{Name}' has on-path objects but no spline to place them on.");
         var sample = new SplineSample();
         foreach (var entry in m_OnPathObjects)
         {
             spline.Evaluate(entry.PositionOnSpline, ref sample);
-            var go = gameConfig.GetPrefabFor(entry.ObjectKey).Instantiate(transform);
+            var go = gameConfig.GetPrefabFor(entry.ObjectKey).Instantiate(Transform);
             // pieces are placed before they are moved along the chain, so the world sample is
             // taken back into the piece's space (the same thing for a piece at the origin)
-            go.transform.localPosition = transform.InverseTransformPoint(sample.position) + entry.PositionOffset;
-            go.transform.localRotation = Quaternion.Inverse(transform.rotation) * sample.rotation * entry.RotationOffset;
+            go.Transform.LocalPosition = Transform.InverseTransformPoint(sample.Position) + entry.PositionOffset;
+            go.Transform.LocalRotation = Quaternion.Inverse(Transform.Rotation) * sample.Rotation * entry.RotationOffset;
         }
     }
 
@@ -69,9 +69,9 @@ public class HCLevelObject : ILevelObject
     {
         foreach (var entry in m_ObjectsToInstantiate)
         {
-            var go = gameConfig.GetPrefabFor(entry.ObjectKey).Instantiate(transform);
-            go.transform.localPosition = entry.PositionOffset;
-            go.transform.localRotation = entry.RotationOffset;
+            var go = gameConfig.GetPrefabFor(entry.ObjectKey).Instantiate(Transform);
+            go.Transform.LocalPosition = entry.PositionOffset;
+            go.Transform.LocalRotation = entry.RotationOffset;
         }
     }
 }

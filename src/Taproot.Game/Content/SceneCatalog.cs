@@ -17,5 +17,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
         scenes.Register(new SceneDefinition(Runner.RunnerScene.Name, Runner.RunnerScene.Build));
+        scenes.Register(new SceneDefinition(Stack.StackScene.Name, Stack.StackScene.Build));
     }
 }

@@ -1,5 +1,6 @@
 using Taproot.Engine;
 using Taproot.Game.Content.Runner;
+using Taproot.Game.Content.Stack;
 
 namespace Taproot.Autoplay;
 
@@ -9,6 +10,7 @@ public static class AutoplayBots
     public static IAutoplayBot Create(World world, ScriptedInput fingers, string? scene, int levels) => scene switch
     {
         RunnerScene.Name => new RunnerBot(world, fingers, levels),
+        StackScene.Name => new StackBot(world, fingers, levels),
         _ => new TreeBot(new AutoplayBot(world, fingers, levels)),
     };
 

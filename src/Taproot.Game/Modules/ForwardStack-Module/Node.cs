@@ -153,11 +153,10 @@ public class Node : INode
     {
         var model = Model;
         model.DOKill();
-        var s = Tween.Sequence();
-        s.Append(model.DOScale(m_InitialScale + Vector3.One * m_ScaleDelta, 0.1f).SetEase(m_Ease));
-        s.Append(model.DOScale(m_InitialScale - Vector3.One * (m_ScaleDelta - 0.1f), 0.1f).SetEase(m_Ease));
-        s.Append(model.DOScale(m_InitialScale, 0.1f).SetEase(m_Ease));
-        s.SetTarget(model);
+        // three tweens one after the other by their delays: none is nested, so none outlives a killed pulse
+        model.DOScale(m_InitialScale + Vector3.One * m_ScaleDelta, 0.1f).SetEase(m_Ease);
+        model.DOScale(m_InitialScale - Vector3.One * (m_ScaleDelta - 0.1f), 0.1f).SetEase(m_Ease).SetDelay(0.1f);
+        model.DOScale(m_InitialScale, 0.1f).SetEase(m_Ease).SetDelay(0.2f);
         if (!m_IsFirstNode && m_HeadNode is not null) StartCoroutine(PassPulse());
     }
 
@@ -184,13 +183,11 @@ public class Node : INode
         m_NewPickupPosition = new Vector3(x, at.Y, z);
         float y = Transform.LocalPosition.Y;
 
-        var s = Tween.Sequence();
-        s.Join(Transform.DOMoveX(x, 0.5f).SetEase(Ease.InOutSine));
-        s.Join(Transform.DOMoveZ(z, 0.5f).SetEase(Ease.InOutSine));
-        s.Insert(0f, Transform.DOLocalMoveY(y + 4f, 0.25f));
-        s.Insert(0.25f, Transform.DOLocalMoveY(y, 0.25f));
-        s.SetTarget(Transform);
-        s.OnComplete(() => ChangeState(NodeState.IDLE));
+        var t = Transform;
+        t.DOMoveX(x, 0.5f).SetEase(Ease.InOutSine);
+        t.DOLocalMoveY(y + 4f, 0.25f);
+        t.DOLocalMoveY(y, 0.25f).SetDelay(0.25f);
+        t.DOMoveZ(z, 0.5f).SetEase(Ease.InOutSine).OnComplete(() => ChangeState(NodeState.IDLE));
     }
 
     private Vector3 SlotBehind(Transform head)

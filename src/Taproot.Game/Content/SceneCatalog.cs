@@ -18,5 +18,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
         scenes.Register(new SceneDefinition(Runner.RunnerScene.Name, Runner.RunnerScene.Build));
         scenes.Register(new SceneDefinition(Stack.StackScene.Name, Stack.StackScene.Build));
+        scenes.Register(new SceneDefinition(Blueprints.BlueprintsScene.Name, Blueprints.BlueprintsScene.Build));
     }
 }

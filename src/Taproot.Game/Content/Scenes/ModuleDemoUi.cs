@@ -56,6 +56,7 @@ public static class ModuleDemoUi
         var detail = UiFactory.CreateText("Detail", panel.Transform, "", 64f, Ink);
         detail.OutlineColor = Outline;
         detail.OutlineWidth = 5f;
+        detail.Wrap = false;
         detail.RectTransform.Place(new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(1000f, 110f));
         var button = UiFactory.CreateButton(buttonLabel, panel.Transform, buttonLabel, new Vector2(520f, 170f));
         button.RectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));

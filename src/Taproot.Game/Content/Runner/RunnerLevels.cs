@@ -15,7 +15,7 @@ public static class RunnerLevels
         RunnerTrack.Gap(10f, 6f, 10f, jumpPad: true),
         RunnerTrack.Straight(6f),
         RunnerTrack.Gap(8f, 3f, 10f, jumpPad: false),
-        RunnerTrack.Finish(16f));
+        RunnerTrack.Finish(22f));
 
     public static HCLevelConfig Second() => Level(
         RunnerTrack.Straight(14f),
@@ -25,7 +25,7 @@ public static class RunnerLevels
         RunnerTrack.Gap(10f, 6f, 10f, jumpPad: true),
         RunnerTrack.Curve(30f, 18f),
         RunnerTrack.Gap(8f, 3.5f, 12f, jumpPad: false),
-        RunnerTrack.Finish(16f));
+        RunnerTrack.Finish(22f));
 
     public static HCLevelConfig Third() => Level(
         RunnerTrack.Straight(12f),
@@ -36,7 +36,7 @@ public static class RunnerLevels
         RunnerTrack.Curve(60f, 14f),
         RunnerTrack.Gap(8f, 4f, 8f, jumpPad: false),
         RunnerTrack.Gap(6f, 6.5f, 10f, jumpPad: true),
-        RunnerTrack.Finish(16f));
+        RunnerTrack.Finish(22f));
 
     private static HCLevelConfig Level(params Taproot.Engine.Template[] pieces)
     {

@@ -80,9 +80,9 @@ public static class RunnerTrack
         return Piece($"{(jumpPad ? "Jump gap" : "Gap")} {gap}", points, [(before, before + gap)], onPath);
     }
 
-    /// <summary>The last stretch, with the finish arch a little before its end.</summary>
+    /// <summary>The last stretch, with the finish arch before its middle, so the runner stops well past it.</summary>
     public static Template Finish(float length) =>
-        Piece("Finish", Line(length), [], [At(FinishKey, 0.8)]);
+        Piece("Finish", Line(length), [], [At(FinishKey, 0.45)]);
 
     private static HCLevelObject.OnPathObjects At(string key, double fraction) => new() { ObjectKey = key, PositionOnSpline = fraction };
 

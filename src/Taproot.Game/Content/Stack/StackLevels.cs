@@ -13,6 +13,8 @@ namespace Taproot.Game.Content.Stack;
 public static class StackLevels
 {
     public const float SegmentLength = 30f;
+    /// <summary>The last segment runs on past the line, so a long stack that stops there still lies on the track.</summary>
+    public const float FinishLength = 50f;
 
     public static List<HCLevelConfig> All() => [First(), Second(), Third()];
 
@@ -20,14 +22,14 @@ public static class StackLevels
         Segment(SegmentLength, [.. Row(0, 6f, 4), .. Row(1, 18f, 4)]),
         Segment(SegmentLength, [new Item(WallKey, 1, 4f), .. Row(0, 2f, 3), .. Row(-1, 12f, 5), new Item(WallKey, 0, 24f)]),
         Segment(SegmentLength, [.. Row(-1, 2f, 3), .. Row(1, 10f, 4), new Item(WallKey, -1, 16f), .. Row(0, 20f, 4)]),
-        Segment(SegmentLength, [new Item(FinishKey, 0, 12f)]));
+        Segment(FinishLength, [new Item(FinishKey, 0, 12f)]));
 
     public static HCLevelConfig Second() => Level(
         Segment(SegmentLength, [.. Row(0, 6f, 5), new Item(WallKey, 1, 14f), .. Row(-1, 18f, 4)]),
         Segment(SegmentLength, [new Item(KillerKey, -1, 6f), new Item(KillerKey, 0, 6f), .. Row(1, 2f, 4), .. Row(0, 14f, 4)]),
         Segment(SegmentLength, [new Item(SweeperKey, 0, 8f), .. Row(-1, 14f, 3), .. Row(1, 14f, 3), new Item(WallKey, 0, 26f)]),
         Segment(SegmentLength, [.. Row(0, 2f, 4), new Item(KillerKey, 1, 12f), new Item(KillerKey, -1, 12f), .. Row(0, 18f, 4)]),
-        Segment(SegmentLength, [new Item(FinishKey, 0, 10f)]));
+        Segment(FinishLength, [new Item(FinishKey, 0, 10f)]));
 
     public static HCLevelConfig Third() => Level(
         Segment(SegmentLength, [.. Row(1, 4f, 5), new Item(WallKey, 0, 12f), .. Row(-1, 14f, 5)]),
@@ -35,7 +37,7 @@ public static class StackLevels
         Segment(SegmentLength, [.. Row(1, 2f, 4), new Item(KillerKey, 0, 10f), new Item(KillerKey, -1, 10f), .. Row(-1, 16f, 5)]),
         Segment(SegmentLength, [new Item(SweeperKey, 0, 6f), new Item(SweeperKey, 0, 18f), .. Row(0, 10f, 3), .. Row(1, 24f, 3)]),
         Segment(SegmentLength, [new Item(KillerKey, 1, 6f), .. Row(-1, 4f, 4), .. Row(0, 14f, 5), new Item(WallKey, 1, 20f)]),
-        Segment(SegmentLength, [new Item(FinishKey, 0, 10f)]));
+        Segment(FinishLength, [new Item(FinishKey, 0, 10f)]));
 
     private static HCLevelConfig Level(params Template[] segments)
     {

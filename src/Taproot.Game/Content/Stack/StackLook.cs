@@ -7,8 +7,8 @@ public static class StackLook
 {
     public static readonly Color SkyTop = Color.FromHex("#7C6BE0");
     public static readonly Color SkyBottom = Color.FromHex("#F7C6E0");
-    public static readonly Color Floor = Color.FromHex("#E6E1F5");
-    public static readonly Color Lane = Color.FromHex("#A99FD8");
+    public static readonly Color Floor = Color.FromHex("#DAD3F0");
+    public static readonly Color Lane = Color.FromHex("#9385D6");
     public static readonly Color Edge = Color.FromHex("#5B4FB5");
     public static readonly Color Player = Color.FromHex("#2E86DE");
     public static readonly Color Node = Color.FromHex("#3BD16F");

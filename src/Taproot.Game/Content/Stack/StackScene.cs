@@ -66,7 +66,7 @@ public static class StackScene
         LauncherBackButton.Build(world);
     }
 
-    /// <summary>The player: a blue puck on a kinematic body with a trigger, its chain, and the chain's first node riding in front of it.</summary>
+    /// <summary>The player: a flattened blue ball on a kinematic body with a trigger, its chain, and the chain's first node riding in front of it.</summary>
     public static ForwardStackController Player(World world)
     {
         var go = new GameObject(world, "StackPlayer") { Tag = "Player" };
@@ -81,8 +81,9 @@ public static class StackScene
         var puck = new GameObject(world, "Puck");
         puck.Transform.SetParent(go.Transform, false);
         puck.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        puck.Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
         var mesh = new Mesh("Stack Player");
-        MeshBuilder.Cylinder(mesh, new Vector3(0f, -0.3f, 0f), new Vector3(0f, 0.3f, 0f), 0.6f, 20);
+        MeshBuilder.Sphere(mesh, 0.65f, 20, 12);
         var r = puck.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = StackLook.Opaque("Player", StackLook.Player);

@@ -98,7 +98,7 @@ public sealed class VillagePlanner : Behaviour
         {
             Finished = true;
             Say($"Village of {LastRebuilt} built!");
-            if (m_DonePanel is not null) ModuleDemoUi.Show(m_DonePanel, $"{LastRebuilt} houses rebuilt from the blueprint");
+            if (m_DonePanel is not null) ModuleDemoUi.Show(m_DonePanel, $"{LastRebuilt} houses rebuilt");
             return;
         }
         Say($"Rebuilt {LastRebuilt} houses{(LastRebuilt < GOAL ? $" - plan {GOAL - LastRebuilt} more" : "")}");

@@ -127,4 +127,28 @@ public class StackChainTests
         var last = (Node)nodes[2];
         Assert.Equal(last.m_InitialScale, last.m_TweenModel!.LocalScale);
     }
+
+    [Fact]
+    public void Snatching_takes_a_node_out_and_the_nodes_behind_it_close_the_gap()
+    {
+        using var rig = new StackRig();
+        var nodes = rig.ChainOf(4);
+
+        rig.Chain.SnatchNode(nodes[1]);
+        Assert.Equal(new[] { nodes[0], nodes[2], nodes[3] }, rig.Chain.CollectedNodes);
+        Assert.False(nodes[1].Enabled);
+        Assert.Same(nodes[0].Transform, nodes[2].HeadNode);
+        Assert.Same(nodes[3], rig.Chain.HeadNodeInStack);
+
+        rig.Chain.SnatchLastNode();
+        Assert.Same(nodes[2], rig.Chain.HeadNodeInStack);
+        Assert.False(nodes[3].Enabled);
+
+        rig.Chain.RemoveFromStack(nodes[2], 0.25f);
+        Assert.Same(nodes[0], rig.Chain.HeadNodeInStack);
+        rig.Sim.Frames(2);
+        Assert.True(nodes[2].IsAlive);
+        rig.Sim.Seconds(0.3f);
+        Assert.False(nodes[2].IsAlive);
+    }
 }

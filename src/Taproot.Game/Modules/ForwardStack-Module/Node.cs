@@ -190,6 +190,25 @@ public class Node : INode
         t.DOMoveZ(z, 0.5f).SetEase(Ease.InOutSine).OnComplete(() => ChangeState(NodeState.IDLE));
     }
 
+    /// <summary>A quick pop of the model: up to 1.5 and back to 1 (linear, 0.1 s each). Nothing in the module calls it.</summary>
+    public void PastePulse()
+    {
+        var model = Model;
+        model.DOKill();
+        model.DOScale(1.5f, 0.1f).SetEase(Ease.Linear);
+        model.DOScale(1f, 0.1f).SetEase(Ease.Linear).SetDelay(0.1f);
+    }
+
+    /// <summary>Ignores contacts for half a second. Nothing in the module calls it.</summary>
+    public void ContactBlackout() => StartCoroutine(Blackout());
+
+    private IEnumerator Blackout()
+    {
+        m_CanCollide = false;
+        yield return new WaitForSeconds(0.5f);
+        m_CanCollide = true;
+    }
+
     private Vector3 SlotBehind(Transform head)
     {
         var h = head.Position;

@@ -16,6 +16,7 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Game, GameScene.Build));
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
         scenes.Register(new SceneDefinition(Runner.RunnerScene.Name, Runner.RunnerScene.Build));
         scenes.Register(new SceneDefinition(Stack.StackScene.Name, Stack.StackScene.Build));
         scenes.Register(new SceneDefinition(Blueprints.BlueprintsScene.Name, Blueprints.BlueprintsScene.Build));

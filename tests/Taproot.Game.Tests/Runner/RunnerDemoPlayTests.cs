@@ -30,6 +30,9 @@ public class RunnerDemoPlayTests
         Assert.Contains("Finish!", sim.Texts);
         Assert.Contains("Level 1 cleared with 1 jump", sim.Texts);
         Assert.Equal(2, SavedLevel());
+        var played = sim.Platform.RecordingAudio.Log.Select(p => p.Clip).ToList();
+        Assert.Equal(2, played.Count(c => c == "Pluck")); // each jump is heard
+        Assert.Single(played, c => c == "SuccessJingle");
 
         sim.Click("NEXT");
         sim.Frames(2);
@@ -50,6 +53,7 @@ public class RunnerDemoPlayTests
         Assert.InRange(flow.m_Runner!.PathPercent, 0.5, 0.75); // past the pad's hole, at the one that needs a tap
         sim.Frames(1);
         Assert.Contains("You fell!", sim.Texts);
+        Assert.Contains(sim.Platform.RecordingAudio.Log, p => p.Clip == "PickupNegative");
         Assert.Equal(1, SavedLevel());
 
         sim.Click("RETRY");

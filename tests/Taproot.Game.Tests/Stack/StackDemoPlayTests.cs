@@ -29,6 +29,9 @@ public class StackDemoPlayTests
         Assert.Contains($"{flow.FinalCount} nodes stacked", sim.Texts);
         Assert.Contains("x " + flow.FinalCount, sim.Texts);
         Assert.Equal(2, SavedLevel());
+        var played = sim.Platform.RecordingAudio.Log.Select(p => p.Clip).ToList();
+        Assert.True(played.Count(c => c == "Chime") >= 5, "collected nodes chime");
+        Assert.Single(played, c => c == "SuccessJingle");
 
         sim.Click("NEXT");
         sim.Frames(2);
@@ -52,6 +55,7 @@ public class StackDemoPlayTests
         Assert.Contains(sim.LogLines, l => l.Text == StackManager.GAME_OVER_LINE);
         sim.Frames(1);
         Assert.Contains("Stack lost!", sim.Texts);
+        Assert.Contains(sim.Platform.RecordingAudio.Log, p => p.Clip == "Thud"); // the wall taking nodes
         Assert.Equal(1, SavedLevel());
 
         sim.Click("RETRY");

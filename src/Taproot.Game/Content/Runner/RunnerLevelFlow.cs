@@ -1,5 +1,6 @@
 using Taproot.Engine;
 using Taproot.Game.Content.Scenes;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Runner;
@@ -25,6 +26,8 @@ public sealed class RunnerLevelFlow : Behaviour
     private TouchSystem? _touch;
     private Action<Finger>? _down;
     private Action<RunnerPlayerController>? _pathEnd;
+    private Action<object?>? _jumped;
+    private EventManager? _events;
     private bool _started;
 
     /// <summary>Whether the level has ended (either way).</summary>
@@ -54,6 +57,15 @@ public sealed class RunnerLevelFlow : Behaviour
         if (m_LevelText is not null && _controller is not null) m_LevelText.Content = "Level " + _controller.CurrentLevelNumber;
         _pathEnd = _ => Finish(success: true);
         if (m_Runner is not null) m_Runner.OnPathEnd += _pathEnd;
+        // every jump, the pad's and the player's, sounds the same
+        _events = TolvanSDK.Instance?.GetManager<EventManager>();
+        _jumped = _ => TreeFeel.Play(Bindings.Sounds.LeafPluck);
+        _events?.StartListening(Bindings.Events.OnCharacterJump, _jumped);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_events is not null && _jumped is not null) _events.StopListening(Bindings.Events.OnCharacterJump, _jumped);
     }
 
     private void OnFingerDown(Finger finger)
@@ -93,6 +105,7 @@ public sealed class RunnerLevelFlow : Behaviour
         int level = _controller?.CurrentLevelNumber ?? 0;
         Log.Info($"RUNNER: level {level} {(success ? "finished" : "failed")} at {m_Runner?.PathPercent * 100.0:0}% of the path after {TapJumps} tap jumps");
         _controller?.CompleteLevel(success, 0);
+        TreeFeel.Play(success ? Bindings.Sounds.SuccessJingle : Bindings.Sounds.PickupNegative);
         if (success)
         {
             if (m_ProgressFill is not null) m_ProgressFill.FillAmount = 1f;

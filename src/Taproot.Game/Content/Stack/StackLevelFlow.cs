@@ -1,5 +1,6 @@
 using Taproot.Engine;
 using Taproot.Game.Content.Scenes;
+using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Stack;
@@ -59,10 +60,12 @@ public sealed class StackLevelFlow : Behaviour
     {
         int count = ChainCount;
         if (count > MostNodes) MostNodes = count;
-        if (count != _shownCount && m_CountText is not null)
+        if (count != _shownCount)
         {
+            // a node joining chimes, a hit thuds (the very first count is the starting node)
+            if (_shownCount >= 0 && !Ended) TreeFeel.Play(count > _shownCount ? Bindings.Sounds.PickupChime : Bindings.Sounds.RockThud);
             _shownCount = count;
-            m_CountText.Content = "x " + count;
+            if (m_CountText is not null) m_CountText.Content = "x " + count;
         }
         if (m_Hint is { ActiveSelf: true } hint && m_Player is { m_IsTouching: true }) hint.SetActive(false);
     }
@@ -78,6 +81,7 @@ public sealed class StackLevelFlow : Behaviour
         int level = _controller?.CurrentLevelNumber ?? 0;
         Log.Info($"STACK: level {level} {(success ? "finished" : "failed")} with {FinalCount} nodes (most {MostNodes})");
         _controller?.CompleteLevel(success, FinalCount);
+        TreeFeel.Play(success ? Bindings.Sounds.SuccessJingle : Bindings.Sounds.PickupNegative);
         if (success && m_SuccessPanel is not null) ModuleDemoUi.Show(m_SuccessPanel, $"{FinalCount} {(FinalCount == 1 ? "node" : "nodes")} stacked");
         else if (!success && m_FailPanel is not null) ModuleDemoUi.Show(m_FailPanel, FinalCount == 0 && _finish is { Crossed: true } ? "No nodes left at the finish" : "A wall hit you with no stack left");
     }

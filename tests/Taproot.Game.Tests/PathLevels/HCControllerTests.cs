@@ -39,7 +39,7 @@ public class HCControllerTests
         runnerController.CompleteLevel(true, 0); // the runner is on level 2 now
         sim.Click("LauncherBackButton");
         sim.Frames(2);
-        sim.Click("Open " + StackScene.Name);
+        OpenFromLauncher(sim, StackScene.Name);
         sim.Frames(2);
 
         var stackController = (HCController)TolvanSDK.Instance.Controller!;
@@ -51,7 +51,7 @@ public class HCControllerTests
 
         sim.Click("LauncherBackButton");
         sim.Frames(2);
-        sim.Click("Open " + RunnerScene.Name);
+        OpenFromLauncher(sim, RunnerScene.Name);
         sim.Frames(2);
         var again = (HCController)TolvanSDK.Instance.Controller!;
         Assert.Equal(2, again.CurrentLevelNumber);

@@ -66,6 +66,26 @@ internal static class PathLevelKit
         return (sim, controller, analytics);
     }
 
+    /// <summary>Opens a scene from the launcher as a player does: drags the list up until its button is in view, then presses it.</summary>
+    public static void OpenFromLauncher(SimulationHarness sim, string scene)
+    {
+        var list = sim.FindObject("SceneList")!.GetComponent<RectTransform>()!;
+        for (int drags = 0; drags < 10; drags++)
+        {
+            sim.Frames(1);
+            var view = list.GetScreenRect();
+            var button = sim.FindObject(Taproot.Game.Content.Launcher.LauncherScene.ButtonPrefix + scene)!.GetComponent<RectTransform>()!.GetScreenRect();
+            if (view.Contains(button.Center) && button.Center.Y > view.Y + button.Height) break;
+            var from = new Vector2(view.Center.X, view.Y + view.Height * 0.3f);
+            sim.Down(from);
+            sim.Frames(1);
+            for (int i = 1; i <= 8; i++) { sim.Move(from + new Vector2(0f, 30f * i)); sim.Frames(1); }
+            sim.Up();
+            sim.Frames(20);
+        }
+        sim.Click(Taproot.Game.Content.Launcher.LauncherScene.ButtonPrefix + scene);
+    }
+
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -25,7 +25,7 @@ public static class BlueprintsScene
         HostBuilder.Build(world);
         var settings = world.RequireSystem<RenderSystem>().Settings;
         settings.Fog = false;
-        settings.AmbientLight = new Color(0.6f, 0.6f, 0.62f);
+        SceneAtmosphere.Apply(world, BlueprintsContent.SkyBottom, new Color(0.6f, 0.6f, 0.62f));
 
         var cam = SceneKit.MainCamera(world, new Vector3(0f, 17f, -11f), BlueprintsContent.SkyBottom);
         cam.SkyGradient = true;

@@ -6,7 +6,7 @@ namespace Taproot.Game.Content.Runner;
 public static class RunnerLook
 {
     public static readonly Color SkyTop = Color.FromHex("#5FA8E8");
-    public static readonly Color SkyBottom = Color.FromHex("#FCE7C8");
+    public static readonly Color SkyBottom = Color.FromHex("#D4EAF7");
     public static readonly Color TrackA = Color.FromHex("#F2E6CF");
     public static readonly Color TrackB = Color.FromHex("#E4D3B4");
     public static readonly Color TrackSide = Color.FromHex("#B98B5E");

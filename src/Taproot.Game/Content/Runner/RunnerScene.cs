@@ -33,10 +33,9 @@ public static class RunnerScene
 
         var settings = world.RequireSystem<RenderSystem>().Settings;
         settings.Fog = true;
-        settings.FogColor = RunnerLook.SkyBottom;
         settings.FogStartDistance = 40f;
         settings.FogEndDistance = 140f;
-        settings.AmbientLight = new Color(0.55f, 0.55f, 0.6f);
+        SceneAtmosphere.Apply(world, RunnerLook.SkyBottom, new Color(0.55f, 0.55f, 0.6f));
 
         var cam = SceneKit.MainCamera(world, new Vector3(0f, 6f, -9f), RunnerLook.SkyBottom);
         cam.SkyGradient = true;

@@ -35,10 +35,9 @@ public static class StackScene
 
         var settings = world.RequireSystem<RenderSystem>().Settings;
         settings.Fog = true;
-        settings.FogColor = StackLook.SkyBottom;
         settings.FogStartDistance = 30f;
         settings.FogEndDistance = 90f;
-        settings.AmbientLight = new Color(0.55f, 0.55f, 0.6f);
+        SceneAtmosphere.Apply(world, StackLook.SkyBottom, new Color(0.55f, 0.55f, 0.6f));
 
         var cam = SceneKit.MainCamera(world, new Vector3(0f, 11f, -8f), StackLook.SkyBottom);
         cam.SkyGradient = true;

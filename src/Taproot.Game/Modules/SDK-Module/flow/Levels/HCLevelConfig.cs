@@ -31,6 +31,8 @@ public class HCLevelConfig : ILevelConfig
 
     /// <summary>The pieces, in order.</summary>
     public List<Configuration> LevelObjectConfigurations = new();
+    /// <summary>The level's baked navigation data (loaded by <see cref="HCControllerWithNavmesh"/>).</summary>
+    public NavMeshData? NavMeshData;
 
     /// <summary>Builds with the controller's game config; returns the "Level" root.</summary>
     public override Transform BuildLevel(IGameController gameController) => _BuildLevel(gameController.GameConfig());

@@ -106,7 +106,20 @@ public class BlueprintTests
         var village = sim.FindObject(BlueprintSO.BLUEPRINT_OBJECT_NAME)!.Transform;
         Assert.Equal(8, village.ChildCount);
         for (int i = 0; i < village.ChildCount; i++) Assert.Equal("House", village.GetChild(i).Name); // the drafts came back as houses
-        Assert.Contains("Village built!", sim.Texts);
+        Assert.Contains("Village of 8 built!", sim.Texts);
+
+        // the villager walks the meadow's installed navigation data, around the houses, to the first door
+        var controller = TolvanSDK.Instance.GetGameController<HCControllerWithNavmesh>()!;
+        Assert.True(controller.m_NavMeshDataInstance.Valid);
+        var navigation = NavigationSystem.For(sim.World);
+        var firstHouse = village.GetChild(0);
+        Assert.False(navigation.IsWalkable(firstHouse.Position));
+        var villager = sim.Find<Villager>()!;
+        var start = villager.Transform.Position;
+        sim.Until(() => villager.DoorsReached >= 1, 20f, "the villager to reach the first door");
+        Assert.True(Vector3.Distance(villager.Transform.Position, BlueprintsContent.DoorOf(firstHouse)) < 0.3f);
+        Assert.NotEqual(start, villager.Transform.Position);
+        sim.Until(() => sim.Texts.Contains("Village built!"), VillagePlanner.DONE_PANEL_DELAY + 1f, "the done panel");
 
         sim.Click("AGAIN");
         sim.Frames(2);

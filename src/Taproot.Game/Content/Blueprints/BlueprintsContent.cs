@@ -64,6 +64,45 @@ public static class BlueprintsContent
         return go;
     }
 
+    /// <summary>The meadow's floor for the navigation data: all of it walkable, every house an obstacle.</summary>
+    public static void FloorShapes(List<NavShape> into, Transform? village)
+    {
+        into.Clear();
+        float size = Cell * HalfCells * 2f;
+        into.Add(NavShape.Box(NavAreaType.Walkable, Vector3.Zero, new Vector2(size, size)));
+        if (village is null) return;
+        for (int i = 0; i < village.ChildCount; i++)
+        {
+            var house = village.GetChild(i);
+            into.Add(NavShape.Box(NavAreaType.Obstacle, house.Position, new Vector2(1.4f, 1.4f), house.EulerAngles.Y));
+        }
+    }
+
+    /// <summary>The meadow's navigation data before any house stands on it.</summary>
+    public static NavMeshData MeadowNavigation()
+    {
+        float half = Cell * HalfCells;
+        var shapes = new List<NavShape>();
+        FloorShapes(shapes, null);
+        return NavMeshBuilder.Bake(NavBakeSettings.Covering(-half, -half, half, half, agentRadius: 0.3f), shapes);
+    }
+
+    /// <summary>Where a villager stands to knock: in front of the house's door.</summary>
+    public static Vector3 DoorOf(Transform house) => house.Position + Quat.Rotate(house.Rotation, new Vector3(0f, 0f, -1.15f));
+
+    /// <summary>A small villager in a green coat who walks the navigation data.</summary>
+    public static Villager MakeVillager(World world, Vector3 at)
+    {
+        var go = new GameObject(world, "Villager");
+        go.Transform.Position = at;
+        go.Transform.LocalScale = new Vector3(1.5f);
+        var body = Box(go.Transform, "Coat", new Vector3(0.45f, 0.6f, 0.35f), new Vector3(0f, 0.3f, 0f), Opaque("Coat", Color.FromHex("#2F8F5B")));
+        Box(go.Transform, "Head", new Vector3(0.32f), new Vector3(0f, 0.78f, 0f), Opaque("Face", Color.FromHex("#F3C9A0")));
+        body.Transform.LocalRotation = Quaternion.Identity;
+        var agent = go.AddComponent(new NavMeshAgent { Speed = 3f, Radius = 0.3f, StoppingDistance = 0f });
+        return (Villager)go.AddComponent(new Villager { m_Agent = (NavMeshAgent)agent });
+    }
+
     public static MeshRenderer Box(Transform parent, string name, Vector3 size, Vector3 at, Material material)
     {
         var go = new GameObject(name);

@@ -9,8 +9,10 @@ namespace Taproot.Game.Content.Blueprints;
 /// <summary>
 /// The blueprints demo scene: a meadow of plots seen from above, a blueprint that builds a small
 /// street under the "BlueprintObject", and the planner: plan houses by tapping, RECORD the layout,
-/// CLEAR the meadow, REBUILD it from the blueprint (R and G on the keyboard). Eight rebuilt houses
-/// finish it; AGAIN starts over from the blueprint's first street.
+/// CLEAR the meadow, REBUILD it from the blueprint (R and G on the keyboard); after each rebuild a
+/// villager walks the meadow's navigation data (installed by the scene's level controller, the
+/// houses baked in as obstacles) from door to door. Eight rebuilt houses finish it; AGAIN starts
+/// over from the blueprint's first street.
 /// </summary>
 public static class BlueprintsScene
 {
@@ -19,10 +21,21 @@ public static class BlueprintsScene
     public const string RecordButton = "RECORD";
     public const string ClearButton = "CLEAR";
     public const string RebuildButton = "REBUILD";
+    /// <summary>The blueprints demo's progress record, apart from the other path-based scenes'.</summary>
+    public const string PayloadKey = "BLUEPRINTS_DEMO_HC_CONTROLLER_PAYLOAD_KEY";
 
     public static void Build(World world)
     {
         HostBuilder.Build(world);
+        // one level: the meadow, whose navigation data the controller installs when it builds it
+        new GameObject(world, "HCControllerWithNavmesh").AddComponent(new HCControllerWithNavmesh
+        {
+            m_GameConfig = new GameConfig { NeedSplinesInLevelGeneration = false, NeedNavmeshInLevelGeneration = true },
+            m_LevelConfigs = [new HCLevelConfig { NavMeshData = BlueprintsContent.MeadowNavigation() }],
+            m_ScenesToHandleLoad = [Name],
+            m_PayloadKey = PayloadKey,
+            m_LevelsToLoopFrom = 1,
+        });
         var settings = world.RequireSystem<RenderSystem>().Settings;
         settings.Fog = false;
         SceneAtmosphere.Apply(world, BlueprintsContent.SkyBottom, new Color(0.6f, 0.6f, 0.62f));
@@ -53,9 +66,10 @@ public static class BlueprintsScene
         ModuleDemoUi.TopLabel(canvas.Transform, "Title", "Blueprints", -90f);
         var status = ModuleDemoUi.TopLabel(canvas.Transform, "Status", "", -200f, 52f);
         var done = ModuleDemoUi.EndPanel(canvas.Transform, DonePanel, "Village built!", WidgetFactory.CheerColor, "AGAIN");
+        var villager = BlueprintsContent.MakeVillager(world, new Vector3(0f, 0f, -6.5f));
         var planner = (VillagePlanner)new GameObject(world, "VillagePlanner").AddComponent(new VillagePlanner
         {
-            m_Blueprint = blueprint, m_Status = status, m_DonePanel = done,
+            m_Blueprint = blueprint, m_Status = status, m_DonePanel = done, m_Villager = villager,
         });
         Button(canvas.Transform, RecordButton, "RECORD (G)", -340f, planner.Record);
         Button(canvas.Transform, ClearButton, "CLEAR", 0f, planner.Clear);

@@ -17,10 +17,14 @@ public sealed class VillagePlanner : Behaviour
     public const int GOAL = 8;
 
     public BlueprintSO? m_Blueprint;
+    /// <summary>Walks to the doors of every rebuilt village.</summary>
+    public Villager? m_Villager;
     public Text? m_Status;
     public GameObject? m_DonePanel;
 
     private TouchSystem? _touch;
+    private readonly List<NavShape> _floor = new();
+    private readonly List<Vector3> _doors = new();
     private Action<Finger>? _tap;
 
     /// <summary>How many houses the last rebuild made.</summary>
@@ -43,6 +47,7 @@ public sealed class VillagePlanner : Behaviour
     {
         ModuleDemoUi.HideHostScreens();
         Blueprint.Init();
+        RebakeFloor();
         Say($"Plan {GOAL} houses, RECORD, CLEAR, REBUILD");
     }
 
@@ -94,14 +99,46 @@ public sealed class VillagePlanner : Behaviour
     {
         Blueprint.RecreateBlueprint();
         LastRebuilt = Blueprint.m_PlaceholderObjects.Count;
+        RebakeFloor();
+        SendVillager();
         if (LastRebuilt >= GOAL && !Finished)
         {
             Finished = true;
             Say($"Village of {LastRebuilt} built!");
-            if (m_DonePanel is not null) ModuleDemoUi.Show(m_DonePanel, $"{LastRebuilt} houses rebuilt");
+            // the villager sets off first, then the panel
+            StartCoroutine(ShowDone(LastRebuilt));
             return;
         }
         Say($"Rebuilt {LastRebuilt} houses{(LastRebuilt < GOAL ? $" - plan {GOAL - LastRebuilt} more" : "")}");
+    }
+
+    /// <summary>Seconds between the winning rebuild and the panel.</summary>
+    public const float DONE_PANEL_DELAY = 2.5f;
+
+    private System.Collections.IEnumerator ShowDone(int houses)
+    {
+        yield return new WaitForSeconds(DONE_PANEL_DELAY);
+        if (m_DonePanel is not null) ModuleDemoUi.Show(m_DonePanel, $"{houses} houses rebuilt");
+    }
+
+    /// <summary>
+    /// Bakes the houses standing now into the meadow's navigation data, which the scene's level
+    /// controller installed when the level was built; walking agents re-plan on their own.
+    /// </summary>
+    private void RebakeFloor()
+    {
+        if ((TolvanSDK.Instance?.Controller as HCControllerWithNavmesh)?.m_NavMeshDataInstance.Data is not { } data) return;
+        BlueprintsContent.FloorShapes(_floor, Parent());
+        NavMeshBuilder.Rebuild(data, _floor);
+    }
+
+    private void SendVillager()
+    {
+        if (m_Villager is null) return;
+        _doors.Clear();
+        foreach (var house in Blueprint.m_PlaceholderObjects)
+            if (house.IsAlive) _doors.Add(BlueprintsContent.DoorOf(house.Transform));
+        m_Villager.Visit(_doors);
     }
 
     private int Placed

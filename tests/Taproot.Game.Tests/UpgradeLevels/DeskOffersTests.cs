@@ -38,6 +38,28 @@ public class DeskOffersTests
     }
 
     [Fact]
+    public void Coins_earned_while_the_desk_is_open_turn_its_coin_buttons_on_and_leave_a_locked_item_locked()
+    {
+        using var demo = new UpgradeDemo();
+        demo.Game.Click(UpgradesDemoScene.OpenMultiTabButton);
+        var speed = demo.Item(0, 0);
+        var stack = demo.Item(0, 1);
+        Assert.False(speed.CoinButton!.Interactable);
+
+        demo.SetBalance(100_000);
+        Assert.True(speed.CoinButton.Interactable);
+        Assert.True(stack.CoinButton!.Interactable);
+
+        for (int i = 0; i < 3; i++) demo.Tap(speed.CoinButton);
+        demo.Game.Seconds(1.1f);
+        float bar = UpgradeDemo.Fill(speed.m_ProgressBar);
+        demo.SetBalance(200_000);
+        Assert.False(speed.CoinButton.Interactable);
+        Assert.True(stack.CoinButton.Interactable);
+        Assert.Equal(bar, UpgradeDemo.Fill(speed.m_ProgressBar));
+    }
+
+    [Fact]
     public void With_test_ads_the_ad_button_grants_the_level_free_for_its_placement_and_a_coin_press_is_followed_by_an_interstitial()
     {
         using var demo = new UpgradeDemo(dev: true);

@@ -42,10 +42,14 @@ public sealed class MultiTabUpgradePanel : IUpgradePanel
     public List<TabConfig> m_TabConfig = new();
     public UpgradeManager? m_UpgradeManager;
 
+    private CurrencyManager? _currency;
+    private CurrencyManager.OnCurrencyUpdatedEvent? _onCurrency;
+
     public override void Init(UpgradeManager upgradeManager)
     {
         m_UpgradeManager = upgradeManager;
         BuildUI();
+        ListenToBalance();
     }
 
     /// <summary>Builds the tabs and their pages.</summary>
@@ -67,6 +71,28 @@ public sealed class MultiTabUpgradePanel : IUpgradePanel
 
     /// <summary>The close button.</summary>
     public void HandleCloseBtnClick() => HidePopup();
+
+    protected override void OnEnable() => ListenToBalance();
+
+    protected override void OnDisable()
+    {
+        if (_currency is { IsAlive: true } currency && _onCurrency is not null) currency.OnCurrencyUpdated -= _onCurrency;
+    }
+
+    // coins earned while the desk is open change what it offers at once
+    private void ListenToBalance()
+    {
+        _currency ??= HostLookup.Manager<CurrencyManager>(World);
+        if (_currency is not { IsAlive: true } currency) return;
+        _onCurrency ??= OnCurrencyChanged;
+        currency.OnCurrencyUpdated -= _onCurrency;
+        currency.OnCurrencyUpdated += _onCurrency;
+    }
+
+    private void OnCurrencyChanged(Bindings.Currency currency)
+    {
+        if (currency == Bindings.Currency.Coin && m_PopupParent is { ActiveInHierarchy: true }) m_UpgradeMultiTabBrain?.RepaintOffers();
+    }
 
     private UpgradeMultiTabBrain Brain() => m_UpgradeMultiTabBrain
         ?? throw new InvalidOperationException($"The multi-tab upgrade panel '{Name}' has no brain; set m_UpgradeMultiTabBrain.");

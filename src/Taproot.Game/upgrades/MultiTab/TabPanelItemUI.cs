@@ -81,6 +81,13 @@ public sealed class TabPanelItemUI : Behaviour
         if (!IsStaticSpriteItem) ShowSprite(CurrentLevelToSpriteIndex(CurrentLevelForUpgradable - 1));
     }
 
+    /// <summary>Locks the item again when it has finished panel level <paramref name="minLevel"/>, leaving its bar as it is.</summary>
+    public void RelockIfFinished(int minLevel, int maxLevelsForEachItem)
+    {
+        if (IsMaxedShown) return;
+        if ((CurrentLevelForUpgradable - 1) / maxLevelsForEachItem == minLevel) Lock();
+    }
+
     /// <summary>Writes "LVL P" and "LVL P+1".</summary>
     public void SetLevels(int minLevel)
     {

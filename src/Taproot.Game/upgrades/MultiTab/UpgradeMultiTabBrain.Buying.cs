@@ -17,7 +17,13 @@ public sealed partial class UpgradeMultiTabBrain
         int balance = Balance();
         Log.Info($"UPGRADES: {tabPanelItem.ThisUpgradable} pressed with a balance of {balance}.");
         var tab = tabPanelItem.ItemBelongsToTabButtonUI ?? m_ActiveTab!;
-        if (manager.TryBuyLevel(tabPanelItem.ThisUpgradable, m_CurrencyManager, out int paid))
+        bool bought;
+        int paid;
+        // the spend announces the new balance before the level is raised: this press repaints itself
+        _buying = true;
+        try { bought = manager.TryBuyLevel(tabPanelItem.ThisUpgradable, m_CurrencyManager, out paid); }
+        finally { _buying = false; }
+        if (bought)
         {
             HostLookup.Manager<HapticManager>(World)?.PlayHaptic(HapticTypes.MediumImpact);
             PaintItems(tab, balance - paid);
@@ -58,6 +64,7 @@ public sealed partial class UpgradeMultiTabBrain
         if (config.Progress == 0f && config.TimeForUpgrade)
         {
             tabPanelItem.OverrideProgressTo(1f);
+            _levelUpRunning = true;
             page?.PanelProgressTo(1f, () => AfterPageLevelUp(tab));
             return;
         }
@@ -96,8 +103,33 @@ public sealed partial class UpgradeMultiTabBrain
         if (TabConfigFor(tab).SupportLevels) RepaintPostUpgrade(item, balance);
     }
 
+    /// <summary>
+    /// The balance changed while the popup is open (coins earned at the desk): the active tab's
+    /// buy buttons follow it at once; the bars are left alone. A purchase or a page level-up in
+    /// progress repaints by itself.
+    /// </summary>
+    public void RepaintOffers()
+    {
+        if (_buying || _levelUpRunning || m_ActiveTab is not { IsAlive: true } tab) return;
+        var manager = Manager();
+        var config = TabConfigFor(tab);
+        int balance = Balance();
+        foreach (var item in config.PanelItems)
+        {
+            int price = (int)manager.GetCostOfUpgradeFor(item.ThisUpgradable);
+            if (!config.SupportLevels)
+            {
+                item.PaintWithoutLevels(balance, price);
+                continue;
+            }
+            item.PaintWithLevels(balance, price);
+            item.RelockIfFinished(config.MinPanelLevel, m_NumberOfLevelsForEachItem);
+        }
+    }
+
     private void AfterPageLevelUp(TabButtonUI tab)
     {
+        _levelUpRunning = false;
         if (!IsAlive || !tab.IsAlive) return;
         var config = TabConfigFor(tab);
         config.TabPanelUI?.SetPanelProgressTo(0f);
@@ -125,6 +157,8 @@ public sealed partial class UpgradeMultiTabBrain
         tab.Transform.DOKill();
         tab.Transform.DOScale(rest * factor, TabScaleTime);
     }
+
+    private bool _buying, _levelUpRunning;
 
     private int Balance() => m_CurrencyManager?.GetCurrencyCount(Bindings.Currency.Coin) ?? 0;
 

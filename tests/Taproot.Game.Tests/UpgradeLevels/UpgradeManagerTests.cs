@@ -97,6 +97,28 @@ public class UpgradeManagerTests
         Assert.Throws<InvalidOperationException>(() => Manager().ShowPopup(UpgradeManager.PanelType.STYLISTS));
     }
 
+    [Fact]
+    public void The_manager_outlives_the_scene_and_a_reloaded_scene_registers_its_own_panels()
+    {
+        using var game = new SimulationHarness(scene: UpgradesDemoScene.Name);
+        game.Frames(2);
+        var manager = Manager();
+        var first = game.Find<MultiTabUpgradePanel>()!;
+        game.Click(Content.Launcher.LauncherBackButton.ObjectName);
+        game.Frames(3);
+        game.Click(Content.Launcher.LauncherScene.ButtonPrefix + UpgradesDemoScene.Name);
+        game.Frames(3);
+
+        Assert.Same(manager, Manager());
+        Assert.False(first.IsAlive);
+        TolvanSDK.Instance.GetManager<CurrencyManager>()!.SetCurrencyCount(Bindings.Currency.Coin, 1000);
+        game.Click(UpgradesDemoScene.OpenMultiTabButton);
+        var speed = game.Find<UpgradeMultiTabBrain>()!.TabConfigFor(game.Find<UpgradeMultiTabBrain>()!.Tabs[0]).PanelItems[0];
+        game.Frames(1);
+        game.Tap(speed.CoinButton!.RectTransform.GetScreenRect().Center);
+        Assert.Equal(2, manager.GetCurrentLevelForUpgradable(Upgradable.PLAYER));
+    }
+
     [Theory]
     [InlineData(1, 5, 0)]
     [InlineData(5, 5, 4)]

@@ -27,7 +27,7 @@ public sealed partial class UpgradeMultiTabBrain
         {
             HostLookup.Manager<HapticManager>(World)?.PlayHaptic(HapticTypes.MediumImpact);
             PaintItems(tab, balance - paid);
-            if (TabConfigFor(tab).SupportLevels) RepaintPostUpgrade(tabPanelItem, balance - paid);
+            if (TabConfigFor(tab).SupportLevels && tab == m_ActiveTab) RepaintPostUpgrade(tabPanelItem, balance - paid);
         }
         else
         {
@@ -100,7 +100,8 @@ public sealed partial class UpgradeMultiTabBrain
         if (!Manager().TryGrantLevel(item.ThisUpgradable)) return;
         var tab = item.ItemBelongsToTabButtonUI ?? m_ActiveTab!;
         PaintItems(tab, balance);
-        if (TabConfigFor(tab).SupportLevels) RepaintPostUpgrade(item, balance);
+        // the after-upgrade repaint works on the active tab; another tab repaints when it is chosen
+        if (TabConfigFor(tab).SupportLevels && tab == m_ActiveTab) RepaintPostUpgrade(item, balance);
     }
 
     /// <summary>

@@ -52,35 +52,38 @@ public static class UpgradeListContent
     public static SingleTabUpgradePanel SingleTab(Transform canvas, string name, string title, UpgradeManager.PanelType type,
         List<SingleTabUpgradePanel.Config> rows)
     {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(canvas, false);
-        var panel = holder.AddComponent<SingleTabUpgradePanel>();
-        var (popup, sheet) = UpgradePanelLook.Popup(name + "Popup", canvas, title, SheetSize(rows.Count), name + "Close", panel.HandleCloseBtnClick);
-        var column = UpgradePanelLook.Column("Items", sheet.Transform, 24f);
-        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ItemsTop), new Vector2(RowSize.X, rows.Count * (RowSize.Y + 24f)));
-        panel.m_PopupParent = popup;
-        panel.m_ItemContentParent = column.Transform;
+        var panel = Holder(canvas, name).AddComponent<SingleTabUpgradePanel>();
+        (panel.m_PopupParent, panel.m_ItemContentParent) = Sheet(canvas, name, title, rows.Count, panel.HandleCloseBtnClick);
         panel.m_UpgradeItemPrefab = RowTemplate();
         panel.m_UpgradablesToDisplay = rows;
-        holder.AddComponent(new UpgradePanelRegistration { m_PanelConfig = new UpgradeManager.PanelConfig { PanelType = type, Panel = panel } });
+        panel.GameObject.AddComponent(new UpgradePanelRegistration { m_PanelConfig = new UpgradeManager.PanelConfig { PanelType = type, Panel = panel } });
         return panel;
     }
 
     /// <summary>The stand-alone list in a popup on <paramref name="canvas"/>; open it with <see cref="UpgradePanelManager.ShowPopup"/> and a zoom camera.</summary>
     public static UpgradePanelManager StandAlone(Transform canvas, string name, string title, List<UpgradePanelManager.Config> rows)
     {
-        var holder = new GameObject(name);
-        holder.Transform.SetParent(canvas, false);
-        var list = holder.AddComponent<UpgradePanelManager>();
-        var (popup, sheet) = UpgradePanelLook.Popup(name + "Popup", canvas, title, SheetSize(rows.Count), name + "Close", list.HandleCloseBtnClick);
-        var column = UpgradePanelLook.Column("Items", sheet.Transform, 24f);
-        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ItemsTop), new Vector2(RowSize.X, rows.Count * (RowSize.Y + 24f)));
-        list.m_PopupParent = popup;
-        list.m_ItemContentParent = column.Transform;
+        var list = Holder(canvas, name).AddComponent<UpgradePanelManager>();
+        (list.m_PopupParent, list.m_ItemContentParent) = Sheet(canvas, name, title, rows.Count, list.HandleCloseBtnClick);
         list.m_UpgradeItemPrefab = RowTemplate();
         list.m_UpgradablesToDisplay = rows;
         return list;
     }
 
-    private static Vector2 SheetSize(int rows) => new(980f, ItemsTop + rows * (RowSize.Y + 24f) + 40f);
+    private static GameObject Holder(Transform canvas, string name)
+    {
+        var holder = new GameObject(name);
+        holder.Transform.SetParent(canvas, false);
+        return holder;
+    }
+
+    /// <summary>The popup (hidden) and the column its rows go into.</summary>
+    private static (GameObject Popup, Transform Column) Sheet(Transform canvas, string name, string title, int rows, Action onClose)
+    {
+        var height = rows * (RowSize.Y + 24f);
+        var (popup, sheet) = UpgradePanelLook.Popup(name + "Popup", canvas, title, new Vector2(980f, ItemsTop + height + 40f), name + "Close", onClose);
+        var column = UpgradePanelLook.Column("Items", sheet.Transform, 24f);
+        column.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ItemsTop), new Vector2(RowSize.X, height));
+        return (popup, column.Transform);
+    }
 }

@@ -143,14 +143,15 @@ public static class UpgradesDemoScene
         return demo;
     }
 
+    /// <summary>The floor's materials; the boxes and spheres come from the zones demo's mesh helpers.</summary>
     private sealed class Look
     {
-        private readonly World _world;
+        private readonly Zones.DemoLook _shapes;
         public readonly Material Floor, Desk, Mirror, Walker, Crate;
 
         public Look(World world)
         {
-            _world = world;
+            _shapes = new Zones.DemoLook(world);
             var lib = world.RequireSystem<RenderSystem>().Materials;
             Floor = lib.GetOrCreate("UpgradesDemo/Floor", Color.FromHex("#E9D8A6"));
             Desk = lib.GetOrCreate("UpgradesDemo/Desk", Color.FromHex("#C8553D"));
@@ -159,28 +160,8 @@ public static class UpgradesDemoScene
             Crate = lib.GetOrCreate("UpgradesDemo/Crate", Color.FromHex("#8C5E34"));
         }
 
-        public GameObject Box(string name, Material material, Vector3 size, Vector3 at)
-        {
-            var mesh = new Mesh(name);
-            MeshBuilder.Box(mesh, size);
-            return Put(name, mesh, material, at);
-        }
+        public GameObject Box(string name, Material material, Vector3 size, Vector3 at) => _shapes.Box(name, material, size, at);
 
-        public GameObject Sphere(string name, Material material, float radius, Vector3 at)
-        {
-            var mesh = new Mesh(name);
-            MeshBuilder.Sphere(mesh, radius, 20, 14);
-            return Put(name, mesh, material, at);
-        }
-
-        private GameObject Put(string name, Mesh mesh, Material material, Vector3 at)
-        {
-            var go = new GameObject(_world, name);
-            go.Transform.Position = at;
-            var renderer = go.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.SharedMaterial = material;
-            return go;
-        }
+        public GameObject Sphere(string name, Material material, float radius, Vector3 at) => _shapes.Sphere(name, material, radius, at);
     }
 }

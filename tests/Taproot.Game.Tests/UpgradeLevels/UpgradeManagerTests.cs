@@ -98,6 +98,16 @@ public class UpgradeManagerTests
     }
 
     [Fact]
+    public void Two_rules_for_one_upgradable_fail_the_managers_start_up_loudly()
+    {
+        var rules = new UpgradeData { UpgradeConfigs = [new() { Upgradable = Upgradable.PLAYER }, new() { Upgradable = Upgradable.PLAYER }] };
+        using var t = new TestWorld(build: w => HostKit.Build(w, HostKit.Child(new UpgradeManager { m_UpgradeData = rules })));
+        var failure = Assert.Single(t.World.Exceptions);
+        Assert.IsType<InvalidOperationException>(failure);
+        Assert.Contains("PLAYER twice", failure.Message);
+    }
+
+    [Fact]
     public void The_manager_outlives_the_scene_and_a_reloaded_scene_registers_its_own_panels()
     {
         using var game = new SimulationHarness(scene: UpgradesDemoScene.Name);

@@ -91,4 +91,29 @@ public class MultiTabDeskTests
             Assert.Equal("LVL 2", item.MinLevelTM!.Content);
         }
     }
+
+    [Fact]
+    public void Changing_tab_shows_its_page_grows_its_button_and_shrinks_the_one_left_back_to_rest()
+    {
+        using var demo = OpenDesk(1000);
+        var player = demo.Tab(0);
+        var staff = demo.Tab(1);
+        demo.Game.Seconds(0.4f);
+        Assert.Equal(UpgradeMultiTabBrain.ActiveTabScale, player.Transform.LocalScale.X, 3);
+
+        for (int twice = 0; twice < 2; twice++) // the second tap on the active tab changes nothing
+        {
+            demo.Tap(staff);
+            demo.Game.Seconds(0.4f);
+            Assert.Same(staff, demo.Brain.m_ActiveTab);
+            Assert.True(UpgradeDemo.Shown(staff.TabPanel));
+            Assert.False(UpgradeDemo.Shown(player.TabPanel));
+            Assert.Equal(UpgradeMultiTabBrain.ActiveTabScale, staff.Transform.LocalScale.X, 3);
+            Assert.Equal(1f, player.Transform.LocalScale.X, 3);
+        }
+        // the staff page has no levels: no page bar and no item bars
+        Assert.False(UpgradeDemo.Shown(demo.TabState(1).TabPanelUI!.m_ProgressBar));
+        Assert.False(UpgradeDemo.Shown(demo.Item(1, 0).m_ProgressBar));
+        Assert.Equal(demo.Price(Upgradable.CASHIER) + "$", demo.Item(1, 0).CostTM!.Content);
+    }
 }

@@ -9,4 +9,6 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     public int Seed { get; init; }
     public string DataDirectory { get; init; } = DataFolder.Default();
+    /// <summary>Write saves on a background thread (the program does; tests write inline, so the disk is checked at once).</summary>
+    public bool BackgroundSaves { get; init; }
 }

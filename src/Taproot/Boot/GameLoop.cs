@@ -16,8 +16,9 @@ public static class GameLoop
     /// <summary>Game time one autoplayed level may take before the run is called stuck.</summary>
     public const double AutoplaySecondsPerLevel = 600;
 
-    public static int Run(World world, IPlatform platform, ProgramOptions options, AutoplayBot? bot = null)
+    public static int Run(World world, IPlatform platform, ProgramOptions options, AutoplayBot? bot = null, SoakReporter? soak = null)
     {
+        soak?.Start(world);
         double last = platform.Now;
         int frames = 0;
         double simulated = 0;
@@ -43,6 +44,11 @@ public static class GameLoop
             simulated += dt;
             if (options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && simulated >= maxSeconds) break;
+            if (soak is not null)
+            {
+                if (!soak.AfterFrame(world, bot?.Report.Levels.Count ?? 0)) break;
+                continue;
+            }
             if (bot is not null)
             {
                 if (bot.Done) break;

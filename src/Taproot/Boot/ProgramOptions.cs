@@ -16,4 +16,6 @@ public sealed record ProgramOptions
     public int Levels { get; init; } = 1;
     /// <summary>With autoplay: where to write the JSON report of the levels played.</summary>
     public string? Report { get; init; }
+    /// <summary>Soak run: autoplay headless for this many wall-clock minutes, reporting each minute.</summary>
+    public double? SoakMinutes { get; init; }
 }

@@ -18,7 +18,7 @@ public class CurrencyManagerTests
     }
 
     [Fact]
-    public void Every_change_is_flushed_at_once_and_balances_survive_a_restart_negative_ones_too()
+    public void Every_change_is_on_disk_when_its_frame_ends_and_balances_survive_a_restart_negative_ones_too()
     {
         string folder;
         using (var rig = new CurrencyRig())
@@ -27,10 +27,12 @@ public class CurrencyManagerTests
             Assert.Equal("KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT_Coin", rig.Currency.GetDBKey(C.Coin));
             Assert.Equal("KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT_Star", rig.Currency.GetDBKey(C.Star));
             rig.Currency.IncrementCurrencyCountBy(C.Coin, 250);
-            Assert.Equal(250, rig.Stored(C.Coin)); // on disk before anything else happens
+            rig.T.Frames(1);
+            Assert.Equal(250, rig.Stored(C.Coin)); // on disk when the frame ends
             rig.Currency.ReduceCurrencyCountBy(C.Coin, 30);
             rig.Currency.SetCurrencyCount(C.Star, 7);
             rig.Currency.ReduceCurrencyCountBy(C.Star, 10); // no spender check: the manager never refuses
+            rig.T.Frames(1);
             Assert.Equal((220, -3), (rig.Stored(C.Coin), rig.Stored(C.Star)));
         }
         using (var again = new CurrencyRig(folder))
@@ -55,6 +57,7 @@ public class CurrencyManagerTests
         rig.Currency.SetCurrencyCount(C.Coin, start);
         if (increment) rig.Currency.IncrementCurrencyCountBy(C.Coin, value);
         else rig.Currency.ReduceCurrencyCountBy(C.Coin, value);
+        rig.T.Frames(1);
         Assert.Equal(expected, rig.Currency.GetCurrencyCount(C.Coin));
         Assert.Equal(expected, rig.Stored(C.Coin));
         rig.DeleteFolder();
@@ -81,7 +84,7 @@ public class CurrencyManagerTests
     {
         using var rig = new CurrencyRig();
         var heard = new List<string>();
-        rig.Currency.OnCurrencyUpdated += c => heard.Add($"{c} {rig.Currency.GetCurrencyCount(c)} stored {rig.Stored(c)}");
+        rig.Currency.OnCurrencyUpdated += c => heard.Add($"{c} {rig.Currency.GetCurrencyCount(c)} stored {rig.InSettings(c)}");
         rig.Currency.OnCurrencyUpdated += _ => throw new InvalidOperationException("broken listener");
         CurrencyManager.OnCurrencyUpdatedEvent last = c => heard.Add("last " + c);
         rig.Currency.OnCurrencyUpdated += last;

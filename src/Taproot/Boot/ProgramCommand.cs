@@ -1,0 +1,140 @@
+using System.CommandLine;
+using System.Text.Json;
+using Taproot.Autoplay;
+using Taproot.Engine;
+using Taproot.Game.Content;
+using Taproot.Game.Hosting;
+
+namespace Taproot.Boot;
+
+/// <summary>
+/// The command line: the options, their checks, and the run. Every error in what was asked for
+/// (a bad value, a data folder that cannot be used or is in use, no display for the window) is
+/// one line on standard error and exit code 2, before any play.
+/// </summary>
+public static class ProgramCommand
+{
+    /// <summary>Exit code of a command line that cannot be run as given.</summary>
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter? error = null)
+    {
+        var err = error ?? Console.Error;
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (scripted clock, no pixels)." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game frames." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG to FILE." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, settings and logs." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+        var scene = new Option<string?>("--scene") { Description = "Open this scene instead of the splash (see --list-scenes)." };
+        var listScenes = new Option<bool>("--list-scenes") { Description = "Print the registered scene names and exit." };
+        var dev = new Option<bool>("--dev") { Description = "Developer build: cheat menu, key cheats, ad simulator." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the levels." };
+        var levels = new Option<int>("--levels") { Description = "With --autoplay: how many levels to play.", DefaultValueFactory = _ => 1 };
+        var report = new Option<string?>("--report") { Description = "With --autoplay: write a JSON report of the levels played to FILE." };
+        var soak = new Option<double?>("--soak") { Description = "Autoplay headless for MINUTES of wall time, printing heap, objects and pools each minute." };
+
+        var root = new RootCommand("Taproot: grow a root, raise a tree, harvest its leaves.")
+        {
+            headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay, levels, report, soak,
+        };
+
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) err.WriteLine(e.Message);
+            return UsageError;
+        }
+        if (IsHelpOrVersion(parse)) return parse.Invoke();
+
+        if (parse.GetValue(listScenes))
+        {
+            foreach (var name in SceneNames()) Console.WriteLine(name);
+            return 0;
+        }
+        var options = new ProgramOptions
+        {
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            Seconds = parse.GetValue(seconds),
+            Screenshot = parse.GetValue(screenshot),
+            DataDir = parse.GetValue(dataDir),
+            Seed = parse.GetValue(seed),
+            Scene = parse.GetValue(scene),
+            Dev = parse.GetValue(dev),
+            Autoplay = parse.GetValue(autoplay),
+            Levels = parse.GetValue(levels),
+            Report = parse.GetValue(report),
+            SoakMinutes = parse.GetValue(soak),
+        };
+        return Run(options, err);
+    }
+
+    /// <summary>Checks <paramref name="options"/>, opens the data folder, then plays; exit 2 for anything that cannot be run.</summary>
+    public static int Run(ProgramOptions options, TextWriter err)
+    {
+        if (options.SoakMinutes is not null) options = options with { Headless = true, Autoplay = true, Levels = int.MaxValue };
+        if (OptionChecks.Problem(options) is { } problem) return Fail(err, problem);
+        if (options.Scene is { } wanted && SceneNames() is var known && !known.Contains(wanted))
+            return Fail(err, $"No scene named '{wanted}'. Known scenes: {string.Join(", ", known)}");
+        if (options.Report is { } reportPath && OptionChecks.PrepareReport(reportPath) is { } reportProblem) return Fail(err, reportProblem);
+        if (!options.Headless && !DisplayProbe.HasDisplay()) return Fail(err, DisplayProbe.NoDisplayMessage);
+
+        var gameOptions = new GameOptions
+        {
+            Headless = options.Headless,
+            Dev = options.Dev,
+            Autoplay = options.Autoplay,
+            Seed = options.Seed,
+            DataDirectory = options.DataDir is { } d ? Path.GetFullPath(d) : DataFolder.Default(),
+            BackgroundSaves = true,
+        };
+        GameStores stores;
+        try { stores = GameStores.Open(gameOptions.DataDirectory, background: true); }
+        catch (StorageFolderException e) { return Fail(err, e.Message); }
+
+        IPlatform machine;
+        try { machine = PlatformFactory.Create(options); }
+        catch (InvalidOperationException e)
+        {
+            stores.Group.Dispose();
+            return Fail(err, e.Message);
+        }
+        using var platform = options.Autoplay ? new BotPlatform(machine) : machine;
+        using var world = GameBoot.CreateWorld(platform, gameOptions, stores);
+        world.Log.AddSink(line => { if (line.Level != LogLevel.Info || line.Text.StartsWith("AUTOPLAY", StringComparison.Ordinal)) err.WriteLine(line); });
+        GameBoot.Start(world, options.Scene);
+        var bot = platform is BotPlatform bp ? new AutoplayBot(world, bp.Fingers, options.Levels) : null;
+        var soakReporter = options.SoakMinutes is { } minutes ? new SoakReporter(minutes, Console.Out) : null;
+        int code = GameLoop.Run(world, platform, options, bot, soakReporter);
+        if (bot is not null && options.Report is { } path)
+        {
+            File.WriteAllText(path, JsonSerializer.Serialize(bot.Report, new JsonSerializerOptions { WriteIndented = true }));
+            Console.WriteLine($"AUTOPLAY: {bot.Report.Levels.Count} levels, report in {path}");
+        }
+        if (bot is not null && soakReporter is null && !bot.Done && code == 0 && options.Frames is null && options.Seconds is null) code = 1;
+        return code;
+    }
+
+    private static int Fail(TextWriter err, string message)
+    {
+        err.WriteLine(message);
+        return UsageError;
+    }
+
+    private static bool IsHelpOrVersion(ParseResult parse)
+    {
+        foreach (var token in parse.Tokens)
+            if (token.Value is "--help" or "-h" or "-?" or "--version") return true;
+        return false;
+    }
+
+    private static List<string> SceneNames()
+    {
+        using var world = new World(new HeadlessPlatform());
+        SceneCatalog.Register(world.Scenes);
+        var names = new List<string>();
+        foreach (var s in world.Scenes.BuildList) names.Add(s.Name);
+        return names;
+    }
+}

@@ -42,8 +42,17 @@ public sealed class GameStores
     /// so a folder in use or unusable is reported before a window opens); give them to the world
     /// with <see cref="Attach"/>. Throws <see cref="StorageFolderException"/>.
     /// </summary>
-    public static GameStores Open(string folder, bool background = false, StorageFileOps? ops = null) =>
-        new(new StorageGroup(folder, background, ops));
+    public static GameStores Open(string folder, bool background = false, StorageFileOps? ops = null)
+    {
+        var group = new StorageGroup(folder, background, ops);
+        try { return new GameStores(group); }
+        catch
+        {
+            try { group.Dispose(); } // releases the folder's lock whatever happened
+            catch (Exception) { /* the first failure is the one to report */ }
+            throw;
+        }
+    }
 
     /// <summary>Makes <paramref name="stores"/> the world's stores, written at the end of every frame and closed with the world.</summary>
     public static void Attach(World world, GameStores stores)

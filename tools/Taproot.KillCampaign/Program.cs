@@ -9,7 +9,7 @@ using Taproot.KillCampaign;
 //   dotnet build -c Release src/Taproot
 //   dotnet run -c Release --project tools/Taproot.KillCampaign -- --kills 200
 
-int kills = 100, seed = 1, minMs = 150, maxMs = 2500;
+int kills = 100, seed = 1, minMs = 150, maxMs = 8000;
 string? game = null, folder = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -40,6 +40,8 @@ int survived = 0;
 for (int k = 1; k <= kills; k++)
 {
     int wait = random.Next(minMs, maxMs + 1);
+    string logPath = Path.Combine(folder, "developer.log");
+    long logStart = File.Exists(logPath) ? new FileInfo(logPath).Length : 0;
     var start = new ProcessStartInfo("dotnet")
     {
         ArgumentList = { game, "--headless", "--autoplay", "--levels", "100000", "--seed", (seed * 1000 + k).ToString(), "--data-dir", folder },
@@ -59,7 +61,7 @@ for (int k = 1; k <= kills; k++)
         if (ended && process.ExitCode != 0) Console.WriteLine($"kill {k}: the game ended by itself with exit {process.ExitCode}");
     }
     var now = SavedState.Read(folder);
-    var broken = SavedState.Broken(last, now);
+    var broken = SavedState.Broken(last, now) ?? StorageErrorsOfTheRun(logPath, logStart);
     if (broken is null) survived++;
     Console.WriteLine($"kill {k,4} after {wait,5} ms: level {now.Level}, coins {now.Coins}, upgrades [{string.Join(",", now.UpgradeLevels)}]{(broken is null ? "" : "  BROKEN: " + broken)}");
     if (broken is null) last = now;
@@ -72,6 +74,20 @@ for (int k = 1; k <= kills; k++)
 }
 Console.WriteLine($"kills survived {survived} / {kills}");
 return survived == kills ? 0 : 1;
+
+// the killed run's own log: a storage error there (a write refused, a file set aside) is a failure too
+static string? StorageErrorsOfTheRun(string logPath, long from)
+{
+    if (!File.Exists(logPath)) return null;
+    using var stream = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+    stream.Seek(from, SeekOrigin.Begin);
+    var errors = new List<string>();
+    using var reader = new StreamReader(stream);
+    for (string? line; (line = reader.ReadLine()) is not null;)
+        if (line.Contains(" Error ", StringComparison.Ordinal) && (line.Contains("SAVE:") || line.Contains("SETTINGS:") || line.Contains("STORAGE:")))
+            errors.Add(line.Trim());
+    return errors.Count == 0 ? null : "the run logged: " + string.Join(" | ", errors);
+}
 
 static string? FindGame()
 {

@@ -11,8 +11,8 @@ internal delegate bool StorageParser<T>(byte[] bytes, out T document, out string
 /// </summary>
 /// <remarks>
 /// A write goes: new bytes to <c>name.tmp</c> (flushed); the current file linked as
-/// <c>name.bak</c> (through <c>name.bak.tmp</c>, so no data is copied); <c>name.tmp</c> renamed
-/// over <c>name</c>; the folder flushed. Every rename is within one folder, so at any moment
+/// <c>name.bak</c> (a second name through <c>name.bak.tmp</c>, so no data is copied);
+/// <c>name.tmp</c> renamed over <c>name</c>; the folder flushed. Every rename is within one folder, so at any moment
 /// <c>name</c> is the old or the new file. What we read or wrote ourselves is not read again:
 /// the data folder is locked by its one game, so nothing else changes it under us.
 /// </remarks>
@@ -210,11 +210,14 @@ internal sealed class StorageFile<T> : IStorageTarget
             _backupVetted = true;
         }
 
+        // The current file gets a second name, which then replaces the old backup: no data is copied.
         string backupTemp = BackupPath + ".tmp";
         try
         {
             _ops.Link(FilePath, backupTemp);
             _ops.Move(backupTemp, BackupPath, overwrite: true);
+            // renaming a name over another name of the same file (left so by a crash) does nothing
+            if (_ops.Exists(backupTemp)) _ops.Delete(backupTemp);
             return true;
         }
         catch (Exception ex) when (StorageFileOps.IsIoFailure(ex))

@@ -11,4 +11,6 @@ public sealed record GameOptions
     public string DataDirectory { get; init; } = DataFolder.Default();
     /// <summary>Write saves on a background thread (the program does; tests write inline, so the disk is checked at once).</summary>
     public bool BackgroundSaves { get; init; }
+    /// <summary>The file operations of the stores: the real disk unless a test gives failing or crashing ones.</summary>
+    public Taproot.Engine.StorageFileOps? FileOps { get; init; }
 }

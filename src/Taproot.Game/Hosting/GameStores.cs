@@ -73,7 +73,7 @@ public sealed class GameStores
         var options = world.Services.Get<GameOptions>();
         var folder = options?.DataDirectory
             ?? Path.Combine(Path.GetTempPath(), "taproot-world-" + Guid.NewGuid().ToString("N"));
-        var ops = world.Services.Get<StorageFileOps>();
+        var ops = options?.FileOps ?? world.Services.Get<StorageFileOps>();
         stores = Open(folder, options?.BackgroundSaves == true, ops);
         Attach(world, stores);
         return stores;

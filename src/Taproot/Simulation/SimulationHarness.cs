@@ -16,8 +16,9 @@ public sealed class SimulationHarness : IDisposable
     private readonly bool _ownsDataDirectory;
     private int _exceptionsSeen;
 
-    public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false)
+    public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false, StorageFileOps? fileOps = null)
     {
+        FileOps = fileOps;
         Seed = seed;
         SceneName = scene;
         Dev = dev;
@@ -30,6 +31,8 @@ public sealed class SimulationHarness : IDisposable
     public string? SceneName { get; }
     public bool Dev { get; }
     public string DataDirectory { get; }
+    /// <summary>The file operations the game's stores use (null: the real disk).</summary>
+    public StorageFileOps? FileOps { get; }
     public HeadlessPlatform Platform { get; private set; } = null!;
     public World World { get; private set; } = null!;
     /// <summary>When set (the default), an exception thrown by game code during a step fails that step.</summary>
@@ -43,10 +46,15 @@ public sealed class SimulationHarness : IDisposable
     private void Boot()
     {
         Platform = new HeadlessPlatform();
-        World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory });
+        World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory, FileOps = FileOps });
         _exceptionsSeen = 0;
         GameBoot.Start(World, SceneName);
-        CheckExceptions();
+        try { CheckExceptions(); }
+        catch
+        {
+            World.Dispose(); // a failed boot still lets go of the data folder
+            throw;
+        }
     }
 
     /// <summary>Closes the game as a closing window does and boots it again on the same data folder.</summary>

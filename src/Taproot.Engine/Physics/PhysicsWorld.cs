@@ -44,17 +44,17 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public LayerCollisionMatrix LayerMatrix { get; } = new();
 
     /// <summary>Acceleration applied to dynamic bodies that use gravity (default 0, −9.81, 0).</summary>
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => _jitter.Gravity;
         set => _jitter.Gravity = Collider.ToJ(value);
     }
 
     /// <summary>Whether queries hit triggers when they do not say (default true).</summary>
-    public bool queriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Whether bodies at rest may sleep until something touches them (default true).</summary>
-    public bool allowSleeping
+    public bool AllowSleeping
     {
         get => _jitter.AllowDeactivation;
         set => _jitter.AllowDeactivation = value;
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             var rb = _bodies[i];
             rb.ApplyDamping(dt);
-            if (rb.isKinematic) { rb.PreStepVelocity = rb.KinematicVelocity; continue; }
+            if (rb.IsKinematic) { rb.PreStepVelocity = rb.KinematicVelocity; continue; }
             rb.ApplyAccumulated(dt);
             rb.PreStepVelocity = rb.JBody!.Velocity;
         }
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         rb.CreateBody(_jitter);
         // colliders below that sat on a static body or on a body further up now move with this one
         _colliderScratch.Clear();
-        rb.gameObject.GetComponentsInChildren(_colliderScratch);
+        rb.GameObject.GetComponentsInChildren(_colliderScratch);
         for (int i = 0; i < _colliderScratch.Count; i++)
             if (_colliderScratch[i].IsRegistered) MarkDirty(_colliderScratch[i]);
         _colliderScratch.Clear();
@@ -164,9 +164,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     private static Rigidbody? FindBody(Collider c)
     {
-        for (var t = c.transform; t is not null; t = t.parent)
+        for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
+            var rb = t.GameObject.GetComponent<Rigidbody>();
             if (rb is not null && rb.IsRegistered) return rb;
         }
         return null;
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private void Attach(Collider c)
     {
         var rb = FindBody(c);
-        var scale = Abs(c.transform.lossyScale);
+        var scale = Abs(c.Transform.LossyScale);
         var primitive = c.SizePrimitive(c.Shape?.Primitive, scale, out var axis);
         c.SyncedScale = scale;
         c.AxisRotation = axis;
@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             c.Body = rb;
             rb.Colliders.Add(c);
-            SetLocalPose(c, rb.transform.position, rb.transform.rotation, axis);
+            SetLocalPose(c, rb.Transform.Position, rb.Transform.Rotation, axis);
             rb.JBody!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.RefreshMass();
             rb.JBody.SetActivationState(true);
@@ -196,14 +196,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var body = _jitter.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
-            body.Position = Collider.ToJ(c.transform.position);
-            body.Orientation = c.transform.rotation;
-            SetLocalPose(c, c.transform.position, c.transform.rotation, axis);
+            body.Position = Collider.ToJ(c.Transform.Position);
+            body.Orientation = c.Transform.Rotation;
+            SetLocalPose(c, c.Transform.Position, c.Transform.Rotation, axis);
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = body;
         }
-        c.SyncedVersion = c.transform.Version;
-        c.SyncedLayer = c.gameObject.layer;
+        c.SyncedVersion = c.Transform.Version;
+        c.SyncedLayer = c.GameObject.Layer;
     }
 
     private void Detach(Collider c)
@@ -229,8 +229,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private static void SetLocalPose(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion axis)
     {
         var inv = Quaternion.Inverse(bodyRotation);
-        var offset = Vector3.Transform(c.transform.TransformPoint(c.center) - bodyPosition, inv);
-        var rot = Quaternion.Normalize(inv * c.transform.rotation * axis);
+        var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - bodyPosition, inv);
+        var rot = Quaternion.Normalize(inv * c.Transform.Rotation * axis);
         c.Shape!.SetLocalPose(Collider.ToJ(offset), rot);
     }
 
@@ -268,12 +268,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             var c = _colliders[i];
             if (!c.IsAttached) continue;
-            if (c.gameObject.layer != c.SyncedLayer)
+            if (c.GameObject.Layer != c.SyncedLayer)
             {
-                c.SyncedLayer = c.gameObject.layer;
+                c.SyncedLayer = c.GameObject.Layer;
                 ForgetContacts(c.JitterBody!);
             }
-            if (c.transform.Version != c.SyncedVersion) SyncCollider(c);
+            if (c.Transform.Version != c.SyncedVersion) SyncCollider(c);
         }
     }
 
@@ -294,42 +294,42 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private static void SyncBody(Rigidbody rb, float dt)
     {
         var body = rb.JBody!;
-        var t = rb.transform;
+        var t = rb.Transform;
         bool moved = t.Version != rb.SyncedVersion;
-        if (rb.isKinematic)
+        if (rb.IsKinematic)
         {
             if (dt > 0f)
             {
-                rb.KinematicVelocity = (t.position - rb.StepStartPosition) / dt;
-                rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.rotation, dt);
+                rb.KinematicVelocity = (t.Position - rb.StepStartPosition) / dt;
+                rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.Rotation, dt);
             }
             if (!moved) return;
             rb.SyncedVersion = t.Version;
             if (dt > 0f)
             {
-                body.Velocity = Collider.ToJ((t.position - (Vector3)body.Position) / dt);
-                body.AngularVelocity = Collider.ToJ(AngularVelocity(body.Orientation, t.rotation, dt));
+                body.Velocity = Collider.ToJ((t.Position - (Vector3)body.Position) / dt);
+                body.AngularVelocity = Collider.ToJ(AngularVelocity(body.Orientation, t.Rotation, dt));
                 rb.PendingSnap = true;
             }
             else
             {
-                body.Position = Collider.ToJ(t.position);
-                body.Orientation = t.rotation;
+                body.Position = Collider.ToJ(t.Position);
+                body.Orientation = t.Rotation;
             }
             return;
         }
         if (!moved) return;
         // game code placed a dynamic body: teleport it, keeping its velocity
         rb.SyncedVersion = t.Version;
-        body.Position = Collider.ToJ(t.position);
-        body.Orientation = t.rotation;
+        body.Position = Collider.ToJ(t.Position);
+        body.Orientation = t.Rotation;
     }
 
     private void SyncCollider(Collider c)
     {
-        var t = c.transform;
+        var t = c.Transform;
         c.SyncedVersion = t.Version;
-        var scale = Abs(t.lossyScale);
+        var scale = Abs(t.LossyScale);
         if (scale != c.SyncedScale || !ReferenceEquals(FindBody(c), c.Body))
         {
             // resized or moved to another body: rebuild it
@@ -339,13 +339,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         if (c.StaticBody is { } sb)
         {
-            sb.Position = Collider.ToJ(t.position);
-            sb.Orientation = t.rotation;
+            sb.Position = Collider.ToJ(t.Position);
+            sb.Orientation = t.Rotation;
             return;
         }
         var rb = c.Body!;
-        if (ReferenceEquals(rb.transform, t)) return; // on the body's own object: only the body moves
-        SetLocalPose(c, rb.transform.position, rb.transform.rotation, c.AxisRotation);
+        if (ReferenceEquals(rb.Transform, t)) return; // on the body's own object: only the body moves
+        SetLocalPose(c, rb.Transform.Position, rb.Transform.Rotation, c.AxisRotation);
         _jitter.DynamicTree.Update(c.Shape!);
         rb.JBody!.SetActivationState(true);
     }
@@ -356,26 +356,26 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             var rb = _bodies[i];
             var body = rb.JBody!;
-            var t = rb.transform;
-            if (rb.isKinematic)
+            var t = rb.Transform;
+            if (rb.IsKinematic)
             {
                 if (rb.PendingSnap)
                 {
                     // land exactly on the transform; the velocity only served the solver
                     rb.PendingSnap = false;
-                    if (Vector3.DistanceSquared(body.Position, t.position) > 1e-10f) body.Position = Collider.ToJ(t.position);
-                    if (MathF.Abs(Quaternion.Dot(body.Orientation, t.rotation)) < 0.9999999f) body.Orientation = t.rotation;
+                    if (Vector3.DistanceSquared(body.Position, t.Position) > 1e-10f) body.Position = Collider.ToJ(t.Position);
+                    if (MathF.Abs(Quaternion.Dot(body.Orientation, t.Rotation)) < 0.9999999f) body.Orientation = t.Rotation;
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
                 }
-                rb.StepStartPosition = t.position;
-                rb.StepStartRotation = t.rotation;
+                rb.StepStartPosition = t.Position;
+                rb.StepStartRotation = t.Rotation;
                 continue;
             }
             if (!body.IsActive) continue;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
-            for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].transform.Version;
+            for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].Transform.Version;
         }
     }
 
@@ -396,7 +396,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         var ca = a.Owner; var cb = b.Owner;
-        if (ca.isTrigger || cb.isTrigger) return false;
-        return LayerMatrix.Collides(ca.gameObject.layer, cb.gameObject.layer);
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return LayerMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
     }
 }

@@ -35,7 +35,7 @@ public sealed class RenderSystem : WorldSystem
             {
                 var c = _cameras[i];
                 if (!c.CompareTag("MainCamera")) continue;
-                if (best is null || c.depth > best.depth) best = c;
+                if (best is null || c.Depth > best.Depth) best = c;
             }
             return best;
         }
@@ -61,11 +61,11 @@ public sealed class RenderSystem : WorldSystem
         {
             frame.HasCamera = true;
             frame.Camera = cam.View;
-            mask = cam.cullingMask;
+            mask = cam.CullingMask;
         }
         frame.Lighting = Settings.ToLighting();
-        frame.Grayscale = Settings.grayscale;
-        var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.time, mask);
+        frame.Grayscale = Settings.Grayscale;
+        var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.Time, mask);
         LastContext = context;
 
         int drawn = 0, culled = 0;
@@ -73,13 +73,13 @@ public sealed class RenderSystem : WorldSystem
         {
             var r = _renderers[i];
             bool visible = false;
-            if (context.DrawsLayer(r.gameObject.layer))
+            if (context.DrawsLayer(r.GameObject.Layer))
             {
                 try { visible = r.Collect(frame, context); }
                 catch (Exception e) { World.ReportException(e, $"{r} collect"); }
                 if (visible) drawn++; else culled++;
             }
-            r.isVisible = visible;
+            r.IsVisible = visible;
         }
         LastDrawnRenderers = drawn;
         LastCulledRenderers = culled;

@@ -38,35 +38,35 @@ public class CullingTests
     public void Render_system_culls_meshes_outside_the_main_camera_and_layers_it_does_not_draw()
     {
         using var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var material = new Material("M");
         MeshRenderer Put(Vector3 p, int layer = 0)
         {
-            var go = new GameObject("m") { layer = layer };
-            go.transform.position = p;
+            var go = new GameObject("m") { Layer = layer };
+            go.Transform.Position = p;
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = TestMeshes.Quad();
-            r.sharedMaterial = material;
+            r.Mesh = TestMeshes.Quad();
+            r.SharedMaterial = material;
             return r;
         }
         var seen = Put(Vector3.Zero);
         var behind = Put(new Vector3(0, 0, -30));
         var far = Put(new Vector3(500, 0, 0));
         var ui = Put(Vector3.Zero, layer: 5);
-        camera.cullingMask = ~(1 << 5);
+        camera.CullingMask = ~(1 << 5);
 
         t.Frames(1);
         var rs = t.World.GetSystem<RenderSystem>()!;
         Assert.Single(t.World.LastRenderFrame.Opaque);
-        Assert.True(seen.isVisible);
-        Assert.False(behind.isVisible || far.isVisible || ui.isVisible);
+        Assert.True(seen.IsVisible);
+        Assert.False(behind.IsVisible || far.IsVisible || ui.IsVisible);
         Assert.Equal(1, rs.LastDrawnRenderers);
         Assert.Equal(2, rs.LastCulledRenderers); // the masked layer is not counted as drawn or culled
 
-        far.transform.localScale = new Vector3(1000, 1, 1); // a huge mesh reaching into view is kept
+        far.Transform.LocalScale = new Vector3(1000, 1, 1); // a huge mesh reaching into view is kept
         t.Frames(1);
-        Assert.True(far.isVisible);
+        Assert.True(far.IsVisible);
     }
 }

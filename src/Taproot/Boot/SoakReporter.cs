@@ -43,6 +43,6 @@ public sealed class SoakReporter(double minutes, TextWriter output)
         foreach (var set in _poolSets)
             foreach (var pool in set.Pools) pools.Add($"{pool.Name}={pool.CountAll}");
         return FormattableString.Invariant(
-            $"SOAK {elapsed,5:0.0} min: heap {heap / 1048576.0:0.0} MB, {_objects.Count} objects, levels {levelsPlayed}, game time {world.Time.time:0} s, pools {(pools.Count == 0 ? "none" : string.Join(" ", pools))}");
+            $"SOAK {elapsed,5:0.0} min: heap {heap / 1048576.0:0.0} MB, {_objects.Count} objects, levels {levelsPlayed}, game time {world.Time.Time:0} s, pools {(pools.Count == 0 ? "none" : string.Join(" ", pools))}");
     }
 }

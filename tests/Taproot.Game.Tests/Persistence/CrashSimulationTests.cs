@@ -1,6 +1,6 @@
 using Taproot.Engine;
 using Taproot.Game.Hosting;
-using Taproot.Simulation;
+using Taproot.Testing;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Persistence;

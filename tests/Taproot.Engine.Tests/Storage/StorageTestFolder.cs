@@ -45,6 +45,16 @@ public enum FailStep { None, WriteTemp, CopyBackup, RenameBackup, Replace, SetAs
 internal sealed class FaultyFileOps : StorageFileOps
 {
     public FailStep Fail { get; set; }
+    /// <summary>A file name whose reads the disk refuses, with this reason.</summary>
+    public string? RefuseRead { get; set; }
+    public string Refusal { get; set; } = "Permission denied";
+
+    public override byte[] ReadAll(string path)
+    {
+        if (RefuseRead is { } name && System.IO.Path.GetFileName(path) == name)
+            throw Refusal == "Permission denied" ? new UnauthorizedAccessException(Refusal) : new IOException(Refusal);
+        return base.ReadAll(path);
+    }
 
     public override void WriteDurable(string path, ReadOnlySpan<byte> data)
     {

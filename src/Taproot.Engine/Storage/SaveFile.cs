@@ -57,7 +57,7 @@ public sealed class SaveFile : IStorageMember
         CheckKey(key);
         var shape = RecordShape.For(typeof(T)); // an unstorable type fails even before anything is stored
         value = default!;
-        return Cache.TryGetValue(key, out var element) && TryConvert(element, key, shape, out value);
+        return Cache.TryGetValue(key, out var element) && TryConvert(element, key, shape, out value, fromCache: true);
     }
 
     /// <summary>Stores a snapshot of <paramref name="value"/> under <paramref name="key"/> in the cache.</summary>
@@ -233,7 +233,7 @@ public sealed class SaveFile : IStorageMember
         return _file.Write(_buffer.WrittenSpan);
     }
 
-    private bool TryConvert<T>(JsonElement element, string key, RecordShape shape, out T value)
+    private bool TryConvert<T>(JsonElement element, string key, RecordShape shape, out T value, bool fromCache = false)
     {
         value = default!;
         string context = $"{Category}: {_file.FileName} key '{key}'";
@@ -245,6 +245,12 @@ public sealed class SaveFile : IStorageMember
             return false;
         }
         value = (T)read!;
+        if (reader.FieldsDefaulted > 0)
+        {
+            // the mended record goes back into the cache (so it is logged once) and the file as found is kept aside
+            _file.KeepAsFoundBeforeNextWrite($"'{key}' had fields of the wrong type");
+            if (fromCache) _cache![key] = ToElement(value, key);
+        }
         return true;
     }
 

@@ -18,7 +18,7 @@ public static class DisplayProbe
         || HasWayland(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"))
         || HasX11(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    internal static bool HasWayland(string? display, string? runtimeDir)
+    public static bool HasWayland(string? display, string? runtimeDir)
     {
         if (string.IsNullOrWhiteSpace(display)) return false;
         string socket = Path.IsPathRooted(display) ? display : Path.Combine(runtimeDir ?? "", display);
@@ -26,7 +26,7 @@ public static class DisplayProbe
     }
 
     /// <summary>A local display (":0", "unix:0.0") must answer on its socket; a remote one is taken on trust.</summary>
-    internal static bool HasX11(string? display)
+    public static bool HasX11(string? display)
     {
         if (string.IsNullOrWhiteSpace(display)) return false;
         int colon = display.LastIndexOf(':');

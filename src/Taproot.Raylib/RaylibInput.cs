@@ -11,6 +11,8 @@ namespace Taproot.Raylib;
 /// </summary>
 internal sealed class RaylibInput(Action? beforeRead = null) : IInputSource
 {
+    private readonly ClickLatch _left = new();
+
     public void Read(InputState into, float unscaledDelta)
     {
         beforeRead?.Invoke();
@@ -21,7 +23,8 @@ internal sealed class RaylibInput(Action? beforeRead = null) : IInputSource
         var pos = new Vector2(mouse.X, h - mouse.Y);
         into.MousePosition = pos;
         int slot = 0;
-        if (RL.IsMouseButtonDown(MouseButton.Left)) into.SetPointer(slot++, 0, true, pos);
+        bool down = _left.Next(RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonReleased(MouseButton.Left));
+        if (down) into.SetPointer(slot++, 0, true, pos);
         // the desktop backend reports the mouse as touch point 0: only extra points are real fingers
         int touches = RL.GetTouchPointCount();
         for (int i = 1; i < touches && slot < InputState.MaxPointers; i++)

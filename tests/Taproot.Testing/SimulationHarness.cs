@@ -16,6 +16,7 @@ public sealed class SimulationHarness : IDisposable
     public const float Dt = HeadlessPlatform.FrameTime;
     private readonly bool _ownsDataDirectory;
     private int _exceptionsSeen;
+    private StorageGroup _stores = null!;
 
     public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false, StorageFileOps? fileOps = null)
     {
@@ -47,7 +48,13 @@ public sealed class SimulationHarness : IDisposable
     private void Boot()
     {
         Platform = new HeadlessPlatform();
-        World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory, FileOps = FileOps });
+        // saves are written by the background writer as in the program (given file operations
+        // write inline, so a simulated crash stops exactly where it is armed)
+        World = GameBoot.CreateWorld(Platform, new GameOptions
+        {
+            Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory, FileOps = FileOps, BackgroundSaves = FileOps is null,
+        });
+        _stores = GameStores.Of(World).Group;
         _exceptionsSeen = 0;
         GameBoot.Start(World, SceneName);
         try { CheckExceptions(); }
@@ -73,6 +80,7 @@ public sealed class SimulationHarness : IDisposable
             World.MakeCurrent();
             Platform.Advance(Dt);
             World.Frame(Dt);
+            _stores.WaitForWrites(); // what the frame changed is on the disk when the step returns
             CheckExceptions();
         }
     }

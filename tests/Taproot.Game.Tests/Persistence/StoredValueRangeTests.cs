@@ -96,6 +96,55 @@ public class StoredValueRangeTests
         }
     }
 
+    private static readonly string[] Hostile =
+    {
+        "0", "-1", "1", "3", "-2147483648", "2147483647", "2147483648", "-1e9", "1e400", "2.5", "null", "true",
+        "\"7\"", "\"\"", "[]", "{}", "[1, 2]", "{ \"CurrentLevelNumber\": 2 }", "\"NaN\"", "-0",
+    };
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(17)]
+    public void Random_hostile_stored_values_never_stop_the_game_from_building_and_playing_a_level(int seed)
+    {
+        var rng = new Random(seed);
+        string Pick() => Hostile[rng.Next(Hostile.Length)];
+        for (int round = 0; round < 12; round++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "taproot-fuzz-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            string level = rng.Next(4) == 0 ? $"\"{LevelKey}\": {Pick()}" : Level(Pick(), Pick());
+            string upgrades = $"\"upgrades0\": {{ \"Cost\": {Pick()}, \"Level\": {Pick()} }}, \"upgrades1\": {(rng.Next(3) == 0 ? Pick() : $"{{ \"Cost\": {Pick()}, \"Level\": {Pick()} }}")}";
+            string coinType = rng.Next(3) == 0 ? "\"float\"" : "\"int\"";
+            string save = $"{{ \"format\": \"taproot-save\", \"version\": 1, \"entries\": {{ {level}, {upgrades} }} }}";
+            string settings = $"{{ \"format\": \"taproot-settings\", \"version\": 1, \"entries\": {{ \"{CoinKey}\": {{ \"type\": {coinType}, \"value\": {Pick()} }} }} }}";
+            File.WriteAllText(Path.Combine(folder, DataFolder.SaveFileName), save);
+            File.WriteAllText(Path.Combine(folder, DataFolder.SettingsFileName), settings);
+            try
+            {
+                using var sim = new SimulationHarness(scene: "Game", dataDirectory: folder); // throws on any game exception
+                sim.Frames(3);
+                var host = TolvanSDK.Instance;
+                var levels = host.GetManager<GameLevelManager>()!;
+                var shop = host.GetManager<UpgradeSystemManager>()!;
+                string what = $"round {round}: {save} {settings}";
+                Assert.True(levels.CurrentLevelNumber >= 1 && levels.AttemptNumber >= 1, what);
+                Assert.NotNull(RootMaster.Instance);
+                for (int u = 0; u < shop.m_UpgradeInstances.Count; u++)
+                {
+                    Assert.InRange(shop.GetUpgradeLvlOf(u), 0, shop.m_UpgradeInstances[u].limit);
+                    Assert.True(float.IsFinite(shop.GetUpgradeCostOf(u)) && shop.GetUpgradeCostOf(u) >= 0, what);
+                }
+                levels.CompleteLevel(true, 0);
+                Assert.True(levels.CurrentLevelNumber >= 1, what);
+            }
+            finally
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            }
+        }
+    }
+
     private static string Level(string level, string attempt) => $"\"{LevelKey}\": {{ \"CurrentLevelNumber\": {level}, \"AtteptNumber\": {attempt} }}";
     private static string Upgrade(string level) => $"\"upgrades0\": {{ \"Cost\": 40, \"Level\": {level} }}";
     private static string Coins(string n) => $"\"{CoinKey}\": {{ \"type\": \"int\", \"value\": {n} }}";

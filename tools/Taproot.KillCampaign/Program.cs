@@ -21,9 +21,14 @@ for (int i = 0; i < args.Length; i++)
         case "--game": game = Next(); break;
         case "--data-dir": folder = Next(); break;
         case "--min-ms": minMs = int.Parse(Next()); break;
+        case "--inspect":
+            // what a restart would find in a folder, as one line (for experiments with other ways of killing)
+            var seen = SavedState.Read(Next());
+            Console.WriteLine($"level {seen.Level}, coins {seen.Coins}, upgrades [{string.Join(",", seen.UpgradeLevels)}]{(seen.Problems.Count == 0 ? "" : "  PROBLEMS: " + string.Join("; ", seen.Problems))}");
+            return seen.Problems.Count == 0 ? 0 : 1;
         case "--max-ms": maxMs = int.Parse(Next()); break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]} (--kills N, --seed N, --game Taproot.dll, --data-dir DIR, --min-ms, --max-ms)");
+            Console.Error.WriteLine($"unknown option {args[i]} (--kills N, --seed N, --game Taproot.dll, --data-dir DIR, --min-ms, --max-ms, --inspect DIR)");
             return 2;
     }
 }

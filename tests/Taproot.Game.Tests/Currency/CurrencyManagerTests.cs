@@ -1,4 +1,5 @@
 using Taproot.Engine;
+using Taproot.Game.Hosting;
 using Tolvan.Tech;
 using C = Tolvan.Tech.Bindings.Currency;
 
@@ -135,5 +136,33 @@ public class CurrencyManagerTests
         var m = new CurrencyManager();
         var e = Assert.Throws<InvalidOperationException>(() => m.GetCurrencyCount(C.Coin));
         Assert.Contains("before its Init", e.Message);
+    }
+
+    [Fact]
+    public void A_spend_and_its_grant_or_a_reward_and_its_record_reach_the_disk_together_at_once()
+    {
+        using var rig = new CurrencyRig();
+        var save = GameStores.Of(rig.T.World).Save;
+        rig.Currency.SetCurrencyCount(C.Coin, 100);
+
+        Assert.True(rig.Currency.TrySpendAndGrant(C.Coin, 30, () => save.Save("bought", 1)));
+        // no frame has ended: the step was written by the call itself
+        Assert.Equal(70, rig.Stored(C.Coin));
+        Assert.Equal(1, new SaveFile(save.FilePath).Load("bought", 0));
+
+        bool granted = false;
+        Assert.False(rig.Currency.TrySpendAndGrant(C.Coin, 71, () => granted = true));
+        Assert.False(granted);
+        Assert.False(rig.Currency.TrySpendAndGrant(C.Coin, -5, () => granted = true));
+        Assert.Equal(70, rig.Currency.GetCurrencyCount(C.Coin));
+
+        // a grant that fails gives the coins back and lets the failure through
+        Assert.Throws<InvalidOperationException>(() => rig.Currency.TrySpendAndGrant(C.Coin, 10, () => throw new InvalidOperationException("sold out")));
+        Assert.Equal(70, rig.Currency.GetCurrencyCount(C.Coin));
+
+        rig.Currency.GrantAndRecord(C.Coin, 25, () => save.Save("reward-claimed", true));
+        Assert.Equal(95, rig.Stored(C.Coin));
+        Assert.True(new SaveFile(save.FilePath).Load("reward-claimed", false));
+        rig.DeleteFolder();
     }
 }

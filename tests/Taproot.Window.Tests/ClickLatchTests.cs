@@ -24,3 +24,17 @@ public class ClickLatchTests
         Assert.Equal(seen, got);
     }
 }
+
+public class StickyClicksTests
+{
+    [Fact]
+    public void The_shipped_native_library_holds_the_window_library_functions_the_quick_click_fix_needs()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var found = StickyClicks.ElfSymbols(library, "glfwSetInputMode", "glfwGetMouseButton");
+        Assert.NotNull(found);
+        Assert.All(found!, address => Assert.True(address > 0));
+        Assert.Null(StickyClicks.ElfSymbols(library, "noSuchFunctionAnywhere"));
+    }
+}

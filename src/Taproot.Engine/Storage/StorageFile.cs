@@ -51,7 +51,6 @@ internal sealed class StorageFile<T> : IStorageTarget
     public string BackupPath { get; }
     public string TempPath { get; }
     public string Category { get; }
-    public StorageFileOps Ops => _ops;
 
     public bool Exists => SafeExists(FilePath);
 
@@ -331,7 +330,5 @@ internal sealed class StorageFile<T> : IStorageTarget
 internal interface IStorageTarget
 {
     string FileName { get; }
-    string Folder { get; }
-    StorageFileOps Ops { get; }
     bool Write(ReadOnlySpan<byte> data);
 }

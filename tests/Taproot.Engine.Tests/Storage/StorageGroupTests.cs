@@ -198,8 +198,6 @@ public class StorageGroupTests
     private sealed class NamedTarget(string name) : IStorageTarget
     {
         public string FileName => name;
-        public string Folder => "";
-        public StorageFileOps Ops => StorageFileOps.Real;
         public bool Write(ReadOnlySpan<byte> data) => true;
     }
 }

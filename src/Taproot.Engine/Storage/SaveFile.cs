@@ -274,24 +274,9 @@ public sealed class SaveFile : IStorageMember
         return keys;
     }
 
-    // The keys in ordinal order, sorted again only when the set of keys changed (a frame's
-    // commit usually changes values, not keys, and then costs no sorting).
-    private void SortKeys(Dictionary<string, JsonElement> entries)
-    {
-        if (_sortedKeys.Count == entries.Count)
-        {
-            bool same = true;
-            for (int i = 0; i < _sortedKeys.Count && same; i++) same = entries.ContainsKey(_sortedKeys[i]);
-            if (same) return;
-        }
-        _sortedKeys.Clear();
-        foreach (var key in entries.Keys) _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
-    }
-
     private void ComposeInto(ArrayBufferWriter<byte> buffer, Dictionary<string, JsonElement> entries)
     {
-        SortKeys(entries);
+        StorageJson.SortKeys(entries, _sortedKeys);
         var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
         w.Reset(buffer);
         w.WriteStartObject();

@@ -145,25 +145,10 @@ public sealed class StoredSettings : IStorageMember
 
     private static string Checked(string key) => key ?? throw new InvalidOperationException("A stored settings key must not be null.");
 
-    // The keys in ordinal order, sorted again only when the set of keys changed (a frame's
-    // commit usually changes values, not keys, and then costs no sorting).
-    private void SortKeys(Dictionary<string, Entry> entries)
-    {
-        if (_sortedKeys.Count == entries.Count)
-        {
-            bool same = true;
-            for (int i = 0; i < _sortedKeys.Count && same; i++) same = entries.ContainsKey(_sortedKeys[i]);
-            if (same) return;
-        }
-        _sortedKeys.Clear();
-        foreach (var key in entries.Keys) _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
-    }
-
     private void ComposeInto(ArrayBufferWriter<byte> buffer)
     {
         var entries = Entries;
-        SortKeys(entries);
+        StorageJson.SortKeys(entries, _sortedKeys);
         var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
         w.Reset(buffer);
         w.WriteStartObject();

@@ -43,6 +43,11 @@ public class AutoplayProgramTests
             Assert.True(json.RootElement.GetProperty("coins").GetInt32() > 0);
             Assert.True(earned >= json.RootElement.GetProperty("coins").GetInt32());
             Assert.Contains("AUTOPLAY: 5 levels", output);
+
+            // the program saves on a background writer; its end waited for the last write
+            var stored = new Taproot.Engine.StoredSettings(Path.Combine(folder, "settings.json"));
+            Assert.Equal(json.RootElement.GetProperty("coins").GetInt32(), stored.GetInt("KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT_Coin", -1));
+            Assert.Contains("\"CurrentLevelNumber\": 6", File.ReadAllText(Path.Combine(folder, "gameData.es3")));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

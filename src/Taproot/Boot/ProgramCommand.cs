@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Taproot.Autoplay;
 using Taproot.Engine;
@@ -102,6 +103,9 @@ public static class ProgramCommand
         }
         using var platform = options.Autoplay ? new BotPlatform(machine) : machine;
         using var world = GameBoot.CreateWorld(platform, gameOptions, stores);
+        // Ctrl+C and a polite kill end the game as closing the window does: the quit commits and waits for the writer
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(world));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(world));
         world.Log.AddSink(line => { if (line.Level != LogLevel.Info || line.Text.StartsWith("AUTOPLAY", StringComparison.Ordinal)) err.WriteLine(line); });
         GameBoot.Start(world, options.Scene);
         var bot = platform is BotPlatform bp ? new AutoplayBot(world, bp.Fingers, options.Levels) : null;
@@ -115,6 +119,12 @@ public static class ProgramCommand
         if (bot is not null && soakReporter is null && !bot.Done && code == 0 && options.Frames is null && options.Seconds is null) code = 1;
         return code;
     }
+
+    private static Action<PosixSignalContext> QuitOn(World world) => context =>
+    {
+        context.Cancel = true;
+        world.RequestQuit();
+    };
 
     private static int Fail(TextWriter err, string message)
     {

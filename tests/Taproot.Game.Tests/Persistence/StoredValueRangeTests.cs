@@ -116,7 +116,9 @@ public class StoredValueRangeTests
             string level = rng.Next(4) == 0 ? $"\"{LevelKey}\": {Pick()}" : Level(Pick(), Pick());
             string upgrades = $"\"upgrades0\": {{ \"Cost\": {Pick()}, \"Level\": {Pick()} }}, \"upgrades1\": {(rng.Next(3) == 0 ? Pick() : $"{{ \"Cost\": {Pick()}, \"Level\": {Pick()} }}")}";
             string coinType = rng.Next(3) == 0 ? "\"float\"" : "\"int\"";
-            string save = $"{{ \"format\": \"taproot-save\", \"version\": 1, \"entries\": {{ {level}, {upgrades} }} }}";
+            string palette = $"\"PaletteManager_Payload\": {(rng.Next(2) == 0 ? Pick() : $"{{ \"WorldToPayloadConfigDict\": {{ \"SET_1\": {{ \"CurrentPaletteIndex\": {Pick()}, \"AppliedPaletteCount\": {Pick()} }} }} }}")}";
+            string switches = $"\"GAME_SETTING_PAYLOAD_KEY\": {(rng.Next(2) == 0 ? Pick() : $"{{ \"PlayHaptic\": {Pick()}, \"PlaySound\": {Pick()} }}")}";
+            string save = $"{{ \"format\": \"taproot-save\", \"version\": 1, \"entries\": {{ {level}, {upgrades}, {palette}, {switches} }} }}";
             string settings = $"{{ \"format\": \"taproot-settings\", \"version\": 1, \"entries\": {{ \"{CoinKey}\": {{ \"type\": {coinType}, \"value\": {Pick()} }} }} }}";
             File.WriteAllText(Path.Combine(folder, DataFolder.SaveFileName), save);
             File.WriteAllText(Path.Combine(folder, DataFolder.SettingsFileName), settings);

@@ -16,7 +16,7 @@ public static class GameLoop
     /// <summary>Game time one autoplayed level may take before the run is called stuck.</summary>
     public const double AutoplaySecondsPerLevel = 600;
 
-    public static int Run(World world, IPlatform platform, ProgramOptions options, AutoplayBot? bot = null, SoakReporter? soak = null)
+    public static int Run(World world, IPlatform platform, ProgramOptions options, IAutoplayBot? bot = null, SoakReporter? soak = null)
     {
         soak?.Start(world);
         double last = platform.Now;
@@ -46,7 +46,7 @@ public static class GameLoop
             if (options.Seconds is { } maxSeconds && simulated >= maxSeconds) break;
             if (soak is not null)
             {
-                if (!soak.AfterFrame(world, bot?.Report.Levels.Count ?? 0)) break;
+                if (!soak.AfterFrame(world, bot?.LevelsPlayed ?? 0)) break;
                 continue;
             }
             if (bot is not null)
@@ -54,7 +54,7 @@ public static class GameLoop
                 if (bot.Done) break;
                 if (options.Frames is null && options.Seconds is null && simulated > AutoplaySecondsPerLevel * options.Levels)
                 {
-                    Log.Error($"AUTOPLAY: stuck after {simulated:0} s with {bot.Report.Levels.Count} of {options.Levels} levels played.");
+                    Log.Error($"AUTOPLAY: stuck after {simulated:0} s with {bot.LevelsPlayed} of {options.Levels} levels played.");
                     code = 1;
                     break;
                 }

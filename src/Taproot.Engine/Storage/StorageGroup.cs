@@ -240,7 +240,8 @@ public sealed class StorageGroup : IDisposable
     {
         ThrowIfDisposed();
         if (Find(store.Target.FileName) is not null) throw new InvalidOperationException($"The storage group of {Folder} already has {store.Target.FileName}.");
-        _members.Add(new Member(store));
+        // the writer thread walks the members under the gate: the list changes only under it too
+        lock (_gate) _members.Add(new Member(store));
     }
 
     private Member? Find(string fileName)

@@ -35,11 +35,12 @@ public static class ProgramCommand
         var report = new Option<string?>("--report") { Description = "With --autoplay: write a JSON report of the levels played to FILE." };
         var soak = new Option<double?>("--soak") { Description = "Autoplay headless for MINUTES of wall time, printing heap, objects and pools each minute." };
         var record = new Option<string?>("--record") { Description = "Write the run as it is played (frame times, fingers, checksums) to FILE." };
+        var tuning = new Option<string?>("--tuning") { Description = "Read tuning files from DIR in place of the shipped ones (files it lacks stay as shipped)." };
         var replay = new Option<string?>("--replay") { Description = "Play the recording FILE back (window or --headless) and say whether the game went the same way." };
 
         var root = new RootCommand("Taproot: grow a root, raise a tree, harvest its leaves.")
         {
-            headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay, levels, report, soak, record, replay,
+            headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay, levels, report, soak, record, replay, tuning,
         };
 
         var parse = root.Parse(args);
@@ -71,6 +72,7 @@ public static class ProgramCommand
             SoakMinutes = parse.GetValue(soak),
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
+            Tuning = parse.GetValue(tuning),
         };
         return Run(options, err);
     }
@@ -91,7 +93,7 @@ public static class ProgramCommand
             try { recording = ReplayRecording.Load(replayPath); }
             catch (ReplayFormatException e) { return Fail(err, e.Message); }
             replayFolder = options.DataDir is null ? Directory.CreateTempSubdirectory("taproot-replay-").FullName : null;
-            options = options with { Seed = recording.Header.Seed, Scene = recording.Header.Scene, Dev = recording.Header.Dev, DataDir = options.DataDir ?? replayFolder };
+            options = options with { Seed = recording.Header.Seed, Scene = recording.Header.Scene, Dev = recording.Header.Dev, Tuning = recording.Header.Tuning, DataDir = options.DataDir ?? replayFolder };
             foreach (var lost in DataFolderSnapshot.Restore(recording.Header.Files, options.DataDir!))
                 err.WriteLine($"replay: the save is not as recorded: {lost}");
         }
@@ -114,6 +116,7 @@ public static class ProgramCommand
             Seed = options.Seed,
             DataDirectory = options.DataDir is { } d ? Path.GetFullPath(d) : DataFolder.Default(),
             BackgroundSaves = true,
+            TuningDirectory = options.Tuning is { } t ? Path.GetFullPath(t) : null,
         };
         // The recording starts from the folder as the game is about to find it.
         var savedAtStart = options.Record is not null ? DataFolderSnapshot.Take(gameOptions.DataDirectory) : null;
@@ -139,6 +142,7 @@ public static class ProgramCommand
                 Seed = options.Seed,
                 Scene = options.Scene,
                 Dev = options.Dev,
+                Tuning = gameOptions.TuningDirectory,
                 Window = !options.Headless,
                 Width = played.ScreenWidth,
                 Height = played.ScreenHeight,

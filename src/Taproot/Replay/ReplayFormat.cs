@@ -9,6 +9,8 @@ public sealed class ReplayHeader
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("scene")] public string? Scene { get; set; }
     [JsonPropertyName("dev")] public bool Dev { get; set; }
+    /// <summary>The tuning folder the run read (null: the shipped tuning).</summary>
+    [JsonPropertyName("tuning")] public string? Tuning { get; set; }
     [JsonPropertyName("window")] public bool Window { get; set; }
     [JsonPropertyName("width")] public int Width { get; set; }
     [JsonPropertyName("height")] public int Height { get; set; }

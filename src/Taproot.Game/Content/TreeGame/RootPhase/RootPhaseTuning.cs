@@ -9,18 +9,25 @@ namespace Taproot.Game.Content.TreeGame;
 /// </summary>
 public static class RootPhaseTuning
 {
+    /// <summary>Free depth per level of Deep Roots in the shipped scene (the built-in value).</summary>
+    public const float DepthPerBoost = 15f;
+
     public static readonly TuningFile File = new("root-phase.json",
         TuningKey.Number("interval", 0.1f, 0.02, 2, "s"),
         TuningKey.Number("fastStep", 0.3f, 0.01, 2, "units per step"),
         TuningKey.Number("step", 0.1f, 0, 2, "units per step"),
         TuningKey.Number("maxEnergy", 20f, 1, 600, "s"),
         TuningKey.Number("maxDepth", 160f, 10, 100000, "units"),
-        TuningKey.Number("depthsPerBoost", 15f, 0, 1000, "units per level"),
+        TuningKey.Number("depthsPerBoost", DepthPerBoost, 0, 1000, "units per level"),
         TuningKey.Switch("unlimitedDepth", true),
+        TuningKey.Number("stallSeconds", 1.5f, 0.1, 30, "s"),
+        TuningKey.Number("stallDrainRate", 3f, 1, 50, "battery seconds per second"),
         TuningKey.Number("horizontalFieldOfView", 47f, 20, 120, "degrees"),
         TuningKey.Number("rockSpreadStep", 7f, 2, 200, "units"),
         TuningKey.Number("multiplierSpreadStep", 12f, 2, 200, "units"),
         TuningKey.Number("mapWidth", 3f, 1, 40, "lanes"),
+        TuningKey.Number("steerDegreesPerStep", 8f, 0.1, 45, "degrees per step"),
+        TuningKey.Number("steerFullTurnDrag", 60f, 1, 1000, "layout units per step"),
         TuningKey.Number("minAngleSR", 30f, 0, 90, "degrees"),
         TuningKey.Number("maxAngleSR", 55f, 0, 90, "degrees"));
 
@@ -36,10 +43,17 @@ public static class RootPhaseTuning
         rm.maxDepth = t.Number("maxDepth");
         rm.depthsPerBoost = t.Number("depthsPerBoost");
         rm.unlimitedDepth = t.Switch("unlimitedDepth");
+        rm.stallSeconds = t.Number("stallSeconds");
+        rm.stallDrainRate = t.Number("stallDrainRate");
         rm.horizontalFieldOfView = t.Number("horizontalFieldOfView");
+        // a landscape window keeps the portrait phone's height of field and sees more to the sides,
+        // instead of a strip a few rocks high (the rule alone gives a 32° tall view at 900 × 600)
+        rm.widestKeptAspect = TreePhaseContent.PortraitAspect;
         rm.rockSpreadStep = t.Number("rockSpreadStep");
         rm.multiplierSpreadStep = t.Number("multiplierSpreadStep");
         rm.mapWidth = t.Number("mapWidth");
+        rm.steerDegreesPerStep = t.Number("steerDegreesPerStep");
+        rm.steerFullTurnDrag = t.Number("steerFullTurnDrag");
         rm.minAngleSR = t.Number("minAngleSR");
         rm.maxAngleSR = Math.Max(t.Number("minAngleSR"), t.Number("maxAngleSR"));
     }

@@ -58,6 +58,7 @@ public static class TreeTemplates
                 m_AutoPluck = tuning.Switch("autoPluck"),
                 AutoPluckDelay = tuning.Number("autoPluckDelay"),
                 GrowTime = tuning.Number("growTime"),
+                m_BudScale = tuning.Number("budScale"),
             });
             bunch.LeaveSlots.Add((LeafSlot)slot);
         }

@@ -18,9 +18,10 @@ public sealed class SimulationHarness : IDisposable
     private int _exceptionsSeen;
     private StorageGroup _stores = null!;
 
-    public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false, StorageFileOps? fileOps = null)
+    public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false, StorageFileOps? fileOps = null, string? tuningDirectory = null)
     {
         FileOps = fileOps;
+        TuningDirectory = tuningDirectory;
         Seed = seed;
         SceneName = scene;
         Dev = dev;
@@ -33,6 +34,8 @@ public sealed class SimulationHarness : IDisposable
     public string? SceneName { get; }
     public bool Dev { get; }
     public string DataDirectory { get; }
+    /// <summary>A folder of tuning files read in place of the shipped ones (null: as shipped).</summary>
+    public string? TuningDirectory { get; }
     /// <summary>The file operations the game's stores use (null: the real disk).</summary>
     public StorageFileOps? FileOps { get; }
     public HeadlessPlatform Platform { get; private set; } = null!;
@@ -53,6 +56,7 @@ public sealed class SimulationHarness : IDisposable
         World = GameBoot.CreateWorld(Platform, new GameOptions
         {
             Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory, FileOps = FileOps, BackgroundSaves = FileOps is null,
+            TuningDirectory = TuningDirectory,
         });
         _stores = GameStores.Of(World).Group;
         _exceptionsSeen = 0;

@@ -18,6 +18,13 @@ public static class OptionChecks
         if (o.Report is { } r && string.IsNullOrWhiteSpace(r)) return "--report must name a file (got an empty name)";
         if (o.Report is { } report && Directory.Exists(report)) return $"--report names a folder, not a file: {report}";
         if (o.Screenshot is { } shot && string.IsNullOrWhiteSpace(shot)) return "--screenshot must name a file (got an empty name)";
+        if (o.Record is { } rec && string.IsNullOrWhiteSpace(rec)) return "--record must name a file (got an empty name)";
+        if (o.Replay is { } rep && string.IsNullOrWhiteSpace(rep)) return "--replay must name a file (got an empty name)";
+        if (o.Tuning is { } tuningDir && !Directory.Exists(tuningDir)) return $"--tuning must name a folder of tuning files: {tuningDir} is not one";
+        if (o.Record is not null && o.Replay is not null) return "--record and --replay cannot be used together";
+        if (o.Replay is not null && (o.Autoplay || o.SoakMinutes is not null)) return "--replay plays a recording: it cannot be used with --autoplay or --soak";
+        if (o.Replay is not null && o.DataDir is { } into && Directory.Exists(into) && Directory.EnumerateFileSystemEntries(into).Any())
+            return $"--replay restores the recorded save into --data-dir, which must be empty: {into}";
         return null;
     }
 

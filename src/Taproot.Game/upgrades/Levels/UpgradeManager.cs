@@ -111,29 +111,22 @@ public sealed class UpgradeManager : Behaviour, ITolvanManager
     }
 
     /// <summary>
-    /// Raises the level by one, saves it and writes the save file at once (the coins paid for it
-    /// are already gone from the stored balance), then tells <see cref="OnUpgrade"/> and every
-    /// registered panel. No upper check here: the buying paths refuse a maxed upgradable.
+    /// Raises the level by one, saves it and writes the save file at once, then tells
+    /// <see cref="OnUpgrade"/> and every registered panel. No upper check here: the buying paths
+    /// refuse a maxed upgradable.
     /// </summary>
     public void IncrementUpgradableLevel(Upgradable upgradable)
     {
-        int level = GetCurrentLevelForUpgradable(upgradable) + 1;
-        var payload = new Payload { CurrentLevel = level };
-        m_UpgradableToPayload[upgradable] = payload;
-        if (m_DBManager is not null)
-        {
-            m_DBManager.SetPayload(Keys[(int)upgradable], payload);
-            m_DBManager.CommitDB();
-        }
-        OnUpgrade?.Invoke(upgradable, level);
-        foreach (var config in m_UpgradePanelDict.Values)
-            if (config.Panel is { IsAlive: true } panel) panel.OnUpgrade(upgradable);
+        int level = RaiseLevel(upgradable);
+        m_DBManager?.CommitDB();
+        Announce(upgradable, level);
     }
 
     /// <summary>
     /// The one buying step of the panels: refuses a maxed upgradable (its price -1 is never
     /// "paid", which would add a coin) and a balance below the price; otherwise takes the price
-    /// in coins and raises the level. <paramref name="paid"/> is what was taken.
+    /// in coins and raises the level, the balance and the level reaching the disk as one step.
+    /// <paramref name="paid"/> is what was taken.
     /// </summary>
     public bool TryBuyLevel(Upgradable upgradable, CurrencyManager? currency, out int paid)
     {
@@ -144,9 +137,11 @@ public sealed class UpgradeManager : Behaviour, ITolvanManager
             Log.Info($"{Category}: {upgradable} is at its highest level; nothing is bought.");
             return false;
         }
-        if (currency is null || !currency.TrySpend(Bindings.Currency.Coin, price)) return false;
+        if (currency is null) return false;
+        int level = 0;
+        if (!currency.TrySpendAndGrant(Bindings.Currency.Coin, price, () => level = RaiseLevel(upgradable))) return false;
         paid = price;
-        IncrementUpgradableLevel(upgradable);
+        Announce(upgradable, level);
         return true;
     }
 
@@ -163,6 +158,23 @@ public sealed class UpgradeManager : Behaviour, ITolvanManager
         }
         IncrementUpgradableLevel(upgradable);
         return true;
+    }
+
+    // the new level in memory and in the save cache; the caller commits
+    private int RaiseLevel(Upgradable upgradable)
+    {
+        int level = GetCurrentLevelForUpgradable(upgradable) + 1;
+        var payload = new Payload { CurrentLevel = level };
+        m_UpgradableToPayload[upgradable] = payload;
+        m_DBManager?.SetPayload(Keys[(int)upgradable], payload);
+        return level;
+    }
+
+    private void Announce(Upgradable upgradable, int level)
+    {
+        OnUpgrade?.Invoke(upgradable, level);
+        foreach (var config in m_UpgradePanelDict.Values)
+            if (config.Panel is { IsAlive: true } panel) panel.OnUpgrade(upgradable);
     }
 
     /// <summary>Initialises the panel and registers it under its type, replacing an earlier one of that type.</summary>

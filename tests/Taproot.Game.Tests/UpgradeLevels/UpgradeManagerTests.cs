@@ -72,7 +72,9 @@ public class UpgradeManagerTests
         Assert.True(Manager().TryBuyLevel(Upgradable.STACK_SIZE, coins, out int paid));
         Assert.Equal(price, paid);
 
-        // written at once: the file holds the level before any focus loss or quit
+        // committed with the spend: the file holds the level before any focus loss or quit (a
+        // frame lets the harness wait for the background writer)
+        game.Frames(1);
         var file = new SaveFile(Path.Combine(game.DataDirectory, Hosting.DataFolder.SaveFileName));
         Assert.Equal(2, file.LoadFromFile<UpgradeManager.Payload?>("STACK_SIZE", null)!.CurrentLevel);
 

@@ -10,6 +10,12 @@ namespace Taproot.Engine;
 /// phase, so kinematic-against-static contacts and all triggers (which the solver never sees)
 /// report like any other pair. Static-against-static pairs never report.
 /// </summary>
+/// <remarks>
+/// Only what can have changed is looked at: bodies that moved or changed shape since they were
+/// last looked from, bodies that touch something now (their pairs may end), and static colliders
+/// that were placed, moved or changed. Two things that both stood still and did not touch before
+/// still do not touch, so a field of resting pickups costs nothing per step.
+/// </remarks>
 internal sealed class ContactTracker
 {
     /// <summary>Solid shapes this close count as touching, so resting contacts do not flicker.</summary>
@@ -24,22 +30,52 @@ internal sealed class ContactTracker
     private readonly Stack<ContactPair> _free = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Rigidbody> _looking = new();
     private int _stamp;
+
+    /// <summary>Colliders looked from in the last pass (for tests and benchmarks).</summary>
+    public int LastQueries { get; private set; }
 
     public ContactTracker(PhysicsWorld physics) => _physics = physics;
 
     public int Count => _pairs.Count;
 
-    /// <summary>Finds this step's contacts, then delivers exits, enters and stays in that order.</summary>
-    public void Update(IReadOnlyList<Rigidbody> bodies)
+    /// <summary>
+    /// Finds this step's contacts, then delivers exits, enters and stays in that order.
+    /// <paramref name="changedStatics"/> are the static colliders placed, moved or changed since the last pass.
+    /// </summary>
+    public void Update(List<Rigidbody> bodies, List<Collider> changedStatics)
     {
         _stamp++;
         _events.Clear();
+        LastQueries = 0;
+        // mark every body that looks this pass first: a pair of two looking bodies is found from one side only
+        _looking.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (!NeedsLook(rb)) continue;
+            rb.ContactStamp = _stamp;
+            _looking.Add(rb);
+        }
+        for (int i = 0; i < _looking.Count; i++)
+        {
+            var rb = _looking[i];
+            var body = rb.JBody!;
+            rb.ContactPosition = body.Position;
+            rb.ContactOrientation = body.Orientation;
+            rb.ContactShapeVersion = rb.ShapeVersion;
             for (int j = 0; j < rb.Colliders.Count; j++) Detect(rb.Colliders[j]);
         }
+        _looking.Clear();
+        for (int i = 0; i < changedStatics.Count; i++)
+        {
+            var c = changedStatics[i];
+            if (c.ContactStamp == _stamp || !c.IsRegistered || c.StaticBody is null) continue;
+            c.ContactStamp = _stamp;
+            Detect(c);
+        }
+        _candidates.Clear(); // holds shapes: a destroyed level must not stay reachable through it
 
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
@@ -84,6 +120,21 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Whether the body moved, changed its shapes or touches something since it was last looked from.</summary>
+    private static bool NeedsLook(Rigidbody rb)
+    {
+        var body = rb.JBody;
+        if (body is null || rb.Colliders.Count == 0) return false;
+        if (rb.ContactShapeVersion != rb.ShapeVersion) return true;
+        for (int j = 0; j < rb.Colliders.Count; j++)
+            if (rb.Colliders[j].PairCount > 0) return true;
+        var p = body.Position;
+        var q = body.Orientation;
+        var lp = rb.ContactPosition;
+        var lq = rb.ContactOrientation;
+        return p.X != lp.X || p.Y != lp.Y || p.Z != lp.Z || q.X != lq.X || q.Y != lq.Y || q.Z != lq.Z || q.W != lq.W;
+    }
+
     private int IndexOfPairWith(Collider c)
     {
         for (int i = _pairs.Count - 1; i >= 0; i--)
@@ -98,6 +149,7 @@ internal sealed class ContactTracker
         var shape = self.Shape;
         var body = self.JitterBody;
         if (shape is null || body is null) return;
+        LastQueries++;
         var pos = body.Position;
         var ori = body.Orientation;
         shape.CalculateBoundingBox(ori, pos, out var box);
@@ -114,8 +166,10 @@ internal sealed class ContactTracker
             if (other.Body is not null)
             {
                 if (ReferenceEquals(other.Body, self.Body)) continue;
-                if (other.InstanceId < self.InstanceId) continue; // the pair is found from the other side
+                // a body looking this pass finds the pair itself: from a static, or from the lower id
+                if (other.Body.ContactStamp == _stamp && (self.Body is null || other.InstanceId < self.InstanceId)) continue;
             }
+            else if (self.Body is null) continue; // static against static never reports
             var otherBody = other.JitterBody;
             if (otherBody is null) continue;
             if (!_physics.LayerMatrix.Collides(self.gameObject.layer, other.gameObject.layer)) continue;
@@ -157,6 +211,8 @@ internal sealed class ContactTracker
         pair.ListIndex = _pairs.Count;
         _pairs.Add(pair);
         _byKey[key] = pair;
+        a.PairCount++;
+        b.PairCount++;
         return pair;
     }
 
@@ -210,6 +266,8 @@ internal sealed class ContactTracker
         _pairs.RemoveAt(last);
         p.ListIndex = -1;
         _byKey.Remove(ContactPair.KeyOf(p.A, p.B));
+        p.A.PairCount--;
+        p.B.PairCount--;
     }
 
     private void Release(ContactPair p)

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _colliderScratch = new();
+    /// <summary>Static colliders placed, moved or changed since the last contact pass.</summary>
+    private readonly List<Collider> _changedStatics = new();
     private readonly ContactTracker _contacts;
 
     public PhysicsWorld()
@@ -66,7 +68,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (LayerMatrix.IsIgnored(a, b) == ignore) return;
         LayerMatrix.Ignore(a, b, ignore);
         // the solver keeps contacts it already has; make every body build them anew under the new rule
-        for (int i = 0; i < _bodies.Count; i++) ForgetContacts(_bodies[i].JBody!);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            ForgetContacts(_bodies[i].JBody!);
+            _bodies[i].ShapeVersion++;
+        }
     }
     /// <summary>True when colliders on these two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int a, int b) => LayerMatrix.IsIgnored(a, b);
@@ -77,6 +83,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public int BodyCount => _bodies.Count;
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int ContactCount => _contacts.Count;
+    /// <summary>Colliders the last step looked for contacts from (those that moved, changed or touch something).</summary>
+    internal int LastContactQueries => _contacts.LastQueries;
 
     protected internal override void OnFixedStep(float dt) => Step(dt);
 
@@ -94,7 +102,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         _jitter.Step(dt, multiThread: false);
         AfterStep();
-        _contacts.Update(_bodies);
+        _contacts.Update(_bodies, _changedStatics);
+        _changedStatics.Clear();
     }
 
     // ---------- registration ----------
@@ -190,6 +199,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             rb.JBody!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.RefreshMass();
             rb.JBody.SetActivationState(true);
+            rb.ShapeVersion++;
         }
         else
         {
@@ -201,6 +211,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             SetLocalPose(c, c.transform.position, c.transform.rotation, axis);
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = body;
+            _changedStatics.Add(c);
         }
         c.SyncedVersion = c.transform.Version;
         c.SyncedLayer = c.gameObject.layer;
@@ -216,6 +227,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 rb.JBody.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 rb.RefreshMass();
             }
+            rb.ShapeVersion++;
             c.Body = null;
         }
         if (c.StaticBody is { } sb)
@@ -272,6 +284,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             {
                 c.SyncedLayer = c.gameObject.layer;
                 ForgetContacts(c.JitterBody!);
+                ContactsChanged(c);
             }
             if (c.transform.Version != c.SyncedVersion) SyncCollider(c);
         }
@@ -341,6 +354,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             sb.Position = Collider.ToJ(t.position);
             sb.Orientation = t.rotation;
+            _changedStatics.Add(c);
             return;
         }
         var rb = c.Body!;
@@ -348,6 +362,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         SetLocalPose(c, rb.transform.position, rb.transform.rotation, c.AxisRotation);
         _jitter.DynamicTree.Update(c.Shape!);
         rb.JBody!.SetActivationState(true);
+        rb.ShapeVersion++;
+    }
+
+    /// <summary>The collider's contacts may differ although nothing moved (its layer changed): look again.</summary>
+    private void ContactsChanged(Collider c)
+    {
+        if (c.Body is { } rb) rb.ShapeVersion++;
+        else if (c.StaticBody is not null) _changedStatics.Add(c);
     }
 
     private void AfterStep()

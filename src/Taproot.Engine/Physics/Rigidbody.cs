@@ -37,6 +37,13 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 AccumulatedForce;
     internal Vector3 AccumulatedTorque;
     internal float DampingStep = -1f;
+    /// <summary>Bumped when a collider joins, leaves or moves on this body: its contacts must be looked for again.</summary>
+    internal int ShapeVersion;
+    /// <summary>The pose and shape version the contact tracker last looked from, and the step it looks in now.</summary>
+    internal JVector ContactPosition;
+    internal JQuaternion ContactOrientation;
+    internal int ContactShapeVersion = -1;
+    internal int ContactStamp;
 
     internal bool IsRegistered => RegistryIndex >= 0;
 

@@ -41,7 +41,7 @@ public sealed class HeadlessGameRun(int seed, int levels)
         var data = Path.Combine(Path.GetTempPath(), "taproot-game-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var headless = new HeadlessPlatform();
-        headless.Recorder.CaptureTexts = false;
+        headless.Recorder.Enabled = false; // as the program's headless loop runs
         using var platform = new BotPlatform(headless);
         using var counter = new SaveWriteCounter(data, DataFolder.SaveFileName, DataFolder.SettingsFileName);
         var world = GameBoot.CreateWorld(platform, new GameOptions { Headless = true, Autoplay = true, Seed = seed, DataDirectory = data });

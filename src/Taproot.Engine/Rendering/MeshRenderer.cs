@@ -6,6 +6,8 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The geometry; null or empty draws nothing.</summary>
     public Mesh? mesh;
 
+    internal override Mesh? CullingMesh => mesh;
+
     protected internal override bool Collect(RenderFrame frame, in RenderContext context) =>
         AddMesh(frame, context, mesh, transform.localToWorldMatrix);
 }

@@ -53,6 +53,26 @@ public sealed class RenderSystem : WorldSystem
     internal void Register(WorldText t) { if (!_worldTexts.Contains(t)) _worldTexts.Add(t); }
     internal void Unregister(WorldText t) => _worldTexts.Remove(t);
 
+    /// <summary>
+    /// True when a renderer that draws one mesh is wholly outside the view. Its world bounds are
+    /// kept and worked out again only when its transform or mesh changed, so a level of mostly
+    /// still, mostly off-screen renderers costs a version check and a sphere test each.
+    /// </summary>
+    private static bool OutOfView(Renderer r, in RenderContext context)
+    {
+        var mesh = r.CullingMesh;
+        if (mesh is null) return false;
+        var t = r.transform;
+        if (t.Version != r.BoundsTransformVersion || mesh.Version != r.BoundsMeshVersion || !ReferenceEquals(mesh, r.BoundsMesh))
+        {
+            RenderContext.BoundingSphere(mesh.BoundsMin, mesh.BoundsMax, t.localToWorldMatrix, out r.BoundsCenter, out r.BoundsRadius);
+            r.BoundsMesh = mesh;
+            r.BoundsTransformVersion = t.Version;
+            r.BoundsMeshVersion = mesh.Version;
+        }
+        return !context.IsVisible(r.BoundsCenter, r.BoundsRadius);
+    }
+
     protected internal override void OnCollectRender(RenderFrame frame)
     {
         var cam = RenderingCamera;
@@ -75,6 +95,12 @@ public sealed class RenderSystem : WorldSystem
             bool visible = false;
             if (context.DrawsLayer(r.gameObject.layer))
             {
+                if (context.HasCamera && OutOfView(r, context))
+                {
+                    r.isVisible = false;
+                    culled++;
+                    continue;
+                }
                 try { visible = r.Collect(frame, context); }
                 catch (Exception e) { World.ReportException(e, $"{r} collect"); }
                 if (visible) drawn++; else culled++;

@@ -35,6 +35,18 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether the last collected frame drew this renderer (false when culled or empty).</summary>
     public bool isVisible { get; internal set; }
 
+    /// <summary>
+    /// The one mesh this renderer draws at its transform, when that is all it draws: its world
+    /// bounds are then kept between frames and it is culled without collecting. Null collects every frame.
+    /// </summary>
+    internal virtual Mesh? CullingMesh => null;
+
+    // world bounds of the culling mesh, and what they were worked out from (owned by RenderSystem)
+    internal Mesh? BoundsMesh;
+    internal int BoundsTransformVersion = -1, BoundsMeshVersion = -1;
+    internal System.Numerics.Vector3 BoundsCenter;
+    internal float BoundsRadius;
+
     protected internal sealed override void OnEnable()
     {
         World.GetSystem<RenderSystem>()?.Register(this);

@@ -22,6 +22,8 @@ public static class GameLoop
         int frames = 0;
         double simulated = 0;
         var clock = platform as HeadlessPlatform ?? (platform as BotPlatform)?.Inner as HeadlessPlatform;
+        // headless frames have no pixels and nobody reads the recorder here: skip collecting them
+        if (clock is not null) clock.Recorder.Enabled = false;
         int code = 0;
         while (!platform.CloseRequested && !world.QuitRequested)
         {

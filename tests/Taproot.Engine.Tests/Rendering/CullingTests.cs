@@ -69,4 +69,76 @@ public class CullingTests
         t.Frames(1);
         Assert.True(far.isVisible);
     }
+
+    public enum Change { MovedIn, ParentMovedIn, MeshGrewIn, MeshSwappedIn, CameraTurnedToIt, MovedOut }
+
+    /// <summary>Culled renderers keep their bounds between frames: every way of coming into (or leaving) view must still show.</summary>
+    [Theory]
+    [InlineData(Change.MovedIn, true)]
+    [InlineData(Change.ParentMovedIn, true)]
+    [InlineData(Change.MeshGrewIn, true)]
+    [InlineData(Change.MeshSwappedIn, true)]
+    [InlineData(Change.CameraTurnedToIt, true)]
+    [InlineData(Change.MovedOut, false)]
+    public void A_kept_culling_result_follows_every_change_that_moves_a_mesh_into_or_out_of_view(Change change, bool visibleAfter)
+    {
+        using var t = new TestWorld();
+        var cam = new GameObject("cam") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var parent = new GameObject("parent");
+        var go = new GameObject("m");
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        go.transform.localPosition = change == Change.MovedOut ? Vector3.Zero : new Vector3(40, 0, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = TestMeshes.Quad();
+        r.sharedMaterial = new Material("M");
+        t.Frames(3);
+        Assert.Equal(change == Change.MovedOut, r.isVisible);
+
+        switch (change)
+        {
+            case Change.MovedIn: go.transform.localPosition = Vector3.Zero; break;
+            case Change.MovedOut: go.transform.localPosition = new Vector3(40, 0, 0); break;
+            case Change.ParentMovedIn: parent.transform.position = new Vector3(-40, 0, 0); break;
+            case Change.MeshGrewIn:
+                r.mesh.Vertices[0] = new Vector3(-40.5f, -0.5f, 0);
+                r.mesh.MarkChanged();
+                break;
+            case Change.MeshSwappedIn:
+                var wide = TestMeshes.Quad();
+                for (int i = 0; i < wide.VertexCount; i++) wide.Vertices[i] -= new Vector3(40, 0, 0);
+                wide.MarkChanged();
+                r.mesh = wide;
+                break;
+            case Change.CameraTurnedToIt: cam.transform.position = new Vector3(40, 0, -10); break;
+        }
+        t.Frames(1);
+        Assert.Equal(visibleAfter, r.isVisible);
+        Assert.Equal(visibleAfter ? 1 : 0, t.World.LastRenderFrame.Opaque.Count);
+    }
+
+    [Fact]
+    public void A_recorder_switched_off_gets_no_frames_and_nothing_is_collected()
+    {
+        using var t = new TestWorld();
+        var cam = new GameObject("cam") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var r = new GameObject("m").AddComponent<MeshRenderer>();
+        r.mesh = TestMeshes.Quad();
+        r.sharedMaterial = new Material("M");
+        t.Frames(1);
+        int rendered = t.Platform.Recorder.FramesRendered;
+        Assert.True(r.isVisible);
+        t.Platform.Recorder.Enabled = false;
+        r.transform.position = new Vector3(40, 0, 0);
+        t.Frames(3);
+        Assert.Equal(rendered, t.Platform.Recorder.FramesRendered);
+        Assert.True(r.isVisible); // not collected again: the last drawn state stands
+        t.Platform.Recorder.Enabled = true;
+        t.Frames(1);
+        Assert.False(r.isVisible);
+        Assert.Equal(rendered + 1, t.Platform.Recorder.FramesRendered);
+    }
 }

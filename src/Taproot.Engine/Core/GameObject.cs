@@ -46,8 +46,19 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    private int _layer;
+
     /// <summary>Layer index 0–31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            transform.PhysicsWatch?.TransformChanged(transform); // contacts follow the layer
+        }
+    }
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy { get; internal set; }

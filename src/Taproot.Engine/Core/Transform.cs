@@ -27,6 +27,11 @@ public sealed class Transform : Component
     /// <summary>Counts every change of this transform's world pose (its own or a parent's).</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics service to tell when this pose changes (set while a collider or body sits here).</summary>
+    internal PhysicsWorld? PhysicsWatch;
+    /// <summary>Set while the change waits in the physics service's queue.</summary>
+    internal bool PhysicsQueued;
+
     public Transform? parent
     {
         get => _parent;
@@ -199,6 +204,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        PhysicsWatch?.TransformChanged(this);
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         _inverseDirty = true;

@@ -11,9 +11,9 @@ namespace Taproot.Engine;
 /// report like any other pair. Static-against-static pairs never report.
 /// </summary>
 /// <remarks>
-/// Only what can have changed is looked at: bodies that moved or changed shape since they were
-/// last looked from, bodies that touch something now (their pairs may end), and static colliders
-/// that were placed, moved or changed. Two things that both stood still and did not touch before
+/// Only what can have changed is looked at: bodies that moved or changed shape since the last
+/// pass, bodies that touch something now (their pairs may end), and static colliders that were
+/// placed, moved or changed. Two things that both stood still and did not touch before
 /// still do not touch, so a field of resting pickups costs nothing per step.
 /// </remarks>
 internal sealed class ContactTracker
@@ -30,7 +30,6 @@ internal sealed class ContactTracker
     private readonly Stack<ContactPair> _free = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Rigidbody> _looking = new();
     private int _stamp;
 
     /// <summary>Colliders looked from in the last pass (for tests and benchmarks).</summary>
@@ -42,32 +41,30 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Finds this step's contacts, then delivers exits, enters and stays in that order.
-    /// <paramref name="changedStatics"/> are the static colliders placed, moved or changed since the last pass.
+    /// <paramref name="look"/> holds the bodies that moved or changed since the last pass (emptied
+    /// here); <paramref name="changedStatics"/> the static colliders placed, moved or changed.
     /// </summary>
-    public void Update(List<Rigidbody> bodies, List<Collider> changedStatics)
+    public void Update(List<Rigidbody> look, List<Collider> changedStatics)
     {
         _stamp++;
         _events.Clear();
         LastQueries = 0;
-        // mark every body that looks this pass first: a pair of two looking bodies is found from one side only
-        _looking.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        // bodies that touch something look too: their pairs may have ended
+        for (int i = 0; i < _pairs.Count; i++)
         {
-            var rb = bodies[i];
-            if (!NeedsLook(rb)) continue;
-            rb.ContactStamp = _stamp;
-            _looking.Add(rb);
+            Queue(look, _pairs[i].A.Body);
+            Queue(look, _pairs[i].B.Body);
         }
-        for (int i = 0; i < _looking.Count; i++)
+        // mark every looking body first: a pair of two looking bodies is found from one side only
+        for (int i = 0; i < look.Count; i++) look[i].ContactStamp = _stamp;
+        for (int i = 0; i < look.Count; i++)
         {
-            var rb = _looking[i];
-            var body = rb.JBody!;
-            rb.ContactPosition = body.Position;
-            rb.ContactOrientation = body.Orientation;
-            rb.ContactShapeVersion = rb.ShapeVersion;
+            var rb = look[i];
+            rb.LookQueued = false;
+            if (!rb.IsRegistered || rb.JBody is null) continue;
             for (int j = 0; j < rb.Colliders.Count; j++) Detect(rb.Colliders[j]);
         }
-        _looking.Clear();
+        look.Clear();
         for (int i = 0; i < changedStatics.Count; i++)
         {
             var c = changedStatics[i];
@@ -120,19 +117,11 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Whether the body moved, changed its shapes or touches something since it was last looked from.</summary>
-    private static bool NeedsLook(Rigidbody rb)
+    private static void Queue(List<Rigidbody> look, Rigidbody? rb)
     {
-        var body = rb.JBody;
-        if (body is null || rb.Colliders.Count == 0) return false;
-        if (rb.ContactShapeVersion != rb.ShapeVersion) return true;
-        for (int j = 0; j < rb.Colliders.Count; j++)
-            if (rb.Colliders[j].PairCount > 0) return true;
-        var p = body.Position;
-        var q = body.Orientation;
-        var lp = rb.ContactPosition;
-        var lq = rb.ContactOrientation;
-        return p.X != lp.X || p.Y != lp.Y || p.Z != lp.Z || q.X != lq.X || q.Y != lq.Y || q.Z != lq.Z || q.W != lq.W;
+        if (rb is null || rb.LookQueued) return;
+        rb.LookQueued = true;
+        look.Add(rb);
     }
 
     private int IndexOfPairWith(Collider c)

@@ -20,6 +20,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly List<Collider> _colliderScratch = new();
     /// <summary>Static colliders placed, moved or changed since the last contact pass.</summary>
     private readonly List<Collider> _changedStatics = new();
+    /// <summary>Transforms with colliders or bodies whose pose or layer changed since the last sync.</summary>
+    private readonly List<Transform> _changedTransforms = new();
+    /// <summary>Bodies that moved or changed shape since the last contact pass.</summary>
+    private readonly List<Rigidbody> _look = new();
+    /// <summary>Kinematic bodies that moved lately: their step velocity is worked out until it is back at zero.</summary>
+    private readonly List<Rigidbody> _inMotion = new();
+    private readonly List<Rigidbody> _dynamic = new();
+    private bool _dynamicStale = true;
     private readonly ContactTracker _contacts;
 
     public PhysicsWorld()
@@ -71,8 +79,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _bodies.Count; i++)
         {
             ForgetContacts(_bodies[i].JBody!);
-            _bodies[i].ShapeVersion++;
+            Look(_bodies[i]);
         }
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].StaticBody is not null) _changedStatics.Add(_colliders[i]);
     }
     /// <summary>True when colliders on these two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int a, int b) => LayerMatrix.IsIgnored(a, b);
@@ -89,21 +99,57 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     protected internal override void OnFixedStep(float dt) => Step(dt);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, contacts delivered at its end.</summary>
+    /// <remarks>
+    /// Only what changed is visited: transforms tell this service when they move, so a level of
+    /// thousands of still colliders costs nothing per step but Jitter2's own work.
+    /// </remarks>
     internal void Step(float dt)
     {
         Sync(dt);
-        for (int i = 0; i < _bodies.Count; i++)
+        var dynamic = DynamicBodies();
+        for (int i = 0; i < dynamic.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = dynamic[i];
             rb.ApplyDamping(dt);
-            if (rb.isKinematic) { rb.PreStepVelocity = rb.KinematicVelocity; continue; }
             rb.ApplyAccumulated(dt);
             rb.PreStepVelocity = rb.JBody!.Velocity;
         }
+        for (int i = 0; i < _inMotion.Count; i++) _inMotion[i].PreStepVelocity = _inMotion[i].KinematicVelocity;
         _jitter.Step(dt, multiThread: false);
         AfterStep();
-        _contacts.Update(_bodies, _changedStatics);
+        _contacts.Update(_look, _changedStatics);
         _changedStatics.Clear();
+    }
+
+    /// <summary>A watched transform moved or changed layer: its colliders and body sync at the next step or query.</summary>
+    internal void TransformChanged(Transform t)
+    {
+        if (t.PhysicsQueued) return;
+        t.PhysicsQueued = true;
+        _changedTransforms.Add(t);
+    }
+
+    internal void MotionTypeChanged(Rigidbody rb)
+    {
+        _dynamicStale = true;
+        Look(rb);
+    }
+
+    /// <summary>The body looks for its contacts in the next pass.</summary>
+    private void Look(Rigidbody rb)
+    {
+        if (rb.LookQueued) return;
+        rb.LookQueued = true;
+        _look.Add(rb);
+    }
+
+    private List<Rigidbody> DynamicBodies()
+    {
+        if (!_dynamicStale) return _dynamic;
+        _dynamicStale = false;
+        _dynamic.Clear();
+        for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].isKinematic) _dynamic.Add(_bodies[i]);
+        return _dynamic;
     }
 
     // ---------- registration ----------
@@ -114,6 +160,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.Sim = this;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.transform.PhysicsWatch = this;
         MarkDirty(c);
     }
 
@@ -144,6 +191,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         rb.CreateBody(_jitter);
+        rb.transform.PhysicsWatch = this;
+        _dynamicStale = true;
         // colliders below that sat on a static body or on a body further up now move with this one
         _colliderScratch.Clear();
         rb.gameObject.GetComponentsInChildren(_colliderScratch);
@@ -159,6 +208,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (i != last) { _bodies[i] = _bodies[last]; _bodies[i].RegistryIndex = i; }
         _bodies.RemoveAt(last);
         rb.RegistryIndex = -1;
+        _dynamicStale = true;
+        if (rb.InMotionList) { rb.InMotionList = false; _inMotion.Remove(rb); }
         // its colliders find a new home (a body above, or a static body) at the next sync
         for (int k = rb.Colliders.Count - 1; k >= 0; k--)
         {
@@ -199,7 +250,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             rb.JBody!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.RefreshMass();
             rb.JBody.SetActivationState(true);
-            rb.ShapeVersion++;
+            Look(rb);
         }
         else
         {
@@ -227,7 +278,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 rb.JBody.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 rb.RefreshMass();
             }
-            rb.ShapeVersion++;
+            Look(rb);
             c.Body = null;
         }
         if (c.StaticBody is { } sb)
@@ -274,19 +325,42 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         FlushPending();
 
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
-
-        for (int i = 0; i < _colliders.Count; i++)
+        // bodies first: a collider below a body is placed relative to the body's new pose
+        for (int i = 0; i < _changedTransforms.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsAttached) continue;
-            if (c.gameObject.layer != c.SyncedLayer)
+            var rb = _changedTransforms[i].gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.IsRegistered) SyncBody(rb, dt);
+        }
+        for (int i = 0; i < _changedTransforms.Count; i++)
+        {
+            var t = _changedTransforms[i];
+            t.PhysicsQueued = false;
+            _colliderScratch.Clear();
+            t.gameObject.GetComponents(_colliderScratch);
+            for (int k = 0; k < _colliderScratch.Count; k++)
             {
-                c.SyncedLayer = c.gameObject.layer;
-                ForgetContacts(c.JitterBody!);
-                ContactsChanged(c);
+                var c = _colliderScratch[k];
+                if (!c.IsRegistered || !c.IsAttached) continue;
+                if (c.gameObject.layer != c.SyncedLayer)
+                {
+                    c.SyncedLayer = c.gameObject.layer;
+                    ForgetContacts(c.JitterBody!);
+                    ContactsChanged(c);
+                }
+                if (t.Version != c.SyncedVersion) SyncCollider(c);
             }
-            if (c.transform.Version != c.SyncedVersion) SyncCollider(c);
+        }
+        _colliderScratch.Clear();
+        _changedTransforms.Clear();
+
+        if (dt <= 0f) return;
+        // a kinematic body's velocity over the step, from its transform: back to zero the step after it stops
+        for (int i = 0; i < _inMotion.Count; i++)
+        {
+            var rb = _inMotion[i];
+            var t = rb.transform;
+            rb.KinematicVelocity = (t.position - rb.StepStartPosition) / dt;
+            rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.rotation, dt);
         }
     }
 
@@ -304,19 +378,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         _dirty.Clear();
     }
 
-    private static void SyncBody(Rigidbody rb, float dt)
+    private void SyncBody(Rigidbody rb, float dt)
     {
         var body = rb.JBody!;
         var t = rb.transform;
-        bool moved = t.Version != rb.SyncedVersion;
+        if (t.Version == rb.SyncedVersion) return;
+        Look(rb);
         if (rb.isKinematic)
         {
-            if (dt > 0f)
-            {
-                rb.KinematicVelocity = (t.position - rb.StepStartPosition) / dt;
-                rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.rotation, dt);
-            }
-            if (!moved) return;
+            if (!rb.InMotionList) { rb.InMotionList = true; _inMotion.Add(rb); }
             rb.SyncedVersion = t.Version;
             if (dt > 0f)
             {
@@ -331,7 +401,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             }
             return;
         }
-        if (!moved) return;
         // game code placed a dynamic body: teleport it, keeping its velocity
         rb.SyncedVersion = t.Version;
         body.Position = Collider.ToJ(t.position);
@@ -362,42 +431,54 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         SetLocalPose(c, rb.transform.position, rb.transform.rotation, c.AxisRotation);
         _jitter.DynamicTree.Update(c.Shape!);
         rb.JBody!.SetActivationState(true);
-        rb.ShapeVersion++;
+        Look(rb);
     }
 
     /// <summary>The collider's contacts may differ although nothing moved (its layer changed): look again.</summary>
     private void ContactsChanged(Collider c)
     {
-        if (c.Body is { } rb) rb.ShapeVersion++;
+        if (c.Body is { } rb) Look(rb);
         else if (c.StaticBody is not null) _changedStatics.Add(c);
     }
 
     private void AfterStep()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // loop backwards: bodies back at rest leave the list
+        for (int i = _inMotion.Count - 1; i >= 0; i--)
         {
-            var rb = _bodies[i];
+            var rb = _inMotion[i];
             var body = rb.JBody!;
             var t = rb.transform;
-            if (rb.isKinematic)
+            if (rb.PendingSnap)
             {
-                if (rb.PendingSnap)
-                {
-                    // land exactly on the transform; the velocity only served the solver
-                    rb.PendingSnap = false;
-                    if (Vector3.DistanceSquared(body.Position, t.position) > 1e-10f) body.Position = Collider.ToJ(t.position);
-                    if (MathF.Abs(Quaternion.Dot(body.Orientation, t.rotation)) < 0.9999999f) body.Orientation = t.rotation;
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
-                }
-                rb.StepStartPosition = t.position;
-                rb.StepStartRotation = t.rotation;
-                continue;
+                // land exactly on the transform; the velocity only served the solver
+                rb.PendingSnap = false;
+                if (Vector3.DistanceSquared(body.Position, t.position) > 1e-10f) body.Position = Collider.ToJ(t.position);
+                if (MathF.Abs(Quaternion.Dot(body.Orientation, t.rotation)) < 0.9999999f) body.Orientation = t.rotation;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
             }
+            rb.StepStartPosition = t.position;
+            rb.StepStartRotation = t.rotation;
+            if (rb.KinematicVelocity == Vector3.Zero && rb.KinematicAngularVelocity == Vector3.Zero && t.Version == rb.SyncedVersion)
+            {
+                rb.InMotionList = false;
+                int last = _inMotion.Count - 1;
+                _inMotion[i] = _inMotion[last];
+                _inMotion.RemoveAt(last);
+            }
+        }
+        var dynamic = DynamicBodies();
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var rb = dynamic[i];
+            var body = rb.JBody!;
             if (!body.IsActive) continue;
+            var t = rb.transform;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
             for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].transform.Version;
+            Look(rb);
         }
     }
 

@@ -37,13 +37,12 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 AccumulatedForce;
     internal Vector3 AccumulatedTorque;
     internal float DampingStep = -1f;
-    /// <summary>Bumped when a collider joins, leaves or moves on this body: its contacts must be looked for again.</summary>
-    internal int ShapeVersion;
-    /// <summary>The pose and shape version the contact tracker last looked from, and the step it looks in now.</summary>
-    internal JVector ContactPosition;
-    internal JQuaternion ContactOrientation;
-    internal int ContactShapeVersion = -1;
+    /// <summary>Set while the body waits to look for its contacts (it moved or its shapes changed).</summary>
+    internal bool LookQueued;
+    /// <summary>The contact pass the body last looked in.</summary>
     internal int ContactStamp;
+    /// <summary>Set while a kinematic body is in the list of those that moved recently (its velocity is not yet back to zero).</summary>
+    internal bool InMotionList;
 
     internal bool IsRegistered => RegistryIndex >= 0;
 
@@ -94,6 +93,8 @@ public sealed class Rigidbody : Behaviour
             JBody.Velocity = JVector.Zero;
             JBody.AngularVelocity = JVector.Zero;
             KinematicVelocity = KinematicAngularVelocity = Vector3.Zero;
+            PreStepVelocity = Vector3.Zero;
+            Sim?.MotionTypeChanged(this);
             AccumulatedForce = AccumulatedTorque = Vector3.Zero;
             PendingSnap = false;
             StepStartPosition = transform.position;

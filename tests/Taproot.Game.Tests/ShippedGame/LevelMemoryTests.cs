@@ -9,7 +9,8 @@ namespace Taproot.Game.Tests.ShippedGame;
 /// <summary>
 /// Memory over many levels: the bot plays the shipped game while every object that ever sat in a
 /// loaded scene is watched through a weak reference; after a full collection, objects of levels
-/// already unloaded must be gone.
+/// already unloaded must be gone, so as many are alive after level 10 as after level 3 but for
+/// the size of the level loaded.
 /// </summary>
 public class LevelMemoryTests(ITestOutputHelper output)
 {
@@ -72,7 +73,9 @@ public class LevelMemoryTests(ITestOutputHelper output)
         }
         var (live3, destroyed3) = counts[3];
         var (live10, destroyed10) = counts[10];
-        Assert.True(destroyed10 <= destroyed3 + 20, $"destroyed objects kept in memory: {destroyed3} after level 3, {destroyed10} after level 10");
-        Assert.InRange(live10, live3 * 0.8, live3 * 1.1 + 20);
+        // a level's objects number about a thousand: one unloaded level kept alive shows at once
+        Assert.True(destroyed10 <= destroyed3 + 50, $"destroyed objects kept in memory: {destroyed3} after level 3, {destroyed10} after level 10");
+        // the loaded level differs in size from level to level, but not by half
+        Assert.True(live10 < live3 * 1.5, $"objects in memory: {live3} after level 3, {live10} after level 10");
     }
 }

@@ -16,8 +16,8 @@ internal static class IconPainter
         if (s <= 0f || icon == UiIcon.None) return;
         var o = new Vector2(box.X + (box.Width - s) * 0.5f, box.Y + (box.Height - s) * 0.5f);
         var c = UiPainter.ToNative(color);
-        var dark = UiPainter.ToNative(new Color(color.r * 0.62f, color.g * 0.62f, color.b * 0.62f, color.a));
-        var light = UiPainter.ToNative(Color.Lerp(color, Color.White.WithAlpha(color.a), 0.55f));
+        var dark = UiPainter.ToNative(new Color(color.R * 0.62f, color.G * 0.62f, color.B * 0.62f, color.A));
+        var light = UiPainter.ToNative(Color.Lerp(color, Color.White.WithAlpha(color.A), 0.55f));
         switch (icon)
         {
             case UiIcon.Coin:

@@ -155,7 +155,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private void Set3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

@@ -184,7 +184,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_meshes.Get(d.Mesh, out var native)) return;
         var mat = d.Material;
         _lit.SetMaterial(mat);
-        var color = mat.color * d.Tint;
+        var color = mat.Color * d.Tint;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToNative(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is { } tex ? _textures.Get(tex) : DefaultTexture;
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();

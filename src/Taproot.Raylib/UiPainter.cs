@@ -180,9 +180,9 @@ internal sealed class UiPainter(RaylibFont font, TextureCache textures)
             _ => r.X + (r.Width - measured.X) * 0.5f,
         };
         float y = r.Y + (r.Height - measured.Y) * 0.5f;
-        if (d.OutlineWidth > 0f && d.OutlineColor.a > 0f)
+        if (d.OutlineWidth > 0f && d.OutlineColor.A > 0f)
         {
-            var oc = ToNative(d.OutlineColor.WithAlpha(d.OutlineColor.a * d.Color.a));
+            var oc = ToNative(d.OutlineColor.WithAlpha(d.OutlineColor.A * d.Color.A));
             float o = d.OutlineWidth;
             for (int k = 0; k < 8; k++)
             {

@@ -17,8 +17,8 @@ public class GameSceneWindowTests(WindowFixture window)
             var data = Path.Combine(Path.GetTempPath(), "taproot-window-" + Guid.NewGuid().ToString("N"));
             using var world = GameBoot.CreateWorld(platform, new GameOptions { DataDirectory = data });
             GameBoot.Start(world, null);
-            for (int i = 0; i < 60 && world.Scenes.ActiveScene.name != SceneCatalog.Game; i++) world.Frame(1f / 64f);
-            Assert.Equal(SceneCatalog.Game, world.Scenes.ActiveScene.name);
+            for (int i = 0; i < 60 && world.Scenes.ActiveScene.Name != SceneCatalog.Game; i++) world.Frame(1f / 64f);
+            Assert.Equal(SceneCatalog.Game, world.Scenes.ActiveScene.Name);
             for (int i = 0; i < 10; i++) world.Frame(1f / 64f);
             platform.RaylibRenderer.CaptureNextFrame();
             world.Frame(1f / 64f);

@@ -35,8 +35,8 @@ public class PlatformTests(WindowFixture window)
             using var scene = new WindowScene(platform);
             scene.AddCamera(new Vector3(0, 0, -10), new Color(0.2f, 0.6f, 0.3f));
             var label = new GameObject("title").AddComponent<ScreenLabel>();
-            label.text = "Taproot";
-            label.fontSize = 160f;
+            label.Text = "Taproot";
+            label.FontSize = 160f;
             scene.Frames(2);
             string path = Path.Combine(Path.GetTempPath(), $"taproot-shot-{Environment.ProcessId}", "shot.png");
             Assert.True(platform.SaveScreenshot(path));
@@ -93,8 +93,8 @@ public class PlatformTests(WindowFixture window)
             var audio = AudioSystem.Ensure(scene.World);
             if (platform.Audio.IsAvailable) return; // a machine with sound has nothing to prove here
             var speaker = new GameObject("speaker").AddComponent<AudioSource>();
-            speaker.clip = audio.Bank.Chime;
-            speaker.loop = true;
+            speaker.Clip = audio.Bank.Chime;
+            speaker.Loop = true;
             speaker.Play();
             Assert.Equal(-1, audio.PlayOneShot(audio.Bank.Coin));
             Assert.Equal(-1, platform.Audio.Play(audio.Bank.Coin, 1f, 1f, false));

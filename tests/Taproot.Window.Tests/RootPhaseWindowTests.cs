@@ -34,31 +34,8 @@ public class RootPhaseWindowTests(WindowFixture window)
 
     private static void BuildScene(World w)
     {
-        var go = new GameObject(w, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = true };
-        go.AddComponent(host);
-        Child(go, new DBManager());
-        Child(go, new EventManager(), new EventDelegateManager());
-        Child(go, new HapticManager());
-        Child(go, new CurrencyManager());
-        UIManagerTemplate.Create(screens =>
-        {
-            var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-            RootPhaseHud.BuildDepthReadout(game.transform);
-        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.transform);
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
-        var levels = new LevelListSO();
-        levels.Levels.Add(new HCLevelConfig());
-        Child(go, new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = ["RootPhase"] });
-        host.RefreshManagersList();
+        HostKit.ForRootPhase(w, "RootPhase");
         RootPhaseContent.Build(w);
-    }
-
-    private static void Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
-        foreach (var c in components) child.AddComponent(c);
     }
 
     [WindowFact]
@@ -100,7 +77,7 @@ public class RootPhaseWindowTests(WindowFixture window)
             // soil fills the lower half; the root's colours show around the tip
             int soil = Pixels.Count(p, 0, 0, p.Width, p.Height / 3, RootPhaseLook.Soil, 0.15f);
             Assert.True(soil > p.Width * p.Height / 12, $"only {soil} soil-coloured pixels in the lower third");
-            var tip = world.GetSystem<RenderSystem>()!.MainCamera!.WorldToScreenPoint(root.head!.position);
+            var tip = world.GetSystem<RenderSystem>()!.MainCamera!.WorldToScreenPoint(root.head!.Position);
             int rootInk = Pixels.Count(p, (int)tip.X - 40, (int)tip.Y - 10, 80, 120, RootPhaseLook.RootShell, 0.2f);
             Assert.True(rootInk > 30, $"only {rootInk} root-coloured pixels above the tip at {tip}");
             platform.Fingers.FingerUp(0);

@@ -38,27 +38,27 @@ public class SceneRenderTests(WindowFixture window)
     private static MeshRenderer Put(Mesh mesh, Material material, Vector3 at, Quaternion? rotation = null)
     {
         var go = new GameObject(mesh.Name);
-        go.transform.position = at;
-        if (rotation is { } r) go.transform.rotation = r;
+        go.Transform.Position = at;
+        if (rotation is { } r) go.Transform.Rotation = r;
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.sharedMaterial = material;
+        mr.Mesh = mesh;
+        mr.SharedMaterial = material;
         return mr;
     }
 
     private static Scene3D Build(WindowScene scene)
     {
         var cam = scene.AddCamera(new Vector3(0, 0, -10), Color.Black);
-        cam.skyGradient = true;
-        cam.skyTop = SkyTop;
-        cam.skyBottom = SkyBottom;
+        cam.SkyGradient = true;
+        cam.SkyTop = SkyTop;
+        cam.SkyBottom = SkyBottom;
         var lib = scene.World.GetSystem<RenderSystem>()!.Materials;
         var tube = Put(TestShapes.Tube(5f, 0.6f), lib.GetOrCreate("Bark", Orange), new Vector3(0, 2.6f, 0));
         var sphere = Put(TestShapes.Sphere(1.5f), lib.GetOrCreate("Leaf", Leaf), new Vector3(0, -0.5f, 0));
 
-        var unlitRed = new Material("Red") { Lit = false, color = Color.Red };
+        var unlitRed = new Material("Red") { Lit = false, Color = Color.Red };
         var unlitWhite = new Material("White") { Lit = false, DoubleSided = true };
-        var unlitBlue = new Material("Blue") { Lit = false, color = Color.Blue };
+        var unlitBlue = new Material("Blue") { Lit = false, Color = Color.Blue };
         var away = Quat.Euler(0, 180, 0);
         Put(TestShapes.Quad(1.2f), unlitRed, new Vector3(-2.2f, -4.8f, 0), away);   // back face only: culled
         Put(TestShapes.Quad(1.2f), unlitWhite, new Vector3(0f, -4.8f, 0), away);    // double sided: drawn
@@ -66,25 +66,25 @@ public class SceneRenderTests(WindowFixture window)
 
         var fxGo = new GameObject("Sparks");
         fxGo.SetActive(false);
-        fxGo.transform.position = new Vector3(0, -3f, 0);
+        fxGo.Transform.Position = new Vector3(0, -3f, 0);
         var fx = fxGo.AddComponent<ParticleSystem>();
-        fx.shape = ParticleShapeType.Sphere;
-        fx.radius = 0.5f;
-        fx.startSpeed = 0f;
-        fx.rateOverTime = 0f;
-        fx.bursts = [new ParticleBurst(0f, 300)];
-        fx.startLifetime = 100f;
-        fx.startSize = 0.35f;
-        fx.startColor = Color.Yellow;
+        fx.Shape = ParticleShapeType.Sphere;
+        fx.Radius = 0.5f;
+        fx.StartSpeed = 0f;
+        fx.RateOverTime = 0f;
+        fx.Bursts = [new ParticleBurst(0f, 300)];
+        fx.StartLifetime = 100f;
+        fx.StartSize = 0.35f;
+        fx.StartColor = Color.Yellow;
         fxGo.SetActive(true);
 
         var tip = new GameObject("Tip");
-        tip.transform.position = new Vector3(-3, 4.8f, 0);
+        tip.Transform.Position = new Vector3(-3, 4.8f, 0);
         var trail = tip.AddComponent<TrailRenderer>();
-        trail.sharedMaterial = new Material("Trail") { Lit = false, color = new Color(1f, 0f, 1f) };
-        trail.time = 10f;
-        trail.widthMultiplier = 0.5f;
-        trail.minVertexDistance = 0.05f;
+        trail.SharedMaterial = new Material("Trail") { Lit = false, Color = new Color(1f, 0f, 1f) };
+        trail.PointLifetime = 10f;
+        trail.WidthMultiplier = 0.5f;
+        trail.MinVertexDistance = 0.05f;
         return new Scene3D { Camera = cam, Sphere = sphere, Tube = tube, Sparks = fx, Trail = trail };
     }
 
@@ -98,7 +98,7 @@ public class SceneRenderTests(WindowFixture window)
     {
         for (int i = 0; i <= 30; i++)
         {
-            trail.transform.position = new Vector3(-3f + i * 0.2f, 4.8f, 0);
+            trail.Transform.Position = new Vector3(-3f + i * 0.2f, 4.8f, 0);
             scene.Frames(1);
         }
     }
@@ -122,10 +122,10 @@ public class SceneRenderTests(WindowFixture window)
             // the sphere is green and lit from above: its top is brighter than its bottom
             var (sx, sy) = At(cam, new Vector3(0, -0.5f, -1.5f));
             var centre = p.GetPixel(sx, sy);
-            Assert.True(centre.g > centre.r + 0.2f && centre.g > centre.b + 0.2f, $"sphere centre {Pixels.Show(centre)}");
+            Assert.True(centre.G > centre.R + 0.2f && centre.G > centre.B + 0.2f, $"sphere centre {Pixels.Show(centre)}");
             var (tx, ty) = At(cam, new Vector3(0, -0.5f, 0) + Vector3.Normalize(new Vector3(0, 0.8f, -0.6f)) * 1.5f);
             var (bx, by) = At(cam, new Vector3(0, -0.5f, 0) + Vector3.Normalize(new Vector3(0, -0.8f, -0.6f)) * 1.5f);
-            Assert.True(p.GetPixel(tx, ty).g > p.GetPixel(bx, by).g + 0.1f,
+            Assert.True(p.GetPixel(tx, ty).G > p.GetPixel(bx, by).G + 0.1f,
                 $"top {Pixels.Show(p.GetPixel(tx, ty))} should be brighter than bottom {Pixels.Show(p.GetPixel(bx, by))}");
 
             // the tube is orange along its length
@@ -133,7 +133,7 @@ public class SceneRenderTests(WindowFixture window)
             {
                 var (ux, uy) = At(cam, new Vector3(x, 2.6f, -0.6f));
                 var c = p.GetPixel(ux, uy);
-                Assert.True(c.r > c.g + 0.15f && c.g > c.b, $"tube at x={x}: {Pixels.Show(c)}");
+                Assert.True(c.R > c.G + 0.15f && c.G > c.B, $"tube at x={x}: {Pixels.Show(c)}");
             }
 
             // particles: a yellow cloud around (0, −3)
@@ -167,24 +167,24 @@ public class SceneRenderTests(WindowFixture window)
             var s = Build(scene);
             var settings = scene.World.GetSystem<RenderSystem>()!.Settings;
             var label = new GameObject("label").AddComponent<ScreenLabel>();
-            label.text = "HUD";
-            label.color = Color.Red;
-            label.fontSize = 200f;
-            label.position = new Vector2(540, 1700);
+            label.Text = "HUD";
+            label.Color = Color.Red;
+            label.FontSize = 200f;
+            label.Position = new Vector2(540, 1700);
             var (sx, sy) = At(s.Camera, new Vector3(0, -0.5f, -1.5f));
 
-            settings.fog = true;
-            settings.fogColor = new Color(0.9f, 0.1f, 0.1f);
-            settings.fogStartDistance = 1f;
-            settings.fogEndDistance = 5f; // the sphere is 8.5 away: all fog
+            settings.Fog = true;
+            settings.FogColor = new Color(0.9f, 0.1f, 0.1f);
+            settings.FogStartDistance = 1f;
+            settings.FogEndDistance = 5f; // the sphere is 8.5 away: all fog
             var fogged = scene.Capture();
             Pixels.AssertNear(fogged, sx, sy, new Color(0.9f, 0.1f, 0.1f), 0.05f);
 
-            settings.fog = false;
-            settings.grayscale = true;
+            settings.Fog = false;
+            settings.Grayscale = true;
             var gray = scene.Capture();
             var c = gray.GetPixel(sx, sy);
-            Assert.True(MathF.Abs(c.r - c.g) < 0.02f && MathF.Abs(c.g - c.b) < 0.02f && c.g > 0.2f, $"grayscale sphere {Pixels.Show(c)}");
+            Assert.True(MathF.Abs(c.R - c.G) < 0.02f && MathF.Abs(c.G - c.B) < 0.02f && c.G > 0.2f, $"grayscale sphere {Pixels.Show(c)}");
             Assert.True(Pixels.Count(gray, 0, gray.Height * 3 / 4, gray.Width, gray.Height / 4, Color.Red, 0.2f) > 100, "the UI keeps its colour");
             Assert.True(platform.SaveScreenshot(Path.Combine(AppContext.BaseDirectory, "scene-grayscale.png")));
         });
@@ -221,7 +221,7 @@ public class SceneRenderTests(WindowFixture window)
             Assert.Equal(updates + 2, r.MeshUpdates);
 
             var p = scene.Capture();
-            var cam = Camera.main!;
+            var cam = Camera.Main!;
             foreach (var x in new[] { -2.5f, 0f, 2.5f })
             {
                 var at = cam.WorldToScreenPoint(new Vector3(x, 0, 0));
@@ -238,18 +238,18 @@ public class SceneRenderTests(WindowFixture window)
             using var scene = new WindowScene(platform);
             var s = Build(scene);
             var label = new GameObject("depth").AddComponent<ScreenLabel>();
-            label.text = "37 cm";
-            label.outlineWidth = 4f;
+            label.Text = "37 cm";
+            label.OutlineWidth = 4f;
             var sign = new GameObject("sign").AddComponent<WorldText>();
-            sign.text = "$25";
-            var tip = s.Trail.transform;
-            s.Trail.time = 0.5f; // a trail that has reached its length
-            var glass = new Material("Glass") { Transparent = true, color = Color.White.WithAlpha(0.5f) };
+            sign.Text = "$25";
+            var tip = s.Trail.Transform;
+            s.Trail.PointLifetime = 0.5f; // a trail that has reached its length
+            var glass = new Material("Glass") { Transparent = true, Color = Color.White.WithAlpha(0.5f) };
             Put(TestShapes.Quad(1f), glass, new Vector3(-2f, -2f, -1f));
             Put(TestShapes.Quad(1f), glass, new Vector3(-2.2f, -2.2f, -0.5f));
             void Step(int i)
             {
-                tip.position = new Vector3(MathF.Sin(i * 0.05f) * 3f, 4.8f, 0f);
+                tip.Position = new Vector3(MathF.Sin(i * 0.05f) * 3f, 4.8f, 0f);
                 scene.Frames(1);
             }
             for (int i = 0; i < 120; i++) Step(i);

@@ -34,7 +34,7 @@ public class ShippedGameLookWindowTests(WindowFixture window)
             {
                 bot.BeforeFrame();
                 var root = RootMaster.Instance;
-                if (!start && root is not null && world.Scenes.ActiveScene.name == SceneCatalog.Game && world.Time.frameCount > 40 && !root.ready)
+                if (!start && root is not null && world.Scenes.ActiveScene.Name == SceneCatalog.Game && world.Time.FrameCount > 40 && !root.ready)
                 {
                     start = true;
                     Shoot(inner, world, "level-start.png");
@@ -62,11 +62,11 @@ public class ShippedGameLookWindowTests(WindowFixture window)
                         for (int x = 0; x < p.Width; x += 2)
                         {
                             var c = p.GetPixel(x, y);
-                            if (c.g > c.r + 0.08f && c.g > c.b + 0.08f) green++;
+                            if (c.G > c.R + 0.08f && c.G > c.B + 0.08f) green++;
                         }
                     Assert.True(green > 400, $"only {green} leaf-green pixels (every other pixel counted) in the tree phase");
                 }
-                else if (!success && world.Find.ByName("GameOverSuccessScreen") is { activeInHierarchy: true })
+                else if (!success && world.Find.ByName("GameOverSuccessScreen") is { ActiveInHierarchy: true })
                 {
                     // let the message and button settle in before the shot
                     for (int k = 0; k < 40; k++) world.Frame(1f / 64f);
@@ -99,7 +99,7 @@ public class ShippedGameLookWindowTests(WindowFixture window)
     private static bool PopupShown(World world)
     {
         foreach (var popup in world.Find.ObjectsOfType<PlusOne>())
-            if (popup.m_Text is { enabled: true }) return true;
+            if (popup.m_Text is { Enabled: true }) return true;
         return false;
     }
 }

@@ -42,7 +42,7 @@ public class TreePhaseWindowTests(WindowFixture window)
                 for (int x = 0; x < p.Width; x += 2)
                 {
                     var c = p.GetPixel(x, y);
-                    if (c.g > c.r + 0.08f && c.g > c.b + 0.08f) leaves++;
+                    if (c.G > c.R + 0.08f && c.G > c.B + 0.08f) leaves++;
                 }
             Assert.True(bark > 300, $"only {bark} bark-coloured pixels: the branches are not drawn");
             Assert.True(leaves > 500, $"only {leaves} leaf-green pixels (every other pixel counted): the leaves are not drawn");

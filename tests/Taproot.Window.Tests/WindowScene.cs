@@ -21,10 +21,10 @@ internal sealed class WindowScene : IDisposable
 
     public Camera AddCamera(Vector3 position, Color background)
     {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = position;
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = position;
         var cam = go.AddComponent<Camera>();
-        cam.backgroundColor = background;
+        cam.BackgroundColor = background;
         return cam;
     }
 
@@ -48,7 +48,7 @@ internal sealed class WindowScene : IDisposable
 internal static class Pixels
 {
     public static bool Near(Color a, Color b, float tolerance = 0.12f) =>
-        MathF.Abs(a.r - b.r) <= tolerance && MathF.Abs(a.g - b.g) <= tolerance && MathF.Abs(a.b - b.b) <= tolerance;
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
 
     public static void AssertNear(PixelCapture p, int x, int y, Color expected, float tolerance = 0.12f)
     {

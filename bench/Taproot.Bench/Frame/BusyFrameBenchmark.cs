@@ -27,16 +27,16 @@ public class BusyFrameBenchmark
         _world.AddSystem(new RenderSystem());
         _world.Scenes.Register(new SceneDefinition("Bench", _ =>
         {
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-            cam.transform.position = new System.Numerics.Vector3(0, 0, -20);
+            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+            cam.Transform.Position = new System.Numerics.Vector3(0, 0, -20);
             cam.AddComponent<Camera>();
             UiFrameBenchmark.Build();
             var fx = new GameObject("Particles").AddComponent<ParticleSystem>();
-            fx.maxParticles = 2000;
-            fx.rateOverTime = 4000f;
-            fx.startLifetime = 2f;
-            fx.shape = ParticleShapeType.Sphere;
-            fx.colorOverLifetime = Gradient.Between(Color.White, Color.Clear);
+            fx.MaxParticles = 2000;
+            fx.RateOverTime = 4000f;
+            fx.StartLifetime = 2f;
+            fx.Shape = ParticleShapeType.Sphere;
+            fx.ColorOverLifetime = Gradient.Between(Color.White, Color.Clear);
         }));
         _world.Scenes.LoadSceneNow(0);
         for (int i = 0; i < 200; i++) Frame();

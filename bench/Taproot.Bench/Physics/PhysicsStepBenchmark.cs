@@ -32,7 +32,7 @@ public class PhysicsStepBenchmark
     {
         _world = new World(new HeadlessPlatform(), seed: 7);
         _physics = PhysicsWorld.Of(_world);
-        _physics.allowSleeping = AllowSleeping;
+        _physics.AllowSleeping = AllowSleeping;
         var rng = new Rng(7);
         for (int i = 0; i < 800; i++)
         {
@@ -45,44 +45,44 @@ public class PhysicsStepBenchmark
         for (int i = 0; i < 100; i++)
         {
             var go = new GameObject(_world, "crate");
-            go.transform.position = new Vector3((i % 10) * 2.5f - 12f, 1.5f + (i / 10) * 1.2f, 20f + (i % 3));
+            go.Transform.Position = new Vector3((i % 10) * 2.5f - 12f, 1.5f + (i / 10) * 1.2f, 20f + (i % 3));
             go.AddComponent<Rigidbody>();
             if (i % 2 == 0) go.AddComponent<BoxCollider>();
             else go.AddComponent<SphereCollider>();
         }
-        var tip = new GameObject(_world, "tip") { layer = 3 };
-        tip.AddComponent<Rigidbody>().isKinematic = true;
-        tip.AddComponent<SphereCollider>().radius = 0.4f;
-        _tip = tip.transform;
+        var tip = new GameObject(_world, "tip") { Layer = 3 };
+        tip.AddComponent<Rigidbody>().IsKinematic = true;
+        tip.AddComponent<SphereCollider>().Radius = 0.4f;
+        _tip = tip.Transform;
         for (int i = 0; i < 500; i++) Step();
     }
 
     private void Orb(Vector3 at)
     {
-        var go = new GameObject(_world, "orb") { layer = 7 };
-        go.transform.position = at;
+        var go = new GameObject(_world, "orb") { Layer = 7 };
+        go.Transform.Position = at;
         var body = go.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var sphere = go.AddComponent<SphereCollider>();
-        sphere.radius = 0.6f;
-        sphere.isTrigger = true;
+        sphere.Radius = 0.6f;
+        sphere.IsTrigger = true;
     }
 
     private void Static(string name, Vector3 at, Vector3 size, bool trigger, int layer)
     {
-        var go = new GameObject(_world, name) { layer = layer };
-        go.transform.position = at;
+        var go = new GameObject(_world, name) { Layer = layer };
+        go.Transform.Position = at;
         var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
+        box.Size = size;
+        box.IsTrigger = trigger;
     }
 
     [Benchmark]
     public void Step()
     {
         _phase += Dt;
-        _tip.position = new Vector3(MathF.Sin(_phase * 0.7f) * 80f, -6f - (_phase * 3f % 60f), 0);
+        _tip.Position = new Vector3(MathF.Sin(_phase * 0.7f) * 80f, -6f - (_phase * 3f % 60f), 0);
         _physics.Step(Dt);
     }
 

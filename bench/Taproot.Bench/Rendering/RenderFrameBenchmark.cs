@@ -31,37 +31,37 @@ public class RenderFrameBenchmark
 
     private void Build()
     {
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.AddComponent<Camera>();
         camGo.AddComponent<CameraBrain>();
-        _tip = new GameObject("Tip").transform;
+        _tip = new GameObject("Tip").Transform;
         var vcam = new GameObject("Follow").AddComponent<VirtualCamera>();
-        vcam.follow = _tip;
-        vcam.followOffset = new Vector3(0, 0, -25);
-        vcam.followDamping = new Vector3(0.3f);
+        vcam.Follow = _tip;
+        vcam.FollowOffset = new Vector3(0, 0, -25);
+        vcam.FollowDamping = new Vector3(0.3f);
 
         var quad = Quad();
         var materials = new[] { new Material("Soil"), new Material("Rock"), new Material("Leaf") { Transparent = true } };
         for (int i = 0; i < 300; i++)
         {
             var go = new GameObject("Mesh " + i);
-            go.transform.position = new Vector3(i % 20 - 10, i / 20 - 7, i % 5);
+            go.Transform.Position = new Vector3(i % 20 - 10, i / 20 - 7, i % 5);
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = quad;
-            r.sharedMaterial = materials[i % materials.Length];
+            r.Mesh = quad;
+            r.SharedMaterial = materials[i % materials.Length];
         }
-        var trail = _tip.gameObject.AddComponent<TrailRenderer>();
-        trail.sharedMaterial = materials[0];
-        trail.time = 0.5f;
+        var trail = _tip.GameObject.AddComponent<TrailRenderer>();
+        trail.SharedMaterial = materials[0];
+        trail.PointLifetime = 0.5f;
 
         var fx = new GameObject("Particles").AddComponent<ParticleSystem>();
-        fx.maxParticles = 2000;
-        fx.rateOverTime = 4000f;
-        fx.startLifetime = 2f;
-        fx.shape = ParticleShapeType.Sphere;
-        fx.gravityModifier = 0.2f;
-        fx.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        fx.colorOverLifetime = Gradient.Between(Color.White, Color.Clear);
+        fx.MaxParticles = 2000;
+        fx.RateOverTime = 4000f;
+        fx.StartLifetime = 2f;
+        fx.Shape = ParticleShapeType.Sphere;
+        fx.GravityModifier = 0.2f;
+        fx.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        fx.ColorOverLifetime = Gradient.Between(Color.White, Color.Clear);
     }
 
     private static Mesh Quad()
@@ -81,7 +81,7 @@ public class RenderFrameBenchmark
     public int Frame()
     {
         _frame++;
-        _tip.position = new Vector3(MathF.Sin(_frame * 0.05f) * 8f, MathF.Cos(_frame * 0.03f) * 5f, 0f);
+        _tip.Position = new Vector3(MathF.Sin(_frame * 0.05f) * 8f, MathF.Cos(_frame * 0.03f) * 5f, 0f);
         _platform.Advance(1f / 64f);
         _world.Frame(1f / 64f);
         return _world.LastRenderFrame.Particles.Count;

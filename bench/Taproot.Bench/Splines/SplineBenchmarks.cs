@@ -29,14 +29,14 @@ public class SplineBenchmarks
         _spline.Space = SplineSpace.Local;
         var points = new SplinePoint[20];
         for (int i = 0; i < points.Length; i++)
-            points[i] = new SplinePoint(new Vector3(MathF.Sin(i * 0.7f) * 2f, i * 0.5f, 0f)) { size = 1f + i * 0.05f, normal = Vector3.UnitZ };
+            points[i] = new SplinePoint(new Vector3(MathF.Sin(i * 0.7f) * 2f, i * 0.5f, 0f)) { Size = 1f + i * 0.05f, Normal = Vector3.UnitZ };
         _spline.SetPoints(points, SplineSpace.Local);
-        _spline.transform.position = new Vector3(3, 1, 0);
+        _spline.Transform.Position = new Vector3(3, 1, 0);
         _tube = go.AddComponent<TubeGenerator>();
-        _tube.startCap = TubeCap.Flat;
-        _tube.endCap = TubeCap.Round;
+        _tube.StartCap = TubeCap.Flat;
+        _tube.EndCap = TubeCap.Round;
         _root = new GameObject("root").AddComponent<SplineMeshRenderer>();
-        _root.spline = _spline;
+        _root.Spline = _spline;
         _tube.RebuildNow();
         _root.RebuildNow();
     }
@@ -52,7 +52,7 @@ public class SplineBenchmarks
         for (int i = 0; i < 1000; i++)
         {
             _spline.Evaluate(i / 999.0, ref _sample);
-            sum += _sample.position.X + _sample.size;
+            sum += _sample.Position.X + _sample.Size;
         }
         return sum;
     }
@@ -74,9 +74,9 @@ public class SplineBenchmarks
     [Benchmark]
     public int TubeRegenerate()
     {
-        _tube.clipTo = 0.5 + (++_tick % 50) / 100.0;
+        _tube.ClipTo = 0.5 + (++_tick % 50) / 100.0;
         _tube.RebuildNow();
-        return _tube.mesh.VertexCount;
+        return _tube.Mesh.VertexCount;
     }
 
     /// <summary>The root's growth step: slide the last point, then regenerate the root mesh on another object.</summary>
@@ -84,9 +84,9 @@ public class SplineBenchmarks
     public int GrowAndRegenerateRoot()
     {
         var last = _spline.GetPoint(19);
-        last.position.X += (++_tick & 1) == 0 ? 0.01f : -0.01f;
+        last.Position.X += (++_tick & 1) == 0 ? 0.01f : -0.01f;
         _spline.SetPoint(19, last);
         _root.RebuildNow();
-        return _root.mesh.IndexCount;
+        return _root.Mesh.IndexCount;
     }
 }

@@ -27,7 +27,7 @@ public class TweenBenchmarks
         _values = new float[1000];
         for (int i = 0; i < 1000; i++)
         {
-            var t = new GameObject("o" + i).transform;
+            var t = new GameObject("o" + i).Transform;
             switch (i % 8)
             {
                 case 0: t.DOMove(new Vector3(i, 1, 0), 0.7f).SetLoops(-1, LoopType.Yoyo); break;
@@ -69,6 +69,6 @@ public class TweenBenchmarks
     public int FrameWith1000Tweens()
     {
         Frame();
-        return _world.Time.frameCount;
+        return _world.Time.FrameCount;
     }
 }

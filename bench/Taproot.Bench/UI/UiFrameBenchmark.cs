@@ -39,24 +39,24 @@ public class UiFrameBenchmark
     internal static void Build()
     {
         var canvas = UiFactory.CreateCanvas("Bench Canvas");
-        var grid = UiFactory.CreateElement("Grid", canvas.transform).Stretch(20f);
-        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(200, 120);
-        layout.spacing = new Vector2(10, 10);
+        var grid = UiFactory.CreateElement("Grid", canvas.Transform).Stretch(20f);
+        var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(200, 120);
+        layout.Spacing = new Vector2(10, 10);
         for (int i = 0; i < 60; i++)
         {
-            var card = UiFactory.CreateImage($"Card {i}", grid.transform, new Color(1, 1, 1, 0.9f), Sprite.RoundedRect(16));
-            var bar = UiFactory.CreateImage("Bar", card.transform, Color.Green);
-            bar.fillMethod = i % 2 == 0 ? UiFill.Horizontal : UiFill.Radial360;
-            bar.fillAmount = (i % 10) / 10f;
-            bar.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 20));
-            var label = UiFactory.CreateText("Label", card.transform, $"Upgrade {i} costs {i * 25} coins", 28f);
-            label.outlineWidth = 2f;
-            label.rectTransform.Stretch(8f);
-            var icon = UiFactory.CreateImage("Icon", card.transform, Color.Yellow, Sprite.FromIcon(UiIcon.Coin));
-            icon.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(30, 30));
-            var button = UiFactory.CreateButton("Buy", card.transform, "Buy", new Vector2(80, 40));
-            button.rectTransform.Place(new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(80, 40));
+            var card = UiFactory.CreateImage($"Card {i}", grid.Transform, new Color(1, 1, 1, 0.9f), Sprite.RoundedRect(16));
+            var bar = UiFactory.CreateImage("Bar", card.Transform, Color.Green);
+            bar.FillMethod = i % 2 == 0 ? UiFill.Horizontal : UiFill.Radial360;
+            bar.FillAmount = (i % 10) / 10f;
+            bar.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 20));
+            var label = UiFactory.CreateText("Label", card.Transform, $"Upgrade {i} costs {i * 25} coins", 28f);
+            label.OutlineWidth = 2f;
+            label.RectTransform.Stretch(8f);
+            var icon = UiFactory.CreateImage("Icon", card.Transform, Color.Yellow, Sprite.FromIcon(UiIcon.Coin));
+            icon.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(30, 30));
+            var button = UiFactory.CreateButton("Buy", card.Transform, "Buy", new Vector2(80, 40));
+            button.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(80, 40));
         }
     }
 

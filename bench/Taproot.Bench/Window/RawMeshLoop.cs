@@ -101,7 +101,7 @@ internal sealed unsafe class RawMeshLoop : IDisposable
             var d = list[i];
             if (!_native.TryGetValue(d.Mesh, out var mesh)) continue;
             _lit.SetMaterial(d.Material);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToNative(d.Material.color * d.Tint);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToNative(d.Material.Color * d.Tint);
             RL.DrawMesh(mesh, _material, GlSpace.Model(d.World));
         }
     }

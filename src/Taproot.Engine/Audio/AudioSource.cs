@@ -12,35 +12,35 @@ public sealed class AudioSource : Behaviour
     private double _endsAt;
     private bool _playingLoop;
 
-    public AudioClip? clip;
+    public AudioClip? Clip;
     /// <summary>Read when the clip starts; later changes apply to the next play.</summary>
-    public float pitch = 1f;
+    public float Pitch = 1f;
     /// <summary>Whether the source's own clip repeats (one-shots never do).</summary>
-    public bool loop;
+    public bool Loop;
     /// <summary>Start the clip whenever the source is enabled.</summary>
-    public bool playOnAwake = true;
-    public bool mute;
+    public bool PlayOnAwake = true;
+    public bool Mute;
 
     /// <summary>0–1; applies to the playing clip at once.</summary>
-    public float volume
+    public float Volume
     {
         get => _volume;
         set
         {
             _volume = Calc.Clamp01(value);
-            if (_voice >= 0) Audio.SetVolume(_voice, mute ? 0f : _volume);
+            if (_voice >= 0) Audio.SetVolume(_voice, Mute ? 0f : _volume);
         }
     }
 
     /// <summary>True while the source's own clip is playing (one-shots not counted).</summary>
-    public bool isPlaying => _wantsPlaying && (_playingLoop || World.Time.unscaledTime < _endsAt);
+    public bool IsPlaying => _wantsPlaying && (_playingLoop || World.Time.UnscaledTime < _endsAt);
 
     private AudioSystem Audio => AudioSystem.Ensure(World);
 
     protected internal override void OnEnable()
     {
         Audio.Register(this);
-        if (playOnAwake && clip is not null) Play();
+        if (PlayOnAwake && Clip is not null) Play();
     }
 
     protected internal override void OnDisable()
@@ -53,11 +53,11 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         Stop();
-        if (clip is null) return;
+        if (Clip is null) return;
         _wantsPlaying = true;
-        _playingLoop = loop;
-        _endsAt = World.Time.unscaledTime + clip.Length / MathF.Max(pitch, 0.01f);
-        if (!mute) _voice = Audio.Start(clip, _volume, pitch, loop, this);
+        _playingLoop = Loop;
+        _endsAt = World.Time.UnscaledTime + Clip.Length / MathF.Max(Pitch, 0.01f);
+        if (!Mute) _voice = Audio.Start(Clip, _volume, Pitch, Loop, this);
     }
 
     public void Stop()
@@ -71,14 +71,14 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once over whatever the source plays; returns the voice or −1 when silent.</summary>
     public int PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
-        if (mute || !isActiveAndEnabled) return -1;
-        return Audio.Start(oneShot, _volume * volumeScale, pitch, false, this);
+        if (Mute || !IsActiveAndEnabled) return -1;
+        return Audio.Start(oneShot, _volume * volumeScale, Pitch, false, this);
     }
 
     /// <summary>After the master switch comes back on, a looping clip picks up again.</summary>
     internal void ResumeAfterUnmute()
     {
-        if (_wantsPlaying && _playingLoop && clip is not null && !mute)
-            _voice = Audio.Start(clip, _volume, pitch, true, this);
+        if (_wantsPlaying && _playingLoop && Clip is not null && !Mute)
+            _voice = Audio.Start(Clip, _volume, Pitch, true, this);
     }
 }

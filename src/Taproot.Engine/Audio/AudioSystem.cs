@@ -93,7 +93,7 @@ public sealed class AudioSystem : WorldSystem
         {
             Id = id,
             Volume = Calc.Clamp01(volume),
-            EndsAt = loop ? double.PositiveInfinity : World.Time.unscaledTime + clip.Length / pitch,
+            EndsAt = loop ? double.PositiveInfinity : World.Time.UnscaledTime + clip.Length / pitch,
             Owner = owner,
         });
         return id;
@@ -140,7 +140,7 @@ public sealed class AudioSystem : WorldSystem
 
     protected internal override void OnEndOfFrame()
     {
-        double now = World.Time.unscaledTime;
+        double now = World.Time.UnscaledTime;
         for (int i = _voices.Count - 1; i >= 0; i--)
             if (_voices[i].EndsAt <= now) _voices.RemoveAt(i);
     }

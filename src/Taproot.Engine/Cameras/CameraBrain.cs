@@ -5,7 +5,7 @@ namespace Taproot.Engine;
 /// <summary>
 /// Sits on the real camera and, after LateUpdate, moves it to the live virtual camera: the
 /// enabled one with the highest priority (the latest enabled wins a tie). When the live camera
-/// changes it blends position, rotation and lens over <see cref="defaultBlend"/> seconds. Shakes
+/// changes it blends position, rotation and lens over <see cref="DefaultBlend"/> seconds. Shakes
 /// are added after the blend and taken off again at the end of the frame, so they never build up.
 /// </summary>
 public sealed class CameraBrain : Behaviour
@@ -28,10 +28,10 @@ public sealed class CameraBrain : Behaviour
     private Vector3 _basePosition, _shakenPosition;
 
     /// <summary>Seconds a blend takes unless the incoming camera says otherwise.</summary>
-    public float defaultBlend = 2f;
-    public CameraBlendStyle blendStyle = CameraBlendStyle.EaseInOut;
+    public float DefaultBlend = 2f;
+    public CameraBlendStyle BlendStyle = CameraBlendStyle.EaseInOut;
     /// <summary>Blend and shake in real time, so a paused game still finishes them.</summary>
-    public bool ignoreTimeScale;
+    public bool IgnoreTimeScale;
 
     /// <summary>The virtual camera shown now (the incoming one during a blend).</summary>
     public VirtualCamera? ActiveVirtualCamera => _live;
@@ -89,7 +89,7 @@ public sealed class CameraBrain : Behaviour
         _shakeCount--;
     }
 
-    private float Delta => ignoreTimeScale ? World.Time.unscaledDeltaTime : World.Time.deltaTime;
+    private float Delta => IgnoreTimeScale ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
 
     /// <summary>Picks the live camera, advances the blend and poses the camera.</summary>
     internal void Tick(CameraSystem system)
@@ -98,8 +98,8 @@ public sealed class CameraBrain : Behaviour
         var best = system.PickLive();
         if (best != _live)
         {
-            float duration = best is not null && best.blendInTime >= 0f ? best.blendInTime : defaultBlend;
-            if (_live is not null && best is not null && _hasOutput && duration > 0f && blendStyle != CameraBlendStyle.Cut)
+            float duration = best is not null && best.BlendInTime >= 0f ? best.BlendInTime : DefaultBlend;
+            if (_live is not null && best is not null && _hasOutput && duration > 0f && BlendStyle != CameraBlendStyle.Cut)
             {
                 // mid-blend switches start from where the camera is, not from either end
                 _blendFrom = _blending ? null : _live;
@@ -119,19 +119,19 @@ public sealed class CameraBrain : Behaviour
         CameraPose pose;
         if (_blending)
         {
-            var from = _blendFrom is not null && _blendFrom.IsAlive && _blendFrom.isActiveAndEnabled ? _blendFrom.State : _blendFromPose;
+            var from = _blendFrom is not null && _blendFrom.IsAlive && _blendFrom.IsActiveAndEnabled ? _blendFrom.State : _blendFromPose;
             if (_blendFrom is not null) _blendFromPose = from;
-            float w = CameraBlendCurves.Weight(blendStyle, _blendElapsed / _blendDuration);
+            float w = CameraBlendCurves.Weight(BlendStyle, _blendElapsed / _blendDuration);
             pose = CameraPose.Lerp(from, target, w);
             if (_blendElapsed >= _blendDuration) { _blending = false; pose = target; }
         }
         else pose = target;
 
-        transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         if (_camera is not null && _camera.IsAlive)
         {
-            _camera.fieldOfView = pose.FieldOfView;
-            _camera.orthographicSize = pose.OrthographicSize;
+            _camera.FieldOfView = pose.FieldOfView;
+            _camera.OrthographicSize = pose.OrthographicSize;
         }
         _output = pose;
         _hasOutput = true;
@@ -150,10 +150,10 @@ public sealed class CameraBrain : Behaviour
             i++;
         }
         if (offset == Vector3.Zero) return;
-        var t = transform;
-        _basePosition = t.position;
-        _shakenPosition = _basePosition + Vector3.Transform(offset, t.rotation);
-        t.position = _shakenPosition;
+        var t = Transform;
+        _basePosition = t.Position;
+        _shakenPosition = _basePosition + Vector3.Transform(offset, t.Rotation);
+        t.Position = _shakenPosition;
         _shakeApplied = true;
     }
 
@@ -163,7 +163,7 @@ public sealed class CameraBrain : Behaviour
         if (!_shakeApplied) return;
         _shakeApplied = false;
         if (!IsAlive) return;
-        var t = transform;
-        if (t.position == _shakenPosition) t.position = _basePosition;
+        var t = Transform;
+        if (t.Position == _shakenPosition) t.Position = _basePosition;
     }
 }

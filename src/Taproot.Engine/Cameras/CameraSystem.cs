@@ -30,7 +30,7 @@ public sealed class CameraSystem : WorldSystem
         for (int i = 0; i < _cameras.Count; i++)
         {
             var c = _cameras[i];
-            if (best is null || c.priority > best.priority || (c.priority == best.priority && c.ActivationStamp > best.ActivationStamp))
+            if (best is null || c.Priority > best.Priority || (c.Priority == best.Priority && c.ActivationStamp > best.ActivationStamp))
                 best = c;
         }
         return best;
@@ -55,7 +55,7 @@ public sealed class CameraSystem : WorldSystem
 
     protected internal override void OnAfterLateUpdate()
     {
-        float dt = World.Time.deltaTime;
+        float dt = World.Time.DeltaTime;
         for (int i = 0; i < _cameras.Count; i++)
         {
             try { _cameras[i].UpdateState(dt); }

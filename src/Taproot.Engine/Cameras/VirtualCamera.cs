@@ -4,9 +4,9 @@ namespace Taproot.Engine;
 
 /// <summary>
 /// A candidate view for the real camera. The <see cref="CameraBrain"/> shows the enabled virtual
-/// camera with the highest <see cref="priority"/> (the latest enabled wins a tie) and blends when
+/// camera with the highest <see cref="Priority"/> (the latest enabled wins a tie) and blends when
 /// that changes. Each frame after LateUpdate the virtual camera works out its pose: it follows
-/// <see cref="follow"/> at <see cref="followOffset"/> and turns toward <see cref="lookAt"/>, both
+/// <see cref="Follow"/> at <see cref="FollowOffset"/> and turns toward <see cref="LookAt"/>, both
 /// damped, and moves its own transform there; with no targets its transform is the pose.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
@@ -15,25 +15,25 @@ public sealed class VirtualCamera : Behaviour
     private bool _hasState;
 
     /// <summary>Higher wins.</summary>
-    public int priority = 10;
-    /// <summary>Target whose position the camera keeps <see cref="followOffset"/> away from.</summary>
-    public Transform? follow;
+    public int Priority = 10;
+    /// <summary>Target whose position the camera keeps <see cref="FollowOffset"/> away from.</summary>
+    public Transform? Follow;
     /// <summary>Target the camera turns to face.</summary>
-    public Transform? lookAt;
+    public Transform? LookAt;
     /// <summary>Camera position relative to the follow target, in world axes.</summary>
-    public Vector3 followOffset = new(0f, 0f, -10f);
+    public Vector3 FollowOffset = new(0f, 0f, -10f);
     /// <summary>Point aimed at, relative to the look-at target, in world axes.</summary>
-    public Vector3 lookAtOffset;
+    public Vector3 LookAtOffset;
     /// <summary>Seconds of lag per axis while following (0 = rigid); the gap shrinks to 37 % in this time.</summary>
-    public Vector3 followDamping;
+    public Vector3 FollowDamping;
     /// <summary>Seconds of lag while turning toward the look-at target (0 = rigid).</summary>
-    public float lookAtDamping;
+    public float LookAtDamping;
     /// <summary>Vertical field of view in degrees given to the real camera.</summary>
-    public float fieldOfView = 60f;
+    public float FieldOfView = 60f;
     /// <summary>Half the vertical extent given to an orthographic real camera.</summary>
-    public float orthographicSize = 5f;
+    public float OrthographicSize = 5f;
     /// <summary>Seconds the brain takes to blend to this camera; negative uses the brain's default.</summary>
-    public float blendInTime = -1f;
+    public float BlendInTime = -1f;
 
     /// <summary>The pose worked out in the last camera update.</summary>
     public CameraPose State { get; private set; }
@@ -57,27 +57,27 @@ public sealed class VirtualCamera : Behaviour
 
     internal void UpdateState(float dt)
     {
-        var t = transform;
-        var position = t.position;
-        var rotation = t.rotation;
-        if (follow is not null && follow.IsAlive)
+        var t = Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (Follow is not null && Follow.IsAlive)
         {
-            var goal = follow.position + followOffset;
-            position = _hasState ? Damp(State.Position, goal, followDamping, dt) : goal;
+            var goal = Follow.Position + FollowOffset;
+            position = _hasState ? Damp(State.Position, goal, FollowDamping, dt) : goal;
         }
-        if (lookAt is not null && lookAt.IsAlive)
+        if (LookAt is not null && LookAt.IsAlive)
         {
-            var dir = lookAt.position + lookAtOffset - position;
+            var dir = LookAt.Position + LookAtOffset - position;
             if (dir.LengthSquared() > 1e-10f)
             {
                 var goal = Quat.LookRotation(dir, Vector3.UnitY);
-                rotation = _hasState && lookAtDamping > 0f
-                    ? Quaternion.Normalize(Quaternion.Slerp(State.Rotation, goal, Factor(lookAtDamping, dt)))
+                rotation = _hasState && LookAtDamping > 0f
+                    ? Quaternion.Normalize(Quaternion.Slerp(State.Rotation, goal, Factor(LookAtDamping, dt)))
                     : goal;
             }
         }
-        if (position != t.position || rotation != t.rotation) t.SetPositionAndRotation(position, rotation);
-        State = new CameraPose(position, rotation, fieldOfView, orthographicSize);
+        if (position != t.Position || rotation != t.Rotation) t.SetPositionAndRotation(position, rotation);
+        State = new CameraPose(position, rotation, FieldOfView, OrthographicSize);
         _hasState = true;
     }
 

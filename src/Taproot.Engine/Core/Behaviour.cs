@@ -18,7 +18,7 @@ public abstract class Behaviour : Component
     internal RoutineRunner? Routines;
 
     /// <summary>Whether this behaviour wants its callbacks. Changing it runs OnEnable/OnDisable.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
@@ -30,7 +30,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => _enabled && IsAlive && gameObject.activeInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && IsAlive && GameObject.ActiveInHierarchy;
 
     /// <summary>The frame clock of this behaviour's world.</summary>
     protected GameTime Time => World.Time;
@@ -56,7 +56,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine owned by this behaviour; it runs its first step at once.</summary>
     public Routine StartCoroutine(System.Collections.IEnumerator routine)
     {
-        if (!isActiveAndEnabled)
+        if (!IsActiveAndEnabled)
             throw new InvalidOperationException($"Cannot start a routine on {this}: the behaviour is inactive or disabled.");
         Routines ??= new RoutineRunner(this);
         return Routines.Start(routine);

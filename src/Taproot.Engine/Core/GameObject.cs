@@ -16,12 +16,12 @@ public sealed class GameObject : EngineObject
     public GameObject(World world, string name = "GameObject")
     {
         World = world;
-        this.name = name;
-        transform = new Transform(this);
-        _components.Add(transform);
+        this.Name = name;
+        Transform = new Transform(this);
+        _components.Add(Transform);
         Scene = world.Scenes.TargetScene;
         Scene.AddRoot(this);
-        activeInHierarchy = true;
+        ActiveInHierarchy = true;
     }
 
     /// <summary>Creates an object with the given components added in order.</summary>
@@ -31,12 +31,12 @@ public sealed class GameObject : EngineObject
     }
 
     public World World { get; }
-    public string name { get; set; }
-    public Transform transform { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
     public Scene Scene { get; internal set; }
 
     /// <summary>The object's tag; must be one of the world's known tags.</summary>
-    public string tag
+    public string Tag
     {
         get => _tag;
         set
@@ -49,19 +49,19 @@ public sealed class GameObject : EngineObject
     private int _layer;
 
     /// <summary>Layer index 0–31.</summary>
-    public int layer
+    public int Layer
     {
         get => _layer;
         set
         {
             if (_layer == value) return;
             _layer = value;
-            transform.PhysicsWatch?.TransformChanged(transform); // contacts follow the layer
+            Transform.PhysicsWatch?.TransformChanged(Transform); // contacts follow the layer
         }
     }
 
-    public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy { get; internal set; }
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy { get; internal set; }
 
     /// <summary>Set when the object is marked to survive scene loads.</summary>
     public bool SurvivesSceneLoads => Scene.IsPersistent;
@@ -73,7 +73,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Activates or deactivates the object; OnEnable/OnDisable run on every actual change.</summary>
     public void SetActive(bool value)
     {
-        if (!IsAlive) throw new InvalidOperationException($"Cannot change the active state of destroyed object '{name}'.");
+        if (!IsAlive) throw new InvalidOperationException($"Cannot change the active state of destroyed object '{Name}'.");
         if (_activeSelf == value) return;
         _activeSelf = value;
         World.Lifecycle.HierarchyActiveMayHaveChanged(this);
@@ -94,7 +94,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds an already constructed component (for components configured before they wake).</summary>
     public Component AddComponent(Component component)
     {
-        if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
+        if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         _components.Add(component);
@@ -134,12 +134,12 @@ public sealed class GameObject : EngineObject
     /// <summary>First T on this object or a descendant (depth first); inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        for (int i = 0; i < transform.childCount; i++)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -147,10 +147,10 @@ public sealed class GameObject : EngineObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        for (int i = 0; i < transform.childCount; i++)
-            transform.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -160,9 +160,9 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.gameObject.GetComponent<T>();
+            var c = t.GameObject.GetComponent<T>();
             if (c is not null) return c;
         }
         return null;
@@ -184,5 +184,5 @@ public sealed class GameObject : EngineObject
     /// <summary>Moves a root object to the persistent scene so it survives scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => go.World.Scenes.MarkPersistent(go);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

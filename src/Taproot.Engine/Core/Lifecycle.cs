@@ -56,28 +56,28 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
-        var go = c.gameObject;
+        var go = c.GameObject;
         if (c is Behaviour b)
         {
             b.Traits = BehaviourTraits.Of(b.GetType());
-            if (!go.activeInHierarchy) return; // Awake waits for the first activation
+            if (!go.ActiveInHierarchy) return; // Awake waits for the first activation
             if (IsBuilding) { _pendingActivation.Add(b); return; }
             Activate(b);
         }
-        else if (go.activeInHierarchy) c.OnActiveChangedInternal(true);
+        else if (go.ActiveInHierarchy) c.OnActiveChangedInternal(true);
     }
 
     private void Activate(Behaviour b)
     {
-        if (!b.IsAlive || !b.gameObject.activeInHierarchy) return;
+        if (!b.IsAlive || !b.GameObject.ActiveInHierarchy) return;
         if (!b.Awoken)
         {
             b.Awoken = true;
             Guard(b, "Awake", static x => x.Awake());
-            if (!b.IsAlive || !b.gameObject.activeInHierarchy) return;
+            if (!b.IsAlive || !b.GameObject.ActiveInHierarchy) return;
         }
         b.OnActiveChangedInternal(true);
-        if (b.enabled && !b.EnabledDelivered) Enable(b);
+        if (b.Enabled && !b.EnabledDelivered) Enable(b);
     }
 
     private void Enable(Behaviour b)
@@ -123,9 +123,9 @@ internal sealed class Lifecycle
     public void EnabledChanged(Behaviour b)
     {
         if (!b.IsAlive) return;
-        if (b.enabled)
+        if (b.Enabled)
         {
-            if (!b.gameObject.activeInHierarchy) return;
+            if (!b.GameObject.ActiveInHierarchy) return;
             if (IsBuilding) { _pendingActivation.Add(b); return; }
             Activate(b);
         }
@@ -135,9 +135,9 @@ internal sealed class Lifecycle
     /// <summary>Re-evaluates active-in-hierarchy below <paramref name="go"/> and runs the callbacks of what changed.</summary>
     public void HierarchyActiveMayHaveChanged(GameObject go)
     {
-        var parent = go.transform.parent;
-        bool now = go.activeSelf && (parent is null || parent.gameObject.activeInHierarchy);
-        if (now == go.activeInHierarchy) return;
+        var parent = go.Transform.Parent;
+        bool now = go.ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
+        if (now == go.ActiveInHierarchy) return;
 
         // callbacks may activate other objects: each call takes its own lists from a small pool
         var changed = RentObjects();
@@ -207,12 +207,12 @@ internal sealed class Lifecycle
 
     private static void SetActiveRecursive(GameObject go, bool parentActive, List<GameObject> changed)
     {
-        bool now = parentActive && go.activeSelf;
-        if (now == go.activeInHierarchy) return;
-        go.activeInHierarchy = now;
+        bool now = parentActive && go.ActiveSelf;
+        if (now == go.ActiveInHierarchy) return;
+        go.ActiveInHierarchy = now;
         changed.Add(go);
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) SetActiveRecursive(t.GetChild(i).gameObject, now, changed);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetActiveRecursive(t.GetChild(i).GameObject, now, changed);
     }
 
     // ---------- frame passes ----------
@@ -227,7 +227,7 @@ internal sealed class Lifecycle
             {
                 var b = _startsRunning[i];
                 b.StartQueued = false;
-                if (b.Started || !b.isActiveAndEnabled) continue;
+                if (b.Started || !b.IsActiveAndEnabled) continue;
                 b.Started = true;
                 if (b.Traits.HasStart) Guard(b, "Start", static x => x.Start());
             }
@@ -287,7 +287,7 @@ internal sealed class Lifecycle
         try { call(b); }
         catch (Exception e)
         {
-            _world.ReportException(e, $"{b.GetType().Name}.{what} on '{(b.IsAlive ? b.gameObject.name : "destroyed")}'");
+            _world.ReportException(e, $"{b.GetType().Name}.{what} on '{(b.IsAlive ? b.GameObject.Name : "destroyed")}'");
         }
     }
 
@@ -297,7 +297,7 @@ internal sealed class Lifecycle
     {
         if (obj is null || !obj.IsAlive) return;
         if (obj is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object.");
-        if (delay > 0f) { _delayedDestroys.Add((obj, _world.Time.time + delay)); return; }
+        if (delay > 0f) { _delayedDestroys.Add((obj, _world.Time.Time + delay)); return; }
         if (obj is GameObject go) { if (go.DestroyQueued) return; go.DestroyQueued = true; }
         _destroyQueue.Add(obj);
     }
@@ -341,18 +341,18 @@ internal sealed class Lifecycle
         foreach (var o in all)
         {
             o.IsAlive = false;
-            o.activeInHierarchy = false;
+            o.ActiveInHierarchy = false;
             for (int i = 0; i < o.ComponentList.Count; i++) o.ComponentList[i].IsAlive = false;
         }
-        if (go.transform.parent is null) go.Scene.RemoveRoot(go);
-        else go.transform.DetachForDestroy();
+        if (go.Transform.Parent is null) go.Scene.RemoveRoot(go);
+        else go.Transform.DetachForDestroy();
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, into);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, into);
     }
 
     private void DestroyComponent(Component c)
@@ -367,7 +367,7 @@ internal sealed class Lifecycle
         }
         c.OnRemovedInternal();
         c.IsAlive = false;
-        c.gameObject.RemoveComponentEntry(c);
+        c.GameObject.RemoveComponentEntry(c);
     }
 
     /// <summary>End of frame: carries out deferred destroys (and timed ones that are due).</summary>
@@ -375,7 +375,7 @@ internal sealed class Lifecycle
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].At <= _world.Time.time)
+            if (_delayedDestroys[i].At <= _world.Time.Time)
             {
                 _destroyQueue.Add(_delayedDestroys[i].Target);
                 _delayedDestroys.RemoveAt(i);

@@ -17,7 +17,7 @@ public sealed class ObjectFinder
         for (int s = 0; s < SceneCount; s++)
         {
             var scene = SceneAt(s);
-            for (int i = 0; i < scene.rootCount; i++)
+            for (int i = 0; i < scene.RootCount; i++)
             {
                 var hit = ByName(scene.GetRoot(i), name, includeInactive);
                 if (hit is not null) return hit;
@@ -28,11 +28,11 @@ public sealed class ObjectFinder
 
     private static GameObject? ByName(GameObject go, string name, bool includeInactive)
     {
-        if (!includeInactive && !go.activeInHierarchy) return null;
-        if (go.IsAlive && go.name == name) return go;
-        for (int i = 0; i < go.transform.childCount; i++)
+        if (!includeInactive && !go.ActiveInHierarchy) return null;
+        if (go.IsAlive && go.Name == name) return go;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
         {
-            var hit = ByName(go.transform.GetChild(i).gameObject, name, includeInactive);
+            var hit = ByName(go.Transform.GetChild(i).GameObject, name, includeInactive);
             if (hit is not null) return hit;
         }
         return null;
@@ -43,7 +43,7 @@ public sealed class ObjectFinder
         for (int s = 0; s < SceneCount; s++)
         {
             var scene = SceneAt(s);
-            for (int i = 0; i < scene.rootCount; i++)
+            for (int i = 0; i < scene.RootCount; i++)
             {
                 var hit = FirstWithTag(scene.GetRoot(i), tag);
                 if (hit is not null) return hit;
@@ -54,11 +54,11 @@ public sealed class ObjectFinder
 
     private static GameObject? FirstWithTag(GameObject go, string tag)
     {
-        if (!go.IsAlive || !go.activeInHierarchy) return null;
+        if (!go.IsAlive || !go.ActiveInHierarchy) return null;
         if (go.CompareTag(tag)) return go;
-        for (int i = 0; i < go.transform.childCount; i++)
+        for (int i = 0; i < go.Transform.ChildCount; i++)
         {
-            var hit = FirstWithTag(go.transform.GetChild(i).gameObject, tag);
+            var hit = FirstWithTag(go.Transform.GetChild(i).GameObject, tag);
             if (hit is not null) return hit;
         }
         return null;
@@ -72,15 +72,15 @@ public sealed class ObjectFinder
         for (int s = 0; s < SceneCount; s++)
         {
             var scene = SceneAt(s);
-            for (int i = 0; i < scene.rootCount; i++) CollectWithTag(scene.GetRoot(i), tag, results);
+            for (int i = 0; i < scene.RootCount; i++) CollectWithTag(scene.GetRoot(i), tag, results);
         }
     }
 
     private static void CollectWithTag(GameObject go, string tag, List<GameObject> results)
     {
-        if (!go.IsAlive || !go.activeInHierarchy) return;
+        if (!go.IsAlive || !go.ActiveInHierarchy) return;
         if (go.CompareTag(tag)) results.Add(go);
-        for (int i = 0; i < go.transform.childCount; i++) CollectWithTag(go.transform.GetChild(i).gameObject, tag, results);
+        for (int i = 0; i < go.Transform.ChildCount; i++) CollectWithTag(go.Transform.GetChild(i).GameObject, tag, results);
     }
 
     public T? ObjectOfType<T>(bool includeInactive = false) where T : class
@@ -88,10 +88,10 @@ public sealed class ObjectFinder
         for (int s = 0; s < SceneCount; s++)
         {
             var scene = SceneAt(s);
-            for (int i = 0; i < scene.rootCount; i++)
+            for (int i = 0; i < scene.RootCount; i++)
             {
                 var c = scene.GetRoot(i).GetComponentInChildren<T>(includeInactive);
-                if (c is not null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+                if (c is not null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
             }
         }
         return null;
@@ -110,7 +110,7 @@ public sealed class ObjectFinder
         for (int s = 0; s < SceneCount; s++)
         {
             var scene = SceneAt(s);
-            for (int i = 0; i < scene.rootCount; i++) scene.GetRoot(i).GetComponentsInChildren(results, includeInactive);
+            for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class ObjectFinder
         for (int s = 0; s < SceneCount; s++)
         {
             var scene = SceneAt(s);
-            for (int i = 0; i < scene.rootCount; i++) CollectAll(scene.GetRoot(i), results);
+            for (int i = 0; i < scene.RootCount; i++) CollectAll(scene.GetRoot(i), results);
         }
     }
 
@@ -128,6 +128,6 @@ public sealed class ObjectFinder
     {
         if (!go.IsAlive) return;
         results.Add(go);
-        for (int i = 0; i < go.transform.childCount; i++) CollectAll(go.transform.GetChild(i).gameObject, results);
+        for (int i = 0; i < go.Transform.ChildCount; i++) CollectAll(go.Transform.GetChild(i).GameObject, results);
     }
 }

@@ -23,7 +23,7 @@ public sealed class Template
         try
         {
             var go = _build(parent);
-            if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
+            if (parent is not null && go.Transform.Parent != parent) go.Transform.SetParent(parent, false);
             return go;
         }
         finally { world.Lifecycle.EndBuild(); }
@@ -37,8 +37,8 @@ public sealed class Template
         try
         {
             var go = _build(parent);
-            if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
-            go.transform.SetPositionAndRotation(position, rotation);
+            if (parent is not null && go.Transform.Parent != parent) go.Transform.SetParent(parent, false);
+            go.Transform.SetPositionAndRotation(position, rotation);
             return go;
         }
         finally { world.Lifecycle.EndBuild(); }

@@ -32,23 +32,23 @@ public sealed class Transform : Component
     /// <summary>Set while the change waits in the physics service's queue.</summary>
     internal bool PhysicsQueued;
 
-    public Transform? parent
+    public Transform? Parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
-    public Transform root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
-    public int childCount => _children.Count;
+    public Transform Root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
+    public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
-    public Vector3 localEulerAngles { get => Quat.ToEuler(_localRotation); set => localRotation = Quat.Euler(value); }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalEulerAngles { get => Quat.ToEuler(_localRotation); set => LocalRotation = Quat.Euler(value); }
 
-    public Matrix4x4 localToWorldMatrix { get { Refresh(); return _localToWorld; } }
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _localToWorld; } }
+    public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
@@ -62,77 +62,77 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
         get { Refresh(); return _localToWorld.Translation; }
-        set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
         get { Refresh(); return _worldRotation; }
-        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
-    public Vector3 eulerAngles { get => Quat.ToEuler(rotation); set => rotation = Quat.Euler(value); }
+    public Vector3 EulerAngles { get => Quat.ToEuler(Rotation); set => Rotation = Quat.Euler(value); }
 
     /// <summary>The world scale, ignoring shear from rotated non-uniform parents.</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = Quat.LookRotation(value); }
-    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = Quat.FromToRotation(Vector3.UnitY, value); }
-    public Vector3 right { get => Vector3.Transform(Vector3.UnitX, rotation); set => rotation = Quat.FromToRotation(Vector3.UnitX, value); }
+    public Vector3 Forward { get => Vector3.Transform(Vector3.UnitZ, Rotation); set => Rotation = Quat.LookRotation(value); }
+    public Vector3 Up { get => Vector3.Transform(Vector3.UnitY, Rotation); set => Rotation = Quat.FromToRotation(Vector3.UnitY, value); }
+    public Vector3 Right { get => Vector3.Transform(Vector3.UnitX, Rotation); set => Rotation = Quat.FromToRotation(Vector3.UnitX, value); }
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
     /// <summary>Rotates a direction into world space (scale ignored).</summary>
-    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
-    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
     /// <summary>Transforms a vector into world space with rotation and scale, without translation.</summary>
-    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
-    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
 
-    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+    public void SetPositionAndRotation(Vector3 p, Quaternion r) { Position = p; Rotation = r; }
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { _localPosition = p; _localRotation = Quaternion.Normalize(r); MarkDirty(); }
 
     public void Translate(Vector3 delta, Space space = Space.Self) =>
-        position += space == Space.Self ? TransformDirection(delta) : delta;
+        Position += space == Space.Self ? TransformDirection(delta) : delta;
 
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         var q = Quat.Euler(eulerDegrees);
-        if (space == Space.Self) localRotation = _localRotation * q;
-        else rotation = q * rotation;
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var q = Quat.AngleAxis(degrees, axis);
-        if (space == Space.Self) localRotation = _localRotation * q;
-        else rotation = q * rotation;
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
     }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
     public void LookAt(Vector3 worldPoint, Vector3 worldUp)
     {
-        var dir = worldPoint - position;
-        if (dir.LengthSquared() > 1e-12f) rotation = Quat.LookRotation(dir, worldUp);
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() > 1e-12f) Rotation = Quat.LookRotation(dir, worldUp);
     }
-    public void LookAt(Transform target) => LookAt(target.position);
+    public void LookAt(Transform target) => LookAt(target.Position);
 
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == _parent) return;
         for (var t = newParent; t is not null; t = t._parent)
-            if (t == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own descendant '{newParent!.name}'.");
-        if (newParent is not null && newParent.gameObject.World != gameObject.World)
+            if (t == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{newParent!.Name}'.");
+        if (newParent is not null && newParent.GameObject.World != GameObject.World)
             throw new InvalidOperationException("Cannot parent across worlds.");
 
         Vector3 wp = default, ws = default; Quaternion wr = default;
-        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
-        var go = gameObject;
+        var go = GameObject;
         if (_parent is null) go.Scene.RemoveRoot(go);
         else _parent._children.Remove(this);
 
@@ -141,14 +141,14 @@ public sealed class Transform : Component
         else
         {
             newParent._children.Add(this);
-            if (go.Scene != newParent.gameObject.Scene) SetSceneRecursive(newParent.gameObject.Scene);
+            if (go.Scene != newParent.GameObject.Scene) SetSceneRecursive(newParent.GameObject.Scene);
         }
 
         if (worldPositionStays)
         {
             _localPosition = newParent is null ? wp : newParent.InverseTransformPoint(wp);
-            _localRotation = newParent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * wr);
-            var ps = newParent?.lossyScale ?? Vector3.One;
+            _localRotation = newParent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * wr);
+            var ps = newParent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
@@ -159,15 +159,15 @@ public sealed class Transform : Component
 
     internal void SetSceneRecursive(Scene scene)
     {
-        gameObject.Scene = scene;
+        GameObject.Scene = scene;
         for (int i = 0; i < _children.Count; i++) _children[i].SetSceneRecursive(scene);
     }
 
-    public int GetSiblingIndex() => _parent is null ? gameObject.Scene.RootIndexOf(gameObject) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? GameObject.Scene.RootIndexOf(GameObject) : _parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) { gameObject.Scene.MoveRoot(gameObject, index); return; }
+        if (_parent is null) { GameObject.Scene.MoveRoot(GameObject, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
@@ -183,7 +183,7 @@ public sealed class Transform : Component
         {
             Transform? next = null;
             for (int i = 0; i < t._children.Count; i++)
-                if (t._children[i].name == part) { next = t._children[i]; break; }
+                if (t._children[i].Name == part) { next = t._children[i]; break; }
             if (next is null) return null;
             t = next;
         }
@@ -227,8 +227,8 @@ public sealed class Transform : Component
         }
         else
         {
-            _localToWorld = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
         _inverseDirty = true;

@@ -94,9 +94,9 @@ public sealed class World : IDisposable
     {
         _current = this;
         Time.BeginFrame(realDelta);
-        Log.SetFrame(Time.frameCount);
+        Log.SetFrame(Time.FrameCount);
 
-        Platform.Input.Read(Input, Time.unscaledDeltaTime);
+        Platform.Input.Read(Input, Time.UnscaledDeltaTime);
         CheckFocus();
         for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], static s => s.OnInput());
 
@@ -131,13 +131,13 @@ public sealed class World : IDisposable
 
     private void RunFixedSteps()
     {
-        float step = Time.fixedDeltaTime;
-        Time.FixedAccumulator += Time.deltaTime;
+        float step = Time.FixedDeltaTime;
+        Time.FixedAccumulator += Time.DeltaTime;
         int steps = 0;
         while (Time.FixedAccumulator >= step)
         {
             Time.FixedAccumulator -= step;
-            if (++steps > Time.maxFixedStepsPerFrame) { Time.FixedAccumulator = 0f; break; }
+            if (++steps > Time.MaxFixedStepsPerFrame) { Time.FixedAccumulator = 0f; break; }
             Time.AdvanceFixed();
             Time.InFixedStep = true;
             try

@@ -6,6 +6,12 @@ namespace Taproot.Engine;
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    /// <summary>
+    /// The frame time of every headless run, the program's --headless and the tests alike, so a
+    /// headless run is the run the tests check. 1/64 s is exact in binary: runs repeat bit for bit.
+    /// </summary>
+    public const float FrameTime = 1f / 64f;
+
     public HeadlessPlatform(int width = 1080, int height = 1920)
     {
         ScreenWidth = width;

@@ -11,29 +11,29 @@ public sealed class AnimationCurve
     public AnimationCurve(params Keyframe[] keys)
     {
         _keys = [];
-        this.keys = keys;
+        this.Keys = keys;
     }
 
     /// <summary>A copy of the keys, in time order; setting sorts a copy of the given keys.</summary>
-    public Keyframe[] keys
+    public Keyframe[] Keys
     {
         get => (Keyframe[])_keys.Clone();
         set
         {
             var copy = (Keyframe[])value.Clone();
-            Array.Sort(copy, static (a, b) => a.time.CompareTo(b.time));
+            Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
             _keys = copy;
         }
     }
 
-    public int length => _keys.Length;
+    public int Length => _keys.Length;
     public Keyframe this[int index] => _keys[index];
 
     /// <summary>Adds a key and returns its index.</summary>
     public int AddKey(Keyframe key)
     {
         int at = 0;
-        while (at < _keys.Length && _keys[at].time <= key.time) at++;
+        while (at < _keys.Length && _keys[at].Time <= key.Time) at++;
         var next = new Keyframe[_keys.Length + 1];
         Array.Copy(_keys, 0, next, 0, at);
         next[at] = key;
@@ -45,26 +45,26 @@ public sealed class AnimationCurve
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
     /// <summary>Time of the first and of the last key (0 and 0 with no keys).</summary>
-    public float StartTime => _keys.Length > 0 ? _keys[0].time : 0f;
-    public float EndTime => _keys.Length > 0 ? _keys[^1].time : 0f;
+    public float StartTime => _keys.Length > 0 ? _keys[0].Time : 0f;
+    public float EndTime => _keys.Length > 0 ? _keys[^1].Time : 0f;
 
     public float Evaluate(float time)
     {
         var k = _keys;
         if (k.Length == 0) return 0f;
-        if (float.IsNaN(time) || time <= k[0].time) return k[0].value;
-        if (time >= k[^1].time) return k[^1].value;
+        if (float.IsNaN(time) || time <= k[0].Time) return k[0].Value;
+        if (time >= k[^1].Time) return k[^1].Value;
         int i = 1;
-        while (k[i].time < time) i++;
+        while (k[i].Time < time) i++;
         ref readonly var a = ref k[i - 1];
         ref readonly var b = ref k[i];
-        float dt = b.time - a.time;
-        if (dt <= 0f) return b.value;
-        float s = (time - a.time) / dt;
+        float dt = b.Time - a.Time;
+        if (dt <= 0f) return b.Value;
+        float s = (time - a.Time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f, h10 = s3 - 2f * s2 + s, h01 = -2f * s3 + 3f * s2, h11 = s3 - s2;
-        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value; // a step
-        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
+        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value; // a step
+        return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
 
     /// <summary>A straight line between two keys.</summary>

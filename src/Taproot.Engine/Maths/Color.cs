@@ -1,9 +1,14 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Taproot.Engine;
 
 /// <summary>A linear RGBA colour with components in [0, 1].</summary>
-public record struct Color(float r, float g, float b, float a = 1f)
+public record struct Color(
+    [property: JsonPropertyName("r")] float R,
+    [property: JsonPropertyName("g")] float G,
+    [property: JsonPropertyName("b")] float B,
+    [property: JsonPropertyName("a")] float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);
     public static readonly Color Black = new(0, 0, 0);
@@ -29,18 +34,18 @@ public record struct Color(float r, float g, float b, float a = 1f)
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Calc.Clamp01(t);
-        return new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+        return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
-    public readonly Color WithAlpha(float alpha) => this with { a = alpha };
-    public readonly Vector4 ToVector4() => new(r, g, b, a);
-    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
-    public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a * k);
-    public readonly float Grayscale => 0.299f * r + 0.587f * g + 0.114f * b;
+    public readonly Color WithAlpha(float alpha) => this with { A = alpha };
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
+    public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
+    public static Color operator *(Color x, float k) => new(x.R * k, x.G * k, x.B * k, x.A * k);
+    public readonly float Grayscale => 0.299f * R + 0.587f * G + 0.114f * B;
 
-    public readonly byte R8 => ToByte(r);
-    public readonly byte G8 => ToByte(g);
-    public readonly byte B8 => ToByte(b);
-    public readonly byte A8 => ToByte(a);
+    public readonly byte R8 => ToByte(R);
+    public readonly byte G8 => ToByte(G);
+    public readonly byte B8 => ToByte(B);
+    public readonly byte A8 => ToByte(A);
     private static byte ToByte(float v) => (byte)MathF.Round(Calc.Clamp01(v) * 255f);
 }

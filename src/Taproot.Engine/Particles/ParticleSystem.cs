@@ -4,11 +4,11 @@ namespace Taproot.Engine;
 
 /// <summary>
 /// Emits and simulates camera-facing particles: bursts and a steady rate over a cycle of
-/// <see cref="duration"/> seconds (looping or once), each particle with a lifetime, speed, size,
+/// <see cref="Duration"/> seconds (looping or once), each particle with a lifetime, speed, size,
 /// rotation and colour at birth, pulled by gravity and slowed by drag, its size and colour
 /// following curves over its life. <see cref="IsPlaying"/> stays true until the last particle
 /// dies. Simulated after Update; the particles are drawn all together in one batch. Storage is
-/// allocated once for <see cref="maxParticles"/>; frames allocate nothing.
+/// allocated once for <see cref="MaxParticles"/>; frames allocate nothing.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -24,51 +24,51 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- main ----
     /// <summary>Seconds of one emission cycle.</summary>
-    public float duration = 5f;
-    public bool loop = true;
+    public float Duration = 5f;
+    public bool Loop = true;
     /// <summary>Start playing whenever the object is enabled.</summary>
-    public bool playOnAwake = true;
+    public bool PlayOnAwake = true;
     /// <summary>Seconds between Play and the first emission.</summary>
-    public FloatRange startDelay = 0f;
-    public FloatRange startLifetime = 5f;
-    public FloatRange startSpeed = 5f;
-    public FloatRange startSize = 1f;
+    public FloatRange StartDelay = 0f;
+    public FloatRange StartLifetime = 5f;
+    public FloatRange StartSpeed = 5f;
+    public FloatRange StartSize = 1f;
     /// <summary>Degrees.</summary>
-    public FloatRange startRotation = 0f;
+    public FloatRange StartRotation = 0f;
     /// <summary>Degrees per second.</summary>
-    public FloatRange angularVelocity = 0f;
-    public Color startColor = Color.White;
-    /// <summary>When set, each particle's colour is picked between <see cref="startColor"/> and this.</summary>
-    public Color? startColorMax;
+    public FloatRange AngularVelocity = 0f;
+    public Color StartColor = Color.White;
+    /// <summary>When set, each particle's colour is picked between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorMax;
     /// <summary>Multiples of 9.81 units/s² pulling toward world −y.</summary>
-    public float gravityModifier;
+    public float GravityModifier;
     /// <summary>Share of speed lost per second.</summary>
-    public float drag;
+    public float Drag;
     /// <summary>Most particles alive at once; further emissions are dropped.</summary>
-    public int maxParticles = 1000;
-    public ParticleSpace simulationSpace = ParticleSpace.Local;
+    public int MaxParticles = 1000;
+    public ParticleSpace SimulationSpace = ParticleSpace.Local;
     /// <summary>Simulate in real time, so a paused game still plays effects.</summary>
-    public bool useUnscaledTime;
-    public ParticleStopAction stopAction = ParticleStopAction.None;
+    public bool UseUnscaledTime;
+    public ParticleStopAction StopAction = ParticleStopAction.None;
     /// <summary>Seed of this system's own random source; 0 derives one from the world's seed.</summary>
-    public int randomSeed;
+    public int RandomSeed;
 
     // ---- emission ----
     /// <summary>Particles per second while emitting.</summary>
-    public float rateOverTime = 10f;
-    public ParticleBurst[] bursts = [];
+    public float RateOverTime = 10f;
+    public ParticleBurst[] Bursts = [];
 
     // ---- shape ----
-    public ParticleShapeType shape = ParticleShapeType.Cone;
+    public ParticleShapeType Shape = ParticleShapeType.Cone;
     /// <summary>Cone half-angle in degrees.</summary>
-    public float angle = 25f;
-    public float radius = 1f;
+    public float Angle = 25f;
+    public float Radius = 1f;
 
     // ---- over lifetime (t = age / lifetime) ----
     /// <summary>Multiplies the start size over the particle's life.</summary>
-    public AnimationCurve? sizeOverLifetime;
+    public AnimationCurve? SizeOverLifetime;
     /// <summary>Multiplies the start colour over the particle's life.</summary>
-    public Gradient? colorOverLifetime;
+    public Gradient? ColorOverLifetime;
 
     /// <summary>True while emitting or while any particle is still alive.</summary>
     public bool IsPlaying => _emitting || _count > 0;
@@ -82,8 +82,8 @@ public sealed class ParticleSystem : Behaviour
     public static ParticleSystem Spawn(Template template, Vector3 position, Quaternion? rotation = null, Transform? parent = null)
     {
         var go = template.Instantiate(parent);
-        go.transform.position = position;
-        if (rotation is { } r) go.transform.rotation = r;
+        go.Transform.Position = position;
+        if (rotation is { } r) go.Transform.Rotation = r;
         var ps = go.GetComponentInChildren<ParticleSystem>()
             ?? throw new InvalidOperationException($"Template '{template.Name}' has no ParticleSystem.");
         ps.Play();
@@ -95,7 +95,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         ParticleSimulation.Ensure(World).Register(this);
-        if (playOnAwake) Play();
+        if (PlayOnAwake) Play();
     }
 
     protected internal override void OnDisable()
@@ -115,7 +115,7 @@ public sealed class ParticleSystem : Behaviour
         _cycleTime = 0f;
         _rateCarry = 0f;
         Array.Clear(_burstFired);
-        _delayLeft = startDelay.Pick(Random);
+        _delayLeft = StartDelay.Pick(Random);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them now.</summary>
@@ -135,11 +135,11 @@ public sealed class ParticleSystem : Behaviour
         EmitNow(count);
     }
 
-    private Rng Random => _random ??= new Rng(randomSeed != 0 ? randomSeed : ParticleSimulation.Ensure(World).NextSeed());
+    private Rng Random => _random ??= new Rng(RandomSeed != 0 ? RandomSeed : ParticleSimulation.Ensure(World).NextSeed());
 
     private void Allocate()
     {
-        int max = Math.Max(0, maxParticles);
+        int max = Math.Max(0, MaxParticles);
         if (_particles.Length != max)
         {
             var next = new Particle[max];
@@ -147,10 +147,10 @@ public sealed class ParticleSystem : Behaviour
             Array.Copy(_particles, next, _count);
             _particles = next;
         }
-        if (_burstFired.Length != bursts.Length) _burstFired = new int[bursts.Length];
+        if (_burstFired.Length != Bursts.Length) _burstFired = new int[Bursts.Length];
     }
 
-    internal float DeltaTime => useUnscaledTime ? World.Time.unscaledDeltaTime : World.Time.deltaTime;
+    internal float DeltaTime => UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
 
     /// <summary>Advances live particles and emits this frame's new ones; returns true when a stop action is due.</summary>
     internal bool Simulate(float dt)
@@ -158,21 +158,21 @@ public sealed class ParticleSystem : Behaviour
         if (_count == 0 && !_emitting) return false;
         Age(dt);
         if (_emitting) Advance(dt);
-        return _played && !IsPlaying && stopAction != ParticleStopAction.None;
+        return _played && !IsPlaying && StopAction != ParticleStopAction.None;
     }
 
     internal void RunStopAction()
     {
         _played = false;
-        if (stopAction == ParticleStopAction.Destroy) GameObject.Destroy(gameObject);
-        else if (stopAction == ParticleStopAction.Disable) gameObject.SetActive(false);
+        if (StopAction == ParticleStopAction.Destroy) GameObject.Destroy(GameObject);
+        else if (StopAction == ParticleStopAction.Disable) GameObject.SetActive(false);
     }
 
     private void Age(float dt)
     {
-        var g = new Vector3(0f, -9.81f * gravityModifier * dt, 0f);
-        if (simulationSpace == ParticleSpace.Local && g != Vector3.Zero) g = transform.InverseTransformDirection(g);
-        float keep = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
+        var g = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        if (SimulationSpace == ParticleSpace.Local && g != Vector3.Zero) g = Transform.InverseTransformDirection(g);
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var ps = _particles;
         for (int i = 0; i < _count;)
         {
@@ -201,7 +201,7 @@ public sealed class ParticleSystem : Behaviour
         }
         FireBursts(_cycleTime); // bursts at the cycle's start go off on its first frame
 
-        float cycle = duration > 0f ? duration : 1e-3f;
+        float cycle = Duration > 0f ? Duration : 1e-3f;
         float from = _cycleTime;
         float to = from + dt;
         float spanEnd = Math.Min(to, cycle);
@@ -209,7 +209,7 @@ public sealed class ParticleSystem : Behaviour
         EmitRate(spanEnd - from);
         if (to >= cycle)
         {
-            if (loop)
+            if (Loop)
             {
                 to -= cycle;
                 Array.Clear(_burstFired);
@@ -227,8 +227,8 @@ public sealed class ParticleSystem : Behaviour
 
     private void EmitRate(float span)
     {
-        if (rateOverTime <= 0f || span <= 0f) return;
-        _rateCarry += rateOverTime * span;
+        if (RateOverTime <= 0f || span <= 0f) return;
+        _rateCarry += RateOverTime * span;
         int n = (int)_rateCarry;
         _rateCarry -= n;
         if (n > 0) EmitNow(n);
@@ -237,9 +237,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Fires every burst cycle of this loop due by <paramref name="to"/> that has not fired yet.</summary>
     private void FireBursts(float to)
     {
-        for (int b = 0; b < bursts.Length && b < _burstFired.Length; b++)
+        for (int b = 0; b < Bursts.Length && b < _burstFired.Length; b++)
         {
-            var burst = bursts[b];
+            var burst = Bursts[b];
             int cycles = Math.Max(1, burst.Cycles);
             while (_burstFired[b] < cycles)
             {
@@ -254,34 +254,34 @@ public sealed class ParticleSystem : Behaviour
     private void EmitNow(int n)
     {
         var rng = Random;
-        bool world = simulationSpace == ParticleSpace.World;
-        Matrix4x4 m = world ? transform.localToWorldMatrix : Matrix4x4.Identity;
-        var rot = world ? transform.rotation : Quaternion.Identity;
+        bool world = SimulationSpace == ParticleSpace.World;
+        Matrix4x4 m = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var rot = world ? Transform.Rotation : Quaternion.Identity;
         for (int k = 0; k < n && _count < _particles.Length; k++)
         {
             ShapeSample(rng, out var pos, out var dir);
             ref var p = ref _particles[_count++];
             p.Position = world ? Vector3.Transform(pos, m) : pos;
-            p.Velocity = (world ? Vector3.Transform(dir, rot) : dir) * startSpeed.Pick(rng);
+            p.Velocity = (world ? Vector3.Transform(dir, rot) : dir) * StartSpeed.Pick(rng);
             p.Age = 0f;
-            p.Lifetime = MathF.Max(1e-4f, startLifetime.Pick(rng));
-            p.Size = startSize.Pick(rng);
-            p.Rotation = startRotation.Pick(rng);
-            p.AngularVelocity = angularVelocity.Pick(rng);
-            p.Color = startColorMax is { } c2 ? Color.Lerp(startColor, c2, rng.Value) : startColor;
+            p.Lifetime = MathF.Max(1e-4f, StartLifetime.Pick(rng));
+            p.Size = StartSize.Pick(rng);
+            p.Rotation = StartRotation.Pick(rng);
+            p.AngularVelocity = AngularVelocity.Pick(rng);
+            p.Color = StartColorMax is { } c2 ? Color.Lerp(StartColor, c2, rng.Value) : StartColor;
         }
     }
 
     private void ShapeSample(Rng rng, out Vector3 position, out Vector3 direction)
     {
-        switch (shape)
+        switch (Shape)
         {
             case ParticleShapeType.Sphere:
             case ParticleShapeType.SphereShell:
             {
                 var d = UnitVector(rng);
                 direction = d;
-                position = d * (shape == ParticleShapeType.SphereShell ? radius : radius * MathF.Cbrt(rng.Value));
+                position = d * (Shape == ParticleShapeType.SphereShell ? Radius : Radius * MathF.Cbrt(rng.Value));
                 return;
             }
             case ParticleShapeType.Point:
@@ -291,10 +291,10 @@ public sealed class ParticleSystem : Behaviour
             default:
             {
                 var disc = rng.InsideUnitCircle();
-                position = new Vector3(disc.X * radius, disc.Y * radius, 0f);
+                position = new Vector3(disc.X * Radius, disc.Y * Radius, 0f);
                 // tilt away from +z by up to the cone angle, outward from the disc centre when off-centre
-                float tilt = angle * Calc.Deg2Rad * (radius > 0f ? disc.Length() : MathF.Sqrt(rng.Value));
-                float around = radius > 0f && disc.LengthSquared() > 1e-8f ? MathF.Atan2(disc.Y, disc.X) : rng.Range(0f, MathF.PI * 2f);
+                float tilt = Angle * Calc.Deg2Rad * (Radius > 0f ? disc.Length() : MathF.Sqrt(rng.Value));
+                float around = Radius > 0f && disc.LengthSquared() > 1e-8f ? MathF.Atan2(disc.Y, disc.X) : rng.Range(0f, MathF.PI * 2f);
                 float s = MathF.Sin(tilt);
                 direction = new Vector3(MathF.Cos(around) * s, MathF.Sin(around) * s, MathF.Cos(tilt));
                 return;
@@ -314,12 +314,12 @@ public sealed class ParticleSystem : Behaviour
     internal void Collect(List<ParticleDraw> into)
     {
         if (_count == 0) return;
-        bool local = simulationSpace == ParticleSpace.Local;
-        Matrix4x4 m = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
+        bool local = SimulationSpace == ParticleSpace.Local;
+        Matrix4x4 m = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         float scale = 1f;
         if (local)
         {
-            var s = transform.lossyScale;
+            var s = Transform.LossyScale;
             scale = (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
         }
         var ps = _particles;
@@ -327,9 +327,9 @@ public sealed class ParticleSystem : Behaviour
         {
             ref readonly var p = ref ps[i];
             float t = p.Age / p.Lifetime;
-            float size = p.Size * scale * (sizeOverLifetime?.Evaluate(t) ?? 1f);
-            var color = colorOverLifetime is null ? p.Color : p.Color * colorOverLifetime.Evaluate(t);
-            if (size <= 0f || color.a <= 0f) continue;
+            float size = p.Size * scale * (SizeOverLifetime?.Evaluate(t) ?? 1f);
+            var color = ColorOverLifetime is null ? p.Color : p.Color * ColorOverLifetime.Evaluate(t);
+            if (size <= 0f || color.A <= 0f) continue;
             into.Add(new ParticleDraw
             {
                 Position = local ? Vector3.Transform(p.Position, m) : p.Position,

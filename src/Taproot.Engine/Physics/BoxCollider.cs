@@ -3,13 +3,13 @@ using Jitter2.Collision.Shapes;
 
 namespace Taproot.Engine;
 
-/// <summary>An axis-aligned (in the object's axes) box of <see cref="size"/> around <see cref="Collider.center"/>.</summary>
+/// <summary>An axis-aligned (in the object's axes) box of <see cref="Size"/> around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
     /// <summary>Full edge lengths in local units (default 1, 1, 1).</summary>
-    public Vector3 size
+    public Vector3 Size
     {
         get => _size;
         set { if (_size == value) return; _size = value; ShapeChanged(); }

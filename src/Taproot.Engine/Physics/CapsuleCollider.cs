@@ -4,8 +4,8 @@ using Jitter2.Collision.Shapes;
 namespace Taproot.Engine;
 
 /// <summary>
-/// A capsule of <see cref="height"/> (caps included) and <see cref="radius"/> along one local
-/// axis (<see cref="direction"/>: 0 = x, 1 = y, 2 = z).
+/// A capsule of <see cref="Height"/> (caps included) and <see cref="Radius"/> along one local
+/// axis (<see cref="Direction"/>: 0 = x, 1 = y, 2 = z).
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
@@ -14,21 +14,21 @@ public sealed class CapsuleCollider : Collider
     private int _direction = 1;
 
     /// <summary>Radius of the round part (default 0.5).</summary>
-    public float radius
+    public float Radius
     {
         get => _radius;
         set { if (_radius == value) return; _radius = value; ShapeChanged(); }
     }
 
     /// <summary>End-to-end length including both caps (default 2); never shorter than the diameter.</summary>
-    public float height
+    public float Height
     {
         get => _height;
         set { if (_height == value) return; _height = value; ShapeChanged(); }
     }
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y (default), 2 = z.</summary>
-    public int direction
+    public int Direction
     {
         get => _direction;
         set

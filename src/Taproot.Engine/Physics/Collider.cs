@@ -17,24 +17,24 @@ public abstract class Collider : Behaviour
     private protected Collider() { }
 
     /// <summary>When set the collider only reports overlaps and pushes nothing.</summary>
-    public bool isTrigger
+    public bool IsTrigger
     {
         get => _isTrigger;
         set { if (_isTrigger == value) return; _isTrigger = value; Sim?.MarkDirty(this); }
     }
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector3 center
+    public Vector3 Center
     {
         get => _center;
         set { if (_center == value) return; _center = value; ShapeChanged(); }
     }
 
     /// <summary>The body this collider moves with; null for a static collider or while inactive.</summary>
-    public Rigidbody? attachedRigidbody => Body;
+    public Rigidbody? AttachedRigidbody => Body;
 
     /// <summary>The world-space centre of the shape.</summary>
-    public Vector3 worldCenter => transform.TransformPoint(_center);
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
 
     // ---- engine state, owned by PhysicsWorld ----
     internal PhysicsWorld? Sim;

@@ -18,34 +18,34 @@ public sealed class Collision
     internal Collision() { }
 
     /// <summary>The other collider.</summary>
-    public Collider collider => _collider ?? throw new InvalidOperationException("This collision has no collider yet.");
+    public Collider Collider => _collider ?? throw new InvalidOperationException("This collision has no collider yet.");
     /// <summary>The other collider's body, or null when it is static.</summary>
-    public Rigidbody? rigidbody => _collider?.attachedRigidbody;
+    public Rigidbody? Rigidbody => _collider?.AttachedRigidbody;
     /// <summary>The other collider's object.</summary>
-    public GameObject gameObject => collider.gameObject;
+    public GameObject GameObject => Collider.GameObject;
     /// <summary>The other collider's transform.</summary>
-    public Transform transform => collider.transform;
+    public Transform Transform => Collider.Transform;
 
     /// <summary>The other's velocity minus the receiver's, as they met (before the step resolved them).</summary>
-    public Vector3 relativeVelocity { get; private set; }
+    public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>How many points touch (at least one for a collision).</summary>
-    public int contactCount { get; private set; }
+    public int ContactCount { get; private set; }
     /// <summary>The touching points, valid until the pair's next step.</summary>
-    public ReadOnlySpan<ContactPoint> contacts => new(_contacts, 0, contactCount);
+    public ReadOnlySpan<ContactPoint> Contacts => new(_contacts, 0, ContactCount);
 
     /// <summary>Contact <paramref name="index"/>; 0 is the deepest.</summary>
     public ContactPoint GetContact(int index)
     {
-        if ((uint)index >= (uint)contactCount)
-            throw new InvalidOperationException($"Contact {index} does not exist; this collision has {contactCount}.");
+        if ((uint)index >= (uint)ContactCount)
+            throw new InvalidOperationException($"Contact {index} does not exist; this collision has {ContactCount}.");
         return _contacts[index];
     }
 
     /// <summary>Copies the contact points into <paramref name="into"/> and returns how many were copied.</summary>
     public int GetContacts(ContactPoint[] into)
     {
-        int n = Math.Min(into.Length, contactCount);
+        int n = Math.Min(into.Length, ContactCount);
         Array.Copy(_contacts, into, n);
         return n;
     }
@@ -53,14 +53,14 @@ public sealed class Collision
     internal void Reset(Collider other)
     {
         _collider = other;
-        contactCount = 0;
-        relativeVelocity = Vector3.Zero;
+        ContactCount = 0;
+        RelativeVelocity = Vector3.Zero;
     }
 
-    internal void BeginFill(Vector3 relative) { contactCount = 0; relativeVelocity = relative; }
+    internal void BeginFill(Vector3 relative) { ContactCount = 0; RelativeVelocity = relative; }
 
     internal void AddContact(Vector3 point, Vector3 normal, float separation)
     {
-        if (contactCount < MaxContacts) _contacts[contactCount++] = new ContactPoint(point, normal, separation);
+        if (ContactCount < MaxContacts) _contacts[ContactCount++] = new ContactPoint(point, normal, separation);
     }
 }

@@ -6,4 +6,4 @@ namespace Taproot.Engine;
 /// One point where two colliders touch. The normal points from the other collider toward the
 /// receiver; separation is negative while the shapes overlap.
 /// </summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation);
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);

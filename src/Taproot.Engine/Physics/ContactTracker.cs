@@ -161,9 +161,9 @@ internal sealed class ContactTracker
             else if (self.Body is null) continue; // static against static never reports
             var otherBody = other.JitterBody;
             if (otherBody is null) continue;
-            if (!_physics.LayerMatrix.Collides(self.gameObject.layer, other.gameObject.layer)) continue;
+            if (!_physics.LayerMatrix.Collides(self.GameObject.Layer, other.GameObject.Layer)) continue;
 
-            bool trigger = self.isTrigger || other.isTrigger;
+            bool trigger = self.IsTrigger || other.IsTrigger;
             var opos = otherBody.Position;
             var oori = otherBody.Orientation;
             // the overlap test is cheap; only solid pairs near each other pay for a distance
@@ -287,10 +287,10 @@ internal sealed class ContactTracker
     private void DeliverSide(Collider self, Collider other, Collision view, bool trigger, ContactPhase phase)
     {
         if (!self.IsAlive) return;
-        var go = self.gameObject;
+        var go = self.GameObject;
         DeliverTo(go, other, view, trigger, phase);
         var rb = self.Body;
-        if (rb is not null && rb.IsAlive && !ReferenceEquals(rb.gameObject, go)) DeliverTo(rb.gameObject, other, view, trigger, phase);
+        if (rb is not null && rb.IsAlive && !ReferenceEquals(rb.GameObject, go)) DeliverTo(rb.GameObject, other, view, trigger, phase);
     }
 
     private void DeliverTo(GameObject go, Collider other, Collision view, bool trigger, ContactPhase phase)
@@ -318,7 +318,7 @@ internal sealed class ContactTracker
             }
             catch (Exception e)
             {
-                _physics.World.ReportException(e, $"{b.GetType().Name}.{CallbackName(trigger, phase)} on '{go.name}'");
+                _physics.World.ReportException(e, $"{b.GetType().Name}.{CallbackName(trigger, phase)} on '{go.Name}'");
             }
         }
     }

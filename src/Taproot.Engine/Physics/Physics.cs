@@ -17,10 +17,10 @@ public static class Physics
 
     private static PhysicsWorld Sim => PhysicsWorld.Of(World.Current);
 
-    /// <summary>See <see cref="PhysicsWorld.gravity"/>.</summary>
-    public static Vector3 gravity { get => Sim.gravity; set => Sim.gravity = value; }
-    /// <summary>See <see cref="PhysicsWorld.queriesHitTriggers"/>.</summary>
-    public static bool queriesHitTriggers { get => Sim.queriesHitTriggers; set => Sim.queriesHitTriggers = value; }
+    /// <summary>See <see cref="PhysicsWorld.Gravity"/>.</summary>
+    public static Vector3 Gravity { get => Sim.Gravity; set => Sim.Gravity = value; }
+    /// <summary>See <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
+    public static bool QueriesHitTriggers { get => Sim.QueriesHitTriggers; set => Sim.QueriesHitTriggers = value; }
 
     /// <summary>See <see cref="PhysicsWorld.Raycast"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,

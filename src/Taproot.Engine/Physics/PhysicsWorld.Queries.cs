@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest collider along <paramref name="ray"/>; see the origin-and-direction form.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, triggers);
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
     /// <summary>Whether anything on the mask lies along the ray within the distance.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -55,12 +55,12 @@ public sealed partial class PhysicsWorld
     public int RaycastAll(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var direction = ray.direction;
+        var direction = ray.Direction;
         if (results.Length == 0 || !PrepareRay(ref direction, maxDistance)) return 0;
         SyncTransforms();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
-        var o = Collider.ToJ(ray.origin);
+        var o = Collider.ToJ(ray.Origin);
         var d = Collider.ToJ(direction);
         _queryCandidates.Clear();
         _jitter.DynamicTree.Query(_queryCandidates, o, d);
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
             if (!shape.RayCast(o, d, out var normal, out float lambda)) continue;
             if (lambda <= 0f && normal == JVector.Zero) continue; // started inside
             if (lambda > maxDistance) continue;
-            var hit = new RaycastHit(shape.Owner, ray.origin + direction * lambda, Unit(normal), lambda);
+            var hit = new RaycastHit(shape.Owner, ray.Origin + direction * lambda, Unit(normal), lambda);
             count = InsertByDistance(results, count, hit);
         }
         _queryCandidates.Clear();
@@ -143,10 +143,10 @@ public sealed partial class PhysicsWorld
     {
         QueryTriggerInteraction.Ignore => false,
         QueryTriggerInteraction.Collide => true,
-        _ => queriesHitTriggers,
+        _ => QueriesHitTriggers,
     };
 
-    private bool Accepts(Collider c) => (_queryMask & (1 << c.gameObject.layer)) != 0 && (_queryTriggers || !c.isTrigger);
+    private bool Accepts(Collider c) => (_queryMask & (1 << c.GameObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is ColliderShape s && Accepts(s.Owner);
 
@@ -163,9 +163,9 @@ public sealed partial class PhysicsWorld
     {
         int at;
         if (count < results.Length) at = count++;
-        else if (hit.distance < results[count - 1].distance) at = count - 1;
+        else if (hit.Distance < results[count - 1].Distance) at = count - 1;
         else return count;
-        while (at > 0 && results[at - 1].distance > hit.distance) { results[at] = results[at - 1]; at--; }
+        while (at > 0 && results[at - 1].Distance > hit.Distance) { results[at] = results[at - 1]; at--; }
         results[at] = hit;
         return count;
     }

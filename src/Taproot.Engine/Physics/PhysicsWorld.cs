@@ -54,17 +54,17 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public LayerCollisionMatrix LayerMatrix { get; } = new();
 
     /// <summary>Acceleration applied to dynamic bodies that use gravity (default 0, −9.81, 0).</summary>
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => _jitter.Gravity;
         set => _jitter.Gravity = Collider.ToJ(value);
     }
 
     /// <summary>Whether queries hit triggers when they do not say (default true).</summary>
-    public bool queriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Whether bodies at rest may sleep until something touches them (default true).</summary>
-    public bool allowSleeping
+    public bool AllowSleeping
     {
         get => _jitter.AllowDeactivation;
         set => _jitter.AllowDeactivation = value;
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (!_dynamicStale) return _dynamic;
         _dynamicStale = false;
         _dynamic.Clear();
-        for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].isKinematic) _dynamic.Add(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].IsKinematic) _dynamic.Add(_bodies[i]);
         return _dynamic;
     }
 
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.Sim = this;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
-        c.transform.PhysicsWatch = this;
+        c.Transform.PhysicsWatch = this;
         MarkDirty(c);
     }
 
@@ -191,11 +191,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         rb.CreateBody(_jitter);
-        rb.transform.PhysicsWatch = this;
+        rb.Transform.PhysicsWatch = this;
         _dynamicStale = true;
         // colliders below that sat on a static body or on a body further up now move with this one
         _colliderScratch.Clear();
-        rb.gameObject.GetComponentsInChildren(_colliderScratch);
+        rb.GameObject.GetComponentsInChildren(_colliderScratch);
         for (int i = 0; i < _colliderScratch.Count; i++)
             if (_colliderScratch[i].IsRegistered) MarkDirty(_colliderScratch[i]);
         _colliderScratch.Clear();
@@ -224,9 +224,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     private static Rigidbody? FindBody(Collider c)
     {
-        for (var t = c.transform; t is not null; t = t.parent)
+        for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
+            var rb = t.GameObject.GetComponent<Rigidbody>();
             if (rb is not null && rb.IsRegistered) return rb;
         }
         return null;
@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private void Attach(Collider c)
     {
         var rb = FindBody(c);
-        var scale = Abs(c.transform.lossyScale);
+        var scale = Abs(c.Transform.LossyScale);
         var primitive = c.SizePrimitive(c.Shape?.Primitive, scale, out var axis);
         c.SyncedScale = scale;
         c.AxisRotation = axis;
@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             c.Body = rb;
             rb.Colliders.Add(c);
-            SetLocalPose(c, rb.transform.position, rb.transform.rotation, axis);
+            SetLocalPose(c, rb.Transform.Position, rb.Transform.Rotation, axis);
             rb.JBody!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.RefreshMass();
             rb.JBody.SetActivationState(true);
@@ -257,15 +257,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var body = _jitter.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
-            body.Position = Collider.ToJ(c.transform.position);
-            body.Orientation = c.transform.rotation;
-            SetLocalPose(c, c.transform.position, c.transform.rotation, axis);
+            body.Position = Collider.ToJ(c.Transform.Position);
+            body.Orientation = c.Transform.Rotation;
+            SetLocalPose(c, c.Transform.Position, c.Transform.Rotation, axis);
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = body;
             _changedStatics.Add(c);
         }
-        c.SyncedVersion = c.transform.Version;
-        c.SyncedLayer = c.gameObject.layer;
+        c.SyncedVersion = c.Transform.Version;
+        c.SyncedLayer = c.GameObject.Layer;
     }
 
     private void Detach(Collider c)
@@ -292,8 +292,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private static void SetLocalPose(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion axis)
     {
         var inv = Quaternion.Inverse(bodyRotation);
-        var offset = Vector3.Transform(c.transform.TransformPoint(c.center) - bodyPosition, inv);
-        var rot = Quaternion.Normalize(inv * c.transform.rotation * axis);
+        var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - bodyPosition, inv);
+        var rot = Quaternion.Normalize(inv * c.Transform.Rotation * axis);
         c.Shape!.SetLocalPose(Collider.ToJ(offset), rot);
     }
 
@@ -328,7 +328,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         // bodies first: a collider below a body is placed relative to the body's new pose
         for (int i = 0; i < _changedTransforms.Count; i++)
         {
-            var rb = _changedTransforms[i].gameObject.GetComponent<Rigidbody>();
+            var rb = _changedTransforms[i].GameObject.GetComponent<Rigidbody>();
             if (rb is not null && rb.IsRegistered) SyncBody(rb, dt);
         }
         for (int i = 0; i < _changedTransforms.Count; i++)
@@ -336,14 +336,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var t = _changedTransforms[i];
             t.PhysicsQueued = false;
             _colliderScratch.Clear();
-            t.gameObject.GetComponents(_colliderScratch);
+            t.GameObject.GetComponents(_colliderScratch);
             for (int k = 0; k < _colliderScratch.Count; k++)
             {
                 var c = _colliderScratch[k];
                 if (!c.IsRegistered || !c.IsAttached) continue;
-                if (c.gameObject.layer != c.SyncedLayer)
+                if (c.GameObject.Layer != c.SyncedLayer)
                 {
-                    c.SyncedLayer = c.gameObject.layer;
+                    c.SyncedLayer = c.GameObject.Layer;
                     ForgetContacts(c.JitterBody!);
                     ContactsChanged(c);
                 }
@@ -358,9 +358,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         for (int i = 0; i < _inMotion.Count; i++)
         {
             var rb = _inMotion[i];
-            var t = rb.transform;
-            rb.KinematicVelocity = (t.position - rb.StepStartPosition) / dt;
-            rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.rotation, dt);
+            var t = rb.Transform;
+            rb.KinematicVelocity = (t.Position - rb.StepStartPosition) / dt;
+            rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.Rotation, dt);
         }
     }
 
@@ -381,37 +381,37 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private void SyncBody(Rigidbody rb, float dt)
     {
         var body = rb.JBody!;
-        var t = rb.transform;
+        var t = rb.Transform;
         if (t.Version == rb.SyncedVersion) return;
         Look(rb);
-        if (rb.isKinematic)
+        if (rb.IsKinematic)
         {
             if (!rb.InMotionList) { rb.InMotionList = true; _inMotion.Add(rb); }
             rb.SyncedVersion = t.Version;
             if (dt > 0f)
             {
-                body.Velocity = Collider.ToJ((t.position - (Vector3)body.Position) / dt);
-                body.AngularVelocity = Collider.ToJ(AngularVelocity(body.Orientation, t.rotation, dt));
+                body.Velocity = Collider.ToJ((t.Position - (Vector3)body.Position) / dt);
+                body.AngularVelocity = Collider.ToJ(AngularVelocity(body.Orientation, t.Rotation, dt));
                 rb.PendingSnap = true;
             }
             else
             {
-                body.Position = Collider.ToJ(t.position);
-                body.Orientation = t.rotation;
+                body.Position = Collider.ToJ(t.Position);
+                body.Orientation = t.Rotation;
             }
             return;
         }
         // game code placed a dynamic body: teleport it, keeping its velocity
         rb.SyncedVersion = t.Version;
-        body.Position = Collider.ToJ(t.position);
-        body.Orientation = t.rotation;
+        body.Position = Collider.ToJ(t.Position);
+        body.Orientation = t.Rotation;
     }
 
     private void SyncCollider(Collider c)
     {
-        var t = c.transform;
+        var t = c.Transform;
         c.SyncedVersion = t.Version;
-        var scale = Abs(t.lossyScale);
+        var scale = Abs(t.LossyScale);
         if (scale != c.SyncedScale || !ReferenceEquals(FindBody(c), c.Body))
         {
             // resized or moved to another body: rebuild it
@@ -421,14 +421,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         if (c.StaticBody is { } sb)
         {
-            sb.Position = Collider.ToJ(t.position);
-            sb.Orientation = t.rotation;
+            sb.Position = Collider.ToJ(t.Position);
+            sb.Orientation = t.Rotation;
             _changedStatics.Add(c);
             return;
         }
         var rb = c.Body!;
-        if (ReferenceEquals(rb.transform, t)) return; // on the body's own object: only the body moves
-        SetLocalPose(c, rb.transform.position, rb.transform.rotation, c.AxisRotation);
+        if (ReferenceEquals(rb.Transform, t)) return; // on the body's own object: only the body moves
+        SetLocalPose(c, rb.Transform.Position, rb.Transform.Rotation, c.AxisRotation);
         _jitter.DynamicTree.Update(c.Shape!);
         rb.JBody!.SetActivationState(true);
         Look(rb);
@@ -448,18 +448,18 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             var rb = _inMotion[i];
             var body = rb.JBody!;
-            var t = rb.transform;
+            var t = rb.Transform;
             if (rb.PendingSnap)
             {
                 // land exactly on the transform; the velocity only served the solver
                 rb.PendingSnap = false;
-                if (Vector3.DistanceSquared(body.Position, t.position) > 1e-10f) body.Position = Collider.ToJ(t.position);
-                if (MathF.Abs(Quaternion.Dot(body.Orientation, t.rotation)) < 0.9999999f) body.Orientation = t.rotation;
+                if (Vector3.DistanceSquared(body.Position, t.Position) > 1e-10f) body.Position = Collider.ToJ(t.Position);
+                if (MathF.Abs(Quaternion.Dot(body.Orientation, t.Rotation)) < 0.9999999f) body.Orientation = t.Rotation;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
-            rb.StepStartPosition = t.position;
-            rb.StepStartRotation = t.rotation;
+            rb.StepStartPosition = t.Position;
+            rb.StepStartRotation = t.Rotation;
             if (rb.KinematicVelocity == Vector3.Zero && rb.KinematicAngularVelocity == Vector3.Zero && t.Version == rb.SyncedVersion)
             {
                 rb.InMotionList = false;
@@ -474,10 +474,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var rb = dynamic[i];
             var body = rb.JBody!;
             if (!body.IsActive) continue;
-            var t = rb.transform;
+            var t = rb.Transform;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
-            for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].transform.Version;
+            for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].Transform.Version;
             Look(rb);
         }
     }
@@ -499,7 +499,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         var ca = a.Owner; var cb = b.Owner;
-        if (ca.isTrigger || cb.isTrigger) return false;
-        return LayerMatrix.Collides(ca.gameObject.layer, cb.gameObject.layer);
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return LayerMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
     }
 }

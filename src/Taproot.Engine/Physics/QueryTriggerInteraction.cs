@@ -3,7 +3,7 @@ namespace Taproot.Engine;
 /// <summary>Whether a ray cast or overlap query sees trigger colliders.</summary>
 public enum QueryTriggerInteraction
 {
-    /// <summary>Follow <see cref="PhysicsWorld.queriesHitTriggers"/>.</summary>
+    /// <summary>Follow <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
     UseGlobal,
     /// <summary>Triggers are invisible to the query.</summary>
     Ignore,

@@ -47,7 +47,7 @@ public sealed class Rigidbody : Behaviour
     internal bool IsRegistered => RegistryIndex >= 0;
 
     /// <summary>Mass in kilograms (default 1); must be above 0.</summary>
-    public float mass
+    public float Mass
     {
         get => _mass;
         set
@@ -59,28 +59,28 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear damping per second (default 0): velocity shrinks by 1 / (1 + drag × dt) each step.</summary>
-    public float drag
+    public float Drag
     {
         get => _drag;
         set { _drag = MathF.Max(0f, value); DampingStep = -1f; }
     }
 
     /// <summary>Angular damping per second (default 0.05).</summary>
-    public float angularDrag
+    public float AngularDrag
     {
         get => _angularDrag;
         set { _angularDrag = MathF.Max(0f, value); DampingStep = -1f; }
     }
 
     /// <summary>Whether the world's gravity pulls this body (default true).</summary>
-    public bool useGravity
+    public bool UseGravity
     {
         get => _useGravity;
         set { _useGravity = value; if (JBody is not null) JBody.AffectedByGravity = value; }
     }
 
     /// <summary>When set the body follows its transform and is never moved by forces or contacts. Can be switched at any time.</summary>
-    public bool isKinematic
+    public bool IsKinematic
     {
         get => _isKinematic;
         set
@@ -97,29 +97,29 @@ public sealed class Rigidbody : Behaviour
             Sim?.MotionTypeChanged(this);
             AccumulatedForce = AccumulatedTorque = Vector3.Zero;
             PendingSnap = false;
-            StepStartPosition = transform.position;
-            StepStartRotation = transform.rotation;
+            StepStartPosition = Transform.Position;
+            StepStartRotation = Transform.Rotation;
             if (!value) { RefreshMass(); JBody.AllowedMotion = ToMotionAxes(_constraints); }
             JBody.SetActivationState(true);
         }
     }
 
     /// <summary>World axes this body may not move along or turn about.</summary>
-    public RigidbodyConstraints constraints
+    public RigidbodyConstraints Constraints
     {
         get => _constraints;
         set { _constraints = value; if (JBody is not null) JBody.AllowedMotion = ToMotionAxes(value); }
     }
 
     /// <summary>Shorthand for freezing (or freeing) all three rotation axes.</summary>
-    public bool freezeRotation
+    public bool FreezeRotation
     {
         get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
-        set => constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
     /// <summary>Linear velocity in units per second. A kinematic body reports how its transform moved over the last step; setting it does nothing.</summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => _isKinematic ? KinematicVelocity : JBody is not null ? (Vector3)JBody.Velocity : _velocity;
         set
@@ -131,7 +131,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => _isKinematic ? KinematicAngularVelocity : JBody is not null ? (Vector3)JBody.AngularVelocity : _angularVelocity;
         set
@@ -143,10 +143,10 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>The body's world position (its transform's).</summary>
-    public Vector3 position { get => transform.position; set => transform.position = value; }
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
     /// <summary>The body's world rotation (its transform's).</summary>
-    public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
+    public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
 
     /// <summary>Adds a force (or impulse, acceleration, velocity change) at the centre. Kinematic and inactive bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -167,7 +167,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (JBody is null || _isKinematic) return;
         AddForce(force, mode);
-        AddTorque(Vector3.Cross(worldPoint - transform.position, force), mode);
+        AddTorque(Vector3.Cross(worldPoint - Transform.Position, force), mode);
     }
 
     /// <summary>Adds a torque (or an angular impulse) about world axes. Kinematic and inactive bodies ignore it.</summary>
@@ -188,10 +188,10 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Moves the body to a world position; a kinematic body sweeps there during the next step.</summary>
-    public void MovePosition(Vector3 worldPosition) => transform.position = worldPosition;
+    public void MovePosition(Vector3 worldPosition) => Transform.Position = worldPosition;
 
     /// <summary>Turns the body to a world rotation; a kinematic body turns there during the next step.</summary>
-    public void MoveRotation(Quaternion worldRotation) => transform.rotation = worldRotation;
+    public void MoveRotation(Quaternion worldRotation) => Transform.Rotation = worldRotation;
 
     /// <summary>True while the solver has put the body to rest.</summary>
     public bool IsSleeping() => JBody is not null && !JBody.IsActive;
@@ -211,8 +211,8 @@ public sealed class Rigidbody : Behaviour
         var b = jitter.CreateRigidBody();
         b.Tag = this;
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.Position = Collider.ToJ(transform.position);
-        b.Orientation = transform.rotation;
+        b.Position = Collider.ToJ(Transform.Position);
+        b.Orientation = Transform.Rotation;
         b.AffectedByGravity = _useGravity;
         b.AllowedMotion = ToMotionAxes(_constraints);
         JBody = b;
@@ -222,12 +222,12 @@ public sealed class Rigidbody : Behaviour
             b.Velocity = Collider.ToJ(_velocity);
             b.AngularVelocity = Collider.ToJ(_angularVelocity);
         }
-        StepStartPosition = transform.position;
-        StepStartRotation = transform.rotation;
+        StepStartPosition = Transform.Position;
+        StepStartRotation = Transform.Rotation;
         KinematicVelocity = KinematicAngularVelocity = Vector3.Zero;
         PendingSnap = false;
         DampingStep = -1f;
-        SyncedVersion = transform.Version;
+        SyncedVersion = Transform.Version;
     }
 
     /// <summary>Drops the Jitter body, keeping the velocities for a later re-activation.</summary>

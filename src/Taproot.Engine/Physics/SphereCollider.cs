@@ -3,13 +3,13 @@ using Jitter2.Collision.Shapes;
 
 namespace Taproot.Engine;
 
-/// <summary>A ball of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis sizes it.</summary>
+/// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>; the largest scale axis sizes it.</summary>
 public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
     /// <summary>Radius in local units (default 0.5).</summary>
-    public float radius
+    public float Radius
     {
         get => _radius;
         set { if (_radius == value) return; _radius = value; ShapeChanged(); }

@@ -36,7 +36,7 @@ public sealed class GameObjectPool : IDisposable
         Holder = holder;
         _world = holder.World;
         _onSceneUnloading = OnSceneUnloading;
-        _world.Scenes.sceneUnloading += _onSceneUnloading;
+        _world.Scenes.SceneUnloading += _onSceneUnloading;
         Prefill(prefill);
     }
 
@@ -65,7 +65,7 @@ public sealed class GameObjectPool : IDisposable
     {
         var e = Take();
         Place(e.Go, parent);
-        e.Go.transform.SetPositionAndRotation(position, rotation);
+        e.Go.Transform.SetPositionAndRotation(position, rotation);
         return Lend(e);
     }
 
@@ -87,28 +87,28 @@ public sealed class GameObjectPool : IDisposable
         if (!go.IsAlive)
         {
             if (_byObject.TryGetValue(go, out var dead)) Drop(dead);
-            Log.Warning($"POOL: '{Name}' was handed back '{go.name}' after it was destroyed; nothing to take back.");
+            Log.Warning($"POOL: '{Name}' was handed back '{go.Name}' after it was destroyed; nothing to take back.");
             return false;
         }
         if (!_byObject.TryGetValue(go, out var e))
         {
-            Log.Error($"POOL: '{go.name}' was not lent by pool '{Name}'; left as it is.");
+            Log.Error($"POOL: '{go.Name}' was not lent by pool '{Name}'; left as it is.");
             return false;
         }
         if (!e.Lent)
         {
-            Log.Warning($"POOL: '{go.name}' is already back in pool '{Name}'; the second return is ignored.");
+            Log.Warning($"POOL: '{go.Name}' is already back in pool '{Name}'; the second return is ignored.");
             return false;
         }
         e.Lent = false;
         for (int i = 0; i < e.Hooks.Length; i++)
         {
             try { e.Hooks[i].OnDespawned(); }
-            catch (Exception ex) { _world.ReportException(ex, $"{e.Hooks[i].GetType().Name}.OnDespawned on '{go.name}'"); }
+            catch (Exception ex) { _world.ReportException(ex, $"{e.Hooks[i].GetType().Name}.OnDespawned on '{go.Name}'"); }
         }
         if (!go.IsAlive) { Drop(e); return true; } // a hook destroyed it
         go.SetActive(false);
-        if (Holder.IsAlive) go.transform.SetParent(Holder, false);
+        if (Holder.IsAlive) go.Transform.SetParent(Holder, false);
         _free.Push(e);
         return true;
     }
@@ -124,7 +124,7 @@ public sealed class GameObjectPool : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _world.Scenes.sceneUnloading -= _onSceneUnloading;
+        _world.Scenes.SceneUnloading -= _onSceneUnloading;
         for (int i = 0; i < _entries.Count; i++)
             if (!_entries[i].Lent && _entries[i].Go.IsAlive) GameObject.Destroy(_entries[i].Go);
         _entries.Clear();
@@ -173,7 +173,7 @@ public sealed class GameObjectPool : IDisposable
 
     private void Place(GameObject go, Transform? parent)
     {
-        var t = go.transform;
+        var t = go.Transform;
         t.SetParent(parent, false);
         if (parent is null) MoveToActiveScene(go);
     }
@@ -186,7 +186,7 @@ public sealed class GameObjectPool : IDisposable
         for (int i = 0; i < e.Hooks.Length && go.IsAlive && e.Lent; i++)
         {
             try { e.Hooks[i].OnSpawned(); }
-            catch (Exception ex) { _world.ReportException(ex, $"{e.Hooks[i].GetType().Name}.OnSpawned on '{go.name}'"); }
+            catch (Exception ex) { _world.ReportException(ex, $"{e.Hooks[i].GetType().Name}.OnSpawned on '{go.Name}'"); }
         }
         return go;
     }
@@ -198,12 +198,12 @@ public sealed class GameObjectPool : IDisposable
         if (go.Scene == active) return;
         go.Scene.RemoveRoot(go);
         active.AddRoot(go);
-        go.transform.SetSceneRecursive(active);
+        go.Transform.SetSceneRecursive(active);
     }
 
     private void OnSceneUnloading(Scene scene)
     {
-        if (!Holder.IsAlive || Holder.gameObject.Scene == scene)
+        if (!Holder.IsAlive || Holder.GameObject.Scene == scene)
         {
             // the holder goes with the scene: so does the pool
             Dispose();

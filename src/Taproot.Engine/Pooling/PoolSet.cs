@@ -16,8 +16,8 @@ public sealed class PoolSet : Behaviour
     /// <summary>Adds a pool of copies of <paramref name="template"/>, pre-filled with <paramref name="prefill"/> of them.</summary>
     public GameObjectPool Add(string name, Template template, int prefill = 0)
     {
-        if (Find(name) is not null) throw new InvalidOperationException($"Pool set '{gameObject.name}' already has a pool named '{name}'.");
-        var pool = new GameObjectPool(name, template, prefill, transform);
+        if (Find(name) is not null) throw new InvalidOperationException($"Pool set '{GameObject.Name}' already has a pool named '{name}'.");
+        var pool = new GameObjectPool(name, template, prefill, Transform);
         _pools.Add(pool);
         return pool;
     }
@@ -31,7 +31,7 @@ public sealed class PoolSet : Behaviour
 
     /// <summary>The pool with this name; a missing name is a programming error.</summary>
     public GameObjectPool Get(string name) =>
-        Find(name) ?? throw new InvalidOperationException($"Pool set '{gameObject.name}' has no pool named '{name}'.");
+        Find(name) ?? throw new InvalidOperationException($"Pool set '{GameObject.Name}' has no pool named '{name}'.");
 
     public GameObject Spawn(string name, Vector3 position, Quaternion rotation, Transform? parent = null) => Get(name).Spawn(position, rotation, parent);
     public GameObject Spawn(string name, Transform? parent = null) => Get(name).Spawn(parent);

@@ -8,8 +8,8 @@ public sealed class PooledObject : Component
     public GameObjectPool Pool { get; }
 
     /// <summary>True while the object is lent out.</summary>
-    public bool IsSpawned => Pool.IsLent(gameObject);
+    public bool IsSpawned => Pool.IsLent(GameObject);
 
     /// <summary>Returns the object to its pool.</summary>
-    public bool Despawn() => Pool.Despawn(gameObject);
+    public bool Despawn() => Pool.Despawn(GameObject);
 }

@@ -17,22 +17,22 @@ public sealed class LineRenderer : Renderer
     private readonly Mesh _mesh = new("Line");
 
     /// <summary>When false the points are in this object's local space.</summary>
-    public bool useWorldSpace = true;
-    public float startWidth = 0.1f;
-    public float endWidth = 0.1f;
-    /// <summary>When set, the width along the line (0 = start, 1 = end) times <see cref="widthMultiplier"/>.</summary>
-    public AnimationCurve? widthCurve;
-    public float widthMultiplier = 1f;
+    public bool UseWorldSpace = true;
+    public float StartWidth = 0.1f;
+    public float EndWidth = 0.1f;
+    /// <summary>When set, the width along the line (0 = start, 1 = end) times <see cref="WidthMultiplier"/>.</summary>
+    public AnimationCurve? WidthCurve;
+    public float WidthMultiplier = 1f;
     /// <summary>When set, the colour along the line; otherwise start to end colour.</summary>
-    public Gradient? colorGradient;
-    public Color startColor = Color.White;
-    public Color endColor = Color.White;
+    public Gradient? ColorGradient;
+    public Color StartColor = Color.White;
+    public Color EndColor = Color.White;
 
     /// <summary>The strip mesh built for the last frame.</summary>
     public Mesh Mesh => _mesh;
 
     /// <summary>Number of points; growing keeps existing points, new ones start at the origin.</summary>
-    public int positionCount
+    public int PositionCount
     {
         get => _count;
         set
@@ -85,14 +85,14 @@ public sealed class LineRenderer : Renderer
     protected internal override bool Collect(RenderFrame frame, in RenderContext context)
     {
         int n = _count;
-        if (n < 2 || sharedMaterial is null) return false;
-        var m = transform.localToWorldMatrix;
+        if (n < 2 || SharedMaterial is null) return false;
+        var m = Transform.LocalToWorldMatrix;
         for (int i = 0; i < n; i++)
         {
-            _world[i] = useWorldSpace ? _points[i] : Vector3.Transform(_points[i], m);
+            _world[i] = UseWorldSpace ? _points[i] : Vector3.Transform(_points[i], m);
             float t = i / (float)(n - 1);
-            _widths[i] = widthCurve is not null ? widthCurve.Evaluate(t) * widthMultiplier : Calc.Lerp(startWidth, endWidth, t) * widthMultiplier;
-            _colors[i] = colorGradient is not null ? colorGradient.Evaluate(t) : Color.Lerp(startColor, endColor, t);
+            _widths[i] = WidthCurve is not null ? WidthCurve.Evaluate(t) * WidthMultiplier : Calc.Lerp(StartWidth, EndWidth, t) * WidthMultiplier;
+            _colors[i] = ColorGradient is not null ? ColorGradient.Evaluate(t) : Color.Lerp(StartColor, EndColor, t);
         }
         RibbonBuilder.Build(_mesh, _world.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), context);
         return AddMesh(frame, context, _mesh, System.Numerics.Matrix4x4.Identity);

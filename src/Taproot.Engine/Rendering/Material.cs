@@ -21,15 +21,15 @@ public sealed class Material
 
     public Material(string name, Color color)
     {
-        this.name = name;
-        this.color = color;
+        this.Name = name;
+        this.Color = color;
         Id = Interlocked.Increment(ref _nextId);
     }
 
     public Material(string name) : this(name, Color.White) { }
 
     /// <summary>A copy with its own properties (what a renderer gets when it asks for its own material).</summary>
-    public Material(Material source) : this(source.name, source.color)
+    public Material(Material source) : this(source.Name, source.Color)
     {
         Lit = source.Lit;
         Transparent = source.Transparent;
@@ -43,9 +43,9 @@ public sealed class Material
 
     /// <summary>Unique per instance; the renderer sorts opaque draws by it to batch state changes.</summary>
     public int Id { get; }
-    public string name { get; set; }
+    public string Name { get; set; }
     /// <summary>The main colour ("_Color").</summary>
-    public Color color { get; set; }
+    public Color Color { get; set; }
     public bool Lit { get; set; } = true;
     /// <summary>Drawn after opaque geometry, back to front, blended by alpha.</summary>
     public bool Transparent { get; set; }
@@ -59,13 +59,13 @@ public sealed class Material
     public bool Fog { get; set; } = true;
 
     /// <summary>The main texture, spelled as game code reads it.</summary>
-    public Texture? mainTexture { get => Texture; set => Texture = value; }
+    public Texture? MainTexture { get => Texture; set => Texture = value; }
 
     public void SetColor(string property, Color value)
     {
         switch (property)
         {
-            case ColorProperty: color = value; break;
+            case ColorProperty: Color = value; break;
             case EmissionProperty: Emission = value; break;
             default: _colors[property] = value; break;
         }
@@ -74,7 +74,7 @@ public sealed class Material
     /// <summary>The colour property; black when it was never set.</summary>
     public Color GetColor(string property) => property switch
     {
-        ColorProperty => color,
+        ColorProperty => Color,
         EmissionProperty => Emission,
         _ => _colors.TryGetValue(property, out var c) ? c : Color.Black,
     };
@@ -96,5 +96,5 @@ public sealed class Material
         property is ColorProperty or EmissionProperty or MainTextureProperty
         || _colors.ContainsKey(property) || _floats.ContainsKey(property) || _textures.ContainsKey(property);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -35,12 +35,12 @@ public sealed class MaterialLibrary
     /// <summary>Registers a material made elsewhere under its own name; a different one with that name is refused.</summary>
     public Material Add(Material material)
     {
-        if (_byName.TryGetValue(material.name, out var existing))
+        if (_byName.TryGetValue(material.Name, out var existing))
         {
             if (ReferenceEquals(existing, material)) return material;
-            throw new InvalidOperationException($"A different shared material is already named '{material.name}'.");
+            throw new InvalidOperationException($"A different shared material is already named '{material.Name}'.");
         }
-        _byName.Add(material.name, material);
+        _byName.Add(material.Name, material);
         return material;
     }
 

@@ -4,10 +4,10 @@ namespace Taproot.Engine;
 public sealed class MeshRenderer : Renderer
 {
     /// <summary>The geometry; null or empty draws nothing.</summary>
-    public Mesh? mesh;
+    public Mesh? Mesh;
 
-    internal override Mesh? CullingMesh => mesh;
+    internal override Mesh? CullingMesh => Mesh;
 
     protected internal override bool Collect(RenderFrame frame, in RenderContext context) =>
-        AddMesh(frame, context, mesh, transform.localToWorldMatrix);
+        AddMesh(frame, context, Mesh, Transform.LocalToWorldMatrix);
 }

@@ -128,7 +128,7 @@ public sealed class RenderFrame
 
     public void AddMesh(in MeshDraw draw)
     {
-        if (draw.Material.Transparent || draw.Tint.a < 1f) Transparent.Add(draw);
+        if (draw.Material.Transparent || draw.Tint.A < 1f) Transparent.Add(draw);
         else Opaque.Add(draw);
     }
 }

@@ -35,7 +35,7 @@ public sealed class RenderSystem : WorldSystem
             {
                 var c = _cameras[i];
                 if (!c.CompareTag("MainCamera")) continue;
-                if (best is null || c.depth > best.depth) best = c;
+                if (best is null || c.Depth > best.Depth) best = c;
             }
             return best;
         }
@@ -62,10 +62,10 @@ public sealed class RenderSystem : WorldSystem
     {
         var mesh = r.CullingMesh;
         if (mesh is null) return false;
-        var t = r.transform;
+        var t = r.Transform;
         if (t.Version != r.BoundsTransformVersion || mesh.Version != r.BoundsMeshVersion || !ReferenceEquals(mesh, r.BoundsMesh))
         {
-            RenderContext.BoundingSphere(mesh.BoundsMin, mesh.BoundsMax, t.localToWorldMatrix, out r.BoundsCenter, out r.BoundsRadius);
+            RenderContext.BoundingSphere(mesh.BoundsMin, mesh.BoundsMax, t.LocalToWorldMatrix, out r.BoundsCenter, out r.BoundsRadius);
             r.BoundsMesh = mesh;
             r.BoundsTransformVersion = t.Version;
             r.BoundsMeshVersion = mesh.Version;
@@ -81,11 +81,11 @@ public sealed class RenderSystem : WorldSystem
         {
             frame.HasCamera = true;
             frame.Camera = cam.View;
-            mask = cam.cullingMask;
+            mask = cam.CullingMask;
         }
         frame.Lighting = Settings.ToLighting();
-        frame.Grayscale = Settings.grayscale;
-        var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.time, mask);
+        frame.Grayscale = Settings.Grayscale;
+        var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.Time, mask);
         LastContext = context;
 
         int drawn = 0, culled = 0;
@@ -93,11 +93,11 @@ public sealed class RenderSystem : WorldSystem
         {
             var r = _renderers[i];
             bool visible = false;
-            if (context.DrawsLayer(r.gameObject.layer))
+            if (context.DrawsLayer(r.GameObject.Layer))
             {
                 if (context.HasCamera && OutOfView(r, context))
                 {
-                    r.isVisible = false;
+                    r.IsVisible = false;
                     culled++;
                     continue;
                 }
@@ -105,7 +105,7 @@ public sealed class RenderSystem : WorldSystem
                 catch (Exception e) { World.ReportException(e, $"{r} collect"); }
                 if (visible) drawn++; else culled++;
             }
-            r.isVisible = visible;
+            r.IsVisible = visible;
         }
         LastDrawnRenderers = drawn;
         LastCulledRenderers = culled;

@@ -11,18 +11,18 @@ public abstract class Renderer : Behaviour
     private bool _ownsMaterial;
 
     /// <summary>The shared material; reassigning it keeps this renderer's tint.</summary>
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
         get => _material;
         set { _material = value; _ownsMaterial = false; }
     }
 
     /// <summary>This renderer's own copy of its material, made on first access.</summary>
-    public Material material
+    public Material Material
     {
         get
         {
-            if (_material is null) throw new InvalidOperationException($"'{name}' has no material.");
+            if (_material is null) throw new InvalidOperationException($"'{Name}' has no material.");
             if (!_ownsMaterial) { _material = new Material(_material); _ownsMaterial = true; }
             return _material;
         }
@@ -30,10 +30,10 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Multiplied with the material colour; survives material changes.</summary>
-    public Color tint = Color.White;
+    public Color Tint = Color.White;
 
     /// <summary>Whether the last collected frame drew this renderer (false when culled or empty).</summary>
-    public bool isVisible { get; internal set; }
+    public bool IsVisible { get; internal set; }
 
     /// <summary>
     /// The one mesh this renderer draws at its transform, when that is all it draws: its world
@@ -56,7 +56,7 @@ public abstract class Renderer : Behaviour
     protected internal sealed override void OnDisable()
     {
         World.GetSystem<RenderSystem>()?.Unregister(this);
-        isVisible = false;
+        IsVisible = false;
         OnRendererDisable();
     }
 
@@ -74,7 +74,7 @@ public abstract class Renderer : Behaviour
         var mat = _material;
         if (mesh is null || mat is null || mesh.IndexCount == 0) return false;
         if (!context.IsVisible(mesh.BoundsMin, mesh.BoundsMax, world)) return false;
-        frame.AddMesh(new MeshDraw { Mesh = mesh, Material = mat, World = world, Tint = tint });
+        frame.AddMesh(new MeshDraw { Mesh = mesh, Material = mat, World = world, Tint = Tint });
         return true;
     }
 }

@@ -4,18 +4,18 @@ namespace Taproot.Engine;
 public sealed class SkinnedMeshRenderer : Renderer
 {
     /// <summary>The morphable mesh this renderer drives (give each renderer its own instance).</summary>
-    public BlendShapeMesh? sharedMesh;
+    public BlendShapeMesh? SharedMesh;
 
     public void SetBlendShapeWeight(int index, float weight) => Require().SetWeight(index, weight);
     public float GetBlendShapeWeight(int index) => Require().GetWeight(index);
 
     private BlendShapeMesh Require() =>
-        sharedMesh ?? throw new InvalidOperationException($"'{name}' has no blend-shape mesh.");
+        SharedMesh ?? throw new InvalidOperationException($"'{Name}' has no blend-shape mesh.");
 
     protected internal override bool Collect(RenderFrame frame, in RenderContext context)
     {
-        if (sharedMesh is null) return false;
-        sharedMesh.Apply();
-        return AddMesh(frame, context, sharedMesh.Output, transform.localToWorldMatrix);
+        if (SharedMesh is null) return false;
+        SharedMesh.Apply();
+        return AddMesh(frame, context, SharedMesh.Output, Transform.LocalToWorldMatrix);
     }
 }

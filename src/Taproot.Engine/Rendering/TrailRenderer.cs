@@ -4,7 +4,7 @@ namespace Taproot.Engine;
 
 /// <summary>
 /// A strip left behind a moving object: a point is dropped whenever the object has moved
-/// <see cref="minVertexDistance"/> from the last one, points older than <see cref="time"/> fade
+/// <see cref="MinVertexDistance"/> from the last one, points older than <see cref="PointLifetime"/> fade
 /// out from the tail, width and colour follow the point's age (0 = head, 1 = tail). Cleared
 /// whenever it is enabled, so a pooled object never drags a trail from where it was.
 /// </summary>
@@ -20,20 +20,20 @@ public sealed class TrailRenderer : Renderer
     private readonly Mesh _mesh = new("Trail");
 
     /// <summary>Seconds a point lives.</summary>
-    public float time = 5f;
-    public float minVertexDistance = 0.1f;
-    /// <summary>Width over the point's age (0 = head, 1 = tail) times <see cref="widthMultiplier"/>; constant when null.</summary>
-    public AnimationCurve? widthCurve;
-    public float widthMultiplier = 0.2f;
+    public float PointLifetime = 5f;
+    public float MinVertexDistance = 0.1f;
+    /// <summary>Width over the point's age (0 = head, 1 = tail) times <see cref="WidthMultiplier"/>; constant when null.</summary>
+    public AnimationCurve? WidthCurve;
+    public float WidthMultiplier = 0.2f;
     /// <summary>Colour over the point's age; white when null.</summary>
-    public Gradient? colorGradient;
+    public Gradient? ColorGradient;
     /// <summary>When false no new points are dropped (the existing ones still age out).</summary>
-    public bool emitting = true;
+    public bool Emitting = true;
 
     /// <summary>The strip mesh built for the last frame.</summary>
     public Mesh Mesh => _mesh;
     /// <summary>Points dropped and still alive.</summary>
-    public int positionCount => _count;
+    public int PositionCount => _count;
 
     /// <summary>The i-th live point, oldest first.</summary>
     public Vector3 GetPosition(int index)
@@ -57,13 +57,13 @@ public sealed class TrailRenderer : Renderer
     protected internal override bool Collect(RenderFrame frame, in RenderContext context)
     {
         float now = context.Time;
-        var here = transform.position;
+        var here = Transform.Position;
         Age(now);
-        if (emitting && (_count == 0 || Vector3.Distance(Newest, here) >= minVertexDistance)) Push(here, now);
-        if (sharedMaterial is null) return false;
+        if (Emitting && (_count == 0 || Vector3.Distance(Newest, here) >= MinVertexDistance)) Push(here, now);
+        if (SharedMaterial is null) return false;
 
         // the strip runs from the oldest point to the object itself, which is the live head
-        int n = _count + (emitting && _count > 0 && Newest != here ? 1 : 0);
+        int n = _count + (Emitting && _count > 0 && Newest != here ? 1 : 0);
         if (n < 2)
         {
             _mesh.VertexCount = 0;
@@ -71,7 +71,7 @@ public sealed class TrailRenderer : Renderer
             return false;
         }
         EnsureStrip(n);
-        float life = time > 0f ? time : 1e-6f;
+        float life = PointLifetime > 0f ? PointLifetime : 1e-6f;
         for (int i = 0; i < n; i++)
         {
             Vector3 p; float age;
@@ -84,8 +84,8 @@ public sealed class TrailRenderer : Renderer
             else { p = here; age = 0f; }
             age = Calc.Clamp01(age);
             _strip[i] = p;
-            _widths[i] = (widthCurve?.Evaluate(age) ?? 1f) * widthMultiplier;
-            _colors[i] = colorGradient?.Evaluate(age) ?? Color.White;
+            _widths[i] = (WidthCurve?.Evaluate(age) ?? 1f) * WidthMultiplier;
+            _colors[i] = ColorGradient?.Evaluate(age) ?? Color.White;
         }
         RibbonBuilder.Build(_mesh, _strip.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), context);
         return AddMesh(frame, context, _mesh, Matrix4x4.Identity);
@@ -95,7 +95,7 @@ public sealed class TrailRenderer : Renderer
 
     private void Age(float now)
     {
-        while (_count > 0 && now - _births[_head] > time)
+        while (_count > 0 && now - _births[_head] > PointLifetime)
         {
             _head = (_head + 1) % _positions.Length;
             _count--;

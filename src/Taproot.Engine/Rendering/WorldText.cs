@@ -9,17 +9,17 @@ namespace Taproot.Engine;
 /// </summary>
 public sealed class WorldText : Behaviour
 {
-    public string text = "";
+    public string Text = "";
     /// <summary>Height of the letters in world units.</summary>
-    public float characterSize = 0.5f;
-    public Color color = Color.White;
-    public Color outlineColor = Color.Black;
+    public float CharacterSize = 0.5f;
+    public Color Color = Color.White;
+    public Color OutlineColor = Color.Black;
     /// <summary>Outline thickness as a share of the letter height (0 = none).</summary>
-    public float outlineWidth;
+    public float OutlineWidth;
     /// <summary>Which part of the line sits on the object's position.</summary>
-    public TextAlign alignment = TextAlign.Center;
+    public TextAlign Alignment = TextAlign.Center;
     /// <summary>Smallest pixel size drawn; smaller (far) text is skipped.</summary>
-    public float minPixelSize = 2f;
+    public float MinPixelSize = 2f;
 
     /// <summary>Pixel size of the last draw (0 when it was not drawn).</summary>
     public float LastPixelSize { get; private set; }
@@ -34,9 +34,9 @@ public sealed class WorldText : Behaviour
     internal void Collect(RenderFrame frame, in RenderContext context)
     {
         LastPixelSize = 0f;
-        if (!context.HasCamera || string.IsNullOrEmpty(text) || !context.DrawsLayer(gameObject.layer)) return;
+        if (!context.HasCamera || string.IsNullOrEmpty(Text) || !context.DrawsLayer(GameObject.Layer)) return;
         var view = context.View;
-        var world = transform.position;
+        var world = Transform.Position;
         var local = Vector3.Transform(world - view.Position, Quaternion.Inverse(view.Rotation));
         if (local.Z < view.Near || local.Z > view.Far) return;
 
@@ -54,21 +54,21 @@ public sealed class WorldText : Behaviour
             sx = local.X / (local.Z * t * context.Aspect);
             sy = local.Y / (local.Z * t);
         }
-        float size = characterSize * pixelsPerUnit;
-        if (size < minPixelSize) return;
+        float size = CharacterSize * pixelsPerUnit;
+        if (size < MinPixelSize) return;
         float px = (sx + 1f) * 0.5f * context.Width;
         float py = (sy + 1f) * 0.5f * context.Height;
-        float width = World.Platform.Text.MeasureWidth(text, size);
+        float width = World.Platform.Text.MeasureWidth(Text, size);
         float height = size * 1.2f;
-        float x = alignment switch { TextAlign.Left => px, TextAlign.Right => px - width, _ => px - width * 0.5f };
+        float x = Alignment switch { TextAlign.Left => px, TextAlign.Right => px - width, _ => px - width * 0.5f };
         if (x > context.Width || x + width < 0f || py - height > context.Height || py + height < 0f) return;
 
         frame.Ui.Add(new UiDraw
         {
             Shape = UiShape.Text,
             X = x, Y = py - height * 0.5f, Width = width, Height = height,
-            Text = text, FontSize = size, Align = alignment, Color = color,
-            OutlineColor = outlineColor, OutlineWidth = outlineWidth * size,
+            Text = Text, FontSize = size, Align = Alignment, Color = Color,
+            OutlineColor = OutlineColor, OutlineWidth = OutlineWidth * size,
         });
         LastPixelSize = size;
     }

@@ -7,18 +7,18 @@ public sealed class Scene
 
     internal Scene(string name, int buildIndex, bool persistent = false)
     {
-        this.name = name;
-        this.buildIndex = buildIndex;
+        this.Name = name;
+        this.BuildIndex = buildIndex;
         IsPersistent = persistent;
     }
 
-    public string name { get; }
+    public string Name { get; }
     /// <summary>Index in the build list; −1 for the persistent scene.</summary>
-    public int buildIndex { get; }
+    public int BuildIndex { get; }
     public bool IsPersistent { get; }
-    public bool isLoaded { get; internal set; } = true;
+    public bool IsLoaded { get; internal set; } = true;
 
-    public int rootCount => _roots.Count;
+    public int RootCount => _roots.Count;
     public GameObject GetRoot(int i) => _roots[i];
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
@@ -32,5 +32,5 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

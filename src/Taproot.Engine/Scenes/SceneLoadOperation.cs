@@ -1,9 +1,9 @@
 namespace Taproot.Engine;
 
 /// <summary>
-/// A scene load that runs over several frames. <see cref="progress"/> climbs toward 0.9 while
+/// A scene load that runs over several frames. <see cref="Progress"/> climbs toward 0.9 while
 /// the load is prepared, then the scene is switched in at the end of a frame and
-/// <see cref="isDone"/> turns true with progress 1.
+/// <see cref="IsDone"/> turns true with progress 1.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -15,20 +15,20 @@ public sealed class SceneLoadOperation
     }
 
     public SceneDefinition Scene { get; }
-    public float progress { get; internal set; }
-    public bool isDone { get; internal set; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
     /// <summary>While false the load stops at 0.9 and waits.</summary>
-    public bool allowSceneActivation { get; set; } = true;
+    public bool AllowSceneActivation { get; set; } = true;
     /// <summary>Raised once when the scene has been switched in.</summary>
-    public event Action<SceneLoadOperation>? completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal int FramesLeft;
     internal readonly int FramesTotal;
 
     internal void Complete()
     {
-        progress = 1f;
-        isDone = true;
-        completed?.Invoke(this);
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
     }
 }

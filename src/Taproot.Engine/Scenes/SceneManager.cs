@@ -23,13 +23,13 @@ public sealed class SceneManager
     }
 
     /// <summary>Raised after a loaded scene's creation and enable calls, before its Start calls.</summary>
-    public event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
     /// <summary>Raised when a scene is about to be torn down (pools take their objects back here).</summary>
-    public event Action<Scene>? sceneUnloading;
+    public event Action<Scene>? SceneUnloading;
 
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
-    public int sceneCountInBuildSettings => _buildList.Count;
+    public int SceneCountInBuildSettings => _buildList.Count;
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
     /// <summary>True while a switch has been requested and not yet carried out.</summary>
@@ -78,15 +78,15 @@ public sealed class SceneManager
 
     internal void MarkPersistent(GameObject go)
     {
-        if (go.transform.parent is not null)
+        if (go.Transform.Parent is not null)
         {
-            Log.Warning($"Only root objects can survive scene loads; '{go.name}' has a parent.");
+            Log.Warning($"Only root objects can survive scene loads; '{go.Name}' has a parent.");
             return;
         }
         if (go.Scene == PersistentScene) return;
         go.Scene.RemoveRoot(go);
         PersistentScene.AddRoot(go);
-        go.transform.SetSceneRecursive(PersistentScene);
+        go.Transform.SetSceneRecursive(PersistentScene);
     }
 
     /// <summary>End of frame: advance background loads and carry out the first ready switch.</summary>
@@ -97,10 +97,10 @@ public sealed class SceneManager
         if (op.FramesLeft > 0)
         {
             op.FramesLeft--;
-            op.progress = 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal;
+            op.Progress = 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal;
             return;
         }
-        if (!op.allowSceneActivation) { op.progress = 0.9f; return; }
+        if (!op.AllowSceneActivation) { op.Progress = 0.9f; return; }
         _loads.RemoveAt(0);
         Switch(op.Scene, _buildList.IndexOf(op.Scene));
         op.Complete();
@@ -109,9 +109,9 @@ public sealed class SceneManager
     private void Switch(SceneDefinition def, int index)
     {
         var old = ActiveScene;
-        sceneUnloading?.Invoke(old);
+        SceneUnloading?.Invoke(old);
         _world.Lifecycle.TearDownScene(old);
-        old.isLoaded = false;
+        old.IsLoaded = false;
 
         var scene = new Scene(def.Name, index);
         ActiveScene = scene;
@@ -124,6 +124,6 @@ public sealed class SceneManager
             _world.Lifecycle.EndBuild();
         }
         Log.Info($"SCENE: loaded '{def.Name}' (build index {index})");
-        sceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
     }
 }

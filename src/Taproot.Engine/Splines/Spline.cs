@@ -52,8 +52,8 @@ public sealed class Spline : Behaviour
         var p = _curve.GetPoint(index);
         if (space == _space) return p;
         return space == SplineSpace.World
-            ? Convert(p, transform.localToWorldMatrix, transform.rotation)
-            : Convert(p, transform.worldToLocalMatrix, Quaternion.Inverse(transform.rotation));
+            ? Convert(p, Transform.LocalToWorldMatrix, Transform.Rotation)
+            : Convert(p, Transform.WorldToLocalMatrix, Quaternion.Inverse(Transform.Rotation));
     }
 
     /// <summary>Writes point <paramref name="index"/> given in <paramref name="space"/>; index == count appends.</summary>
@@ -80,7 +80,7 @@ public sealed class Spline : Behaviour
         return into.Count;
     }
 
-    public float GetPointSize(int index) => _curve.GetPoint(index).size;
+    public float GetPointSize(int index) => _curve.GetPoint(index).Size;
     public void SetPointSize(int index, float size) => _curve.SetPointSize(index, size);
 
     /// <summary>Brings the sampling up to date now (queries also do it on demand).</summary>
@@ -110,7 +110,7 @@ public sealed class Spline : Behaviour
     public Vector3 EvaluatePosition(double percent)
     {
         var p = _curve.EvaluatePosition(percent);
-        return IsLocal ? transform.TransformPoint(p) : p;
+        return IsLocal ? Transform.TransformPoint(p) : p;
     }
 
     /// <summary>The percent at which point <paramref name="index"/> sits.</summary>
@@ -135,39 +135,39 @@ public sealed class Spline : Behaviour
     {
         var own = _curve.Table;
         if (!IsLocal) return own;
-        if (_worldCurveVersion != _curve.Version || _worldTransformVersion != transform.Version)
+        if (_worldCurveVersion != _curve.Version || _worldTransformVersion != Transform.Version)
         {
-            _worldTable.BuildTransformed(own, transform.localToWorldMatrix);
+            _worldTable.BuildTransformed(own, Transform.LocalToWorldMatrix);
             _worldCurveVersion = _curve.Version;
-            _worldTransformVersion = transform.Version;
+            _worldTransformVersion = Transform.Version;
         }
         return _worldTable;
     }
 
     private void ToWorld(ref SplineSample s)
     {
-        var t = transform;
-        s.position = t.TransformPoint(s.position);
-        var dir = t.TransformVector(s.direction);
-        s.direction = dir.LengthSquared() > 1e-14f ? Vector3.Normalize(dir) : t.TransformDirection(s.direction);
-        s.normal = SplineCurve.Perpendicular(t.TransformDirection(s.normal), s.direction);
+        var t = Transform;
+        s.Position = t.TransformPoint(s.Position);
+        var dir = t.TransformVector(s.Direction);
+        s.Direction = dir.LengthSquared() > 1e-14f ? Vector3.Normalize(dir) : t.TransformDirection(s.Direction);
+        s.Normal = SplineCurve.Perpendicular(t.TransformDirection(s.Normal), s.Direction);
     }
 
     private SplinePoint FromSpace(in SplinePoint p, SplineSpace space)
     {
         if (space == _space) return p;
         return space == SplineSpace.World
-            ? Convert(p, transform.worldToLocalMatrix, Quaternion.Inverse(transform.rotation))
-            : Convert(p, transform.localToWorldMatrix, transform.rotation);
+            ? Convert(p, Transform.WorldToLocalMatrix, Quaternion.Inverse(Transform.Rotation))
+            : Convert(p, Transform.LocalToWorldMatrix, Transform.Rotation);
     }
 
     private static SplinePoint Convert(in SplinePoint p, in Matrix4x4 m, Quaternion rotation)
     {
         var r = p;
-        r.position = Vector3.Transform(p.position, m);
-        r.tangent = Vector3.Transform(p.tangent, m);
-        r.tangent2 = Vector3.Transform(p.tangent2, m);
-        r.normal = Vector3.Transform(p.normal, rotation);
+        r.Position = Vector3.Transform(p.Position, m);
+        r.Tangent = Vector3.Transform(p.Tangent, m);
+        r.Tangent2 = Vector3.Transform(p.Tangent2, m);
+        r.Normal = Vector3.Transform(p.Normal, rotation);
         return r;
     }
 }

@@ -66,7 +66,7 @@ public sealed class SplineCurve
     public void SetPointSize(int index, float size)
     {
         GetPoint(index);
-        _points[index].size = size;
+        _points[index].Size = size;
         Changed();
     }
 
@@ -122,7 +122,7 @@ public sealed class SplineCurve
     public void Evaluate(double percent, ref SplineSample sample)
     {
         EvaluateParam(ToParam(percent), ref sample);
-        sample.percent = Clamp(percent);
+        sample.Percent = Clamp(percent);
     }
 
     /// <summary>The curve at point <paramref name="index"/>.</summary>
@@ -134,12 +134,12 @@ public sealed class SplineCurve
     internal void EvaluateParam(float t, ref SplineSample s)
     {
         SplineMath.Evaluate(_kind, Points, t, out var pos, out var deriv, out var size, out var color, out var normal);
-        s.position = pos;
-        s.size = size;
-        s.color = color;
-        s.direction = deriv.LengthSquared() > 1e-14f ? Vector3.Normalize(deriv) : FallbackDirection(t, pos);
-        s.normal = Perpendicular(normal, s.direction);
-        s.percent = t;
+        s.Position = pos;
+        s.Size = size;
+        s.Color = color;
+        s.Direction = deriv.LengthSquared() > 1e-14f ? Vector3.Normalize(deriv) : FallbackDirection(t, pos);
+        s.Normal = Perpendicular(normal, s.Direction);
+        s.Percent = t;
     }
 
     // Where the derivative vanishes (coincident points, handles on their points) look along the
@@ -150,9 +150,9 @@ public sealed class SplineCurve
         if (_count >= 1)
         {
             ref readonly var p = ref _points[0];
-            var d = p.tangent2 - p.position;
+            var d = p.Tangent2 - p.Position;
             if (d.LengthSquared() > 1e-14f) return Vector3.Normalize(d);
-            d = p.position - p.tangent;
+            d = p.Position - p.Tangent;
             if (d.LengthSquared() > 1e-14f) return Vector3.Normalize(d);
         }
         return Vector3.UnitZ;

@@ -28,7 +28,7 @@ internal static class SplineMath
         if (n == 1)
         {
             var p = pts[0];
-            pos = p.position; deriv = Vector3.Zero; size = p.size; color = p.color; normal = p.normal;
+            pos = p.Position; deriv = Vector3.Zero; size = p.Size; color = p.Color; normal = p.Normal;
             return;
         }
         t = t < 0f ? 0f : t > 1f ? 1f : t;
@@ -42,20 +42,20 @@ internal static class SplineMath
         ref readonly var b = ref pts[i + 1];
         if (kind == SplineKind.Bezier)
         {
-            Vector3 c0 = a.position, c1 = a.tangent2, c2 = b.tangent, c3 = b.position;
+            Vector3 c0 = a.Position, c1 = a.Tangent2, c2 = b.Tangent, c3 = b.Position;
             float g = 1f - f;
             pos = g * g * g * c0 + 3f * g * g * f * c1 + 3f * g * f * f * c2 + f * f * f * c3;
             deriv = (3f * g * g * (c1 - c0) + 6f * g * f * (c2 - c1) + 3f * f * f * (c3 - c2)) * (n - 1);
         }
         else
         {
-            pos = a.position + (b.position - a.position) * f;
-            deriv = (b.position - a.position) * (n - 1);
+            pos = a.Position + (b.Position - a.Position) * f;
+            deriv = (b.Position - a.Position) * (n - 1);
         }
         if (!attributes) { size = 0f; color = default; normal = default; return; }
-        size = a.size + (b.size - a.size) * f;
-        color = LerpColor(a.color, b.color, f);
-        normal = a.normal + (b.normal - a.normal) * f;
+        size = a.Size + (b.Size - a.Size) * f;
+        color = LerpColor(a.Color, b.Color, f);
+        normal = a.Normal + (b.Normal - a.Normal) * f;
     }
 
     /// <summary>Global parameter at which point <paramref name="index"/> has most influence
@@ -101,13 +101,13 @@ internal static class SplineMath
             float den2 = Knot(i + p + 1, n, p) - Knot(i + 1, n, p);
             if (k > 0 && den1 > 0f) d += p * lower[k - 1] / den1;
             if (k < p && den2 > 0f) d -= p * lower[k] / den2;
-            pos += basis[k] * pt.position;
-            deriv += d * pt.position;
+            pos += basis[k] * pt.Position;
+            deriv += d * pt.Position;
             if (attributes)
             {
-                sz += basis[k] * pt.size;
-                col += basis[k] * pt.color.ToVector4();
-                nrm += basis[k] * pt.normal;
+                sz += basis[k] * pt.Size;
+                col += basis[k] * pt.Color.ToVector4();
+                nrm += basis[k] * pt.Normal;
             }
         }
         deriv *= domain;
@@ -140,5 +140,5 @@ internal static class SplineMath
     }
 
     private static Color LerpColor(Color a, Color b, float f) =>
-        new(a.r + (b.r - a.r) * f, a.g + (b.g - a.g) * f, a.b + (b.b - a.b) * f, a.a + (b.a - a.a) * f);
+        new(a.R + (b.R - a.R) * f, a.G + (b.G - a.G) * f, a.B + (b.B - a.B) * f, a.A + (b.A - a.A) * f);
 }

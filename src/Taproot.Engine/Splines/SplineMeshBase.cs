@@ -21,27 +21,27 @@ public abstract class SplineMeshBase : Behaviour
     private int _rebuilds;
 
     /// <summary>The spline drawn; the one on this object when left unset.</summary>
-    public Spline? spline;
+    public Spline? Spline;
     /// <summary>Start of the drawn range, in percent of the spline (0–1).</summary>
-    public double clipFrom;
+    public double ClipFrom;
     /// <summary>End of the drawn range, in percent (0 draws nothing, 1 draws to the end).</summary>
-    public double clipTo = 1.0;
+    public double ClipTo = 1.0;
     /// <summary>Faces around the tube.</summary>
-    public int sides = 12;
-    public TubeCap startCap;
-    public TubeCap endCap;
-    /// <summary>Write vertex colours (point colour × <see cref="color"/>); off leaves the material's colour alone.</summary>
-    public bool useVertexColors;
-    public Color color = Color.White;
+    public int Sides = 12;
+    public TubeCap StartCap;
+    public TubeCap EndCap;
+    /// <summary>Write vertex colours (point colour × <see cref="Color"/>); off leaves the material's colour alone.</summary>
+    public bool UseVertexColors;
+    public Color Color = Color.White;
 
     protected SplineMeshBase(string meshName, TubeCap caps)
     {
         _mesh = new Mesh(meshName);
-        startCap = endCap = caps;
+        StartCap = EndCap = caps;
     }
 
     /// <summary>The generated mesh (also set on the object's renderer).</summary>
-    public Mesh mesh => _mesh;
+    public Mesh Mesh => _mesh;
 
     /// <summary>How many times the mesh has been regenerated.</summary>
     public int RebuildCount => _rebuilds;
@@ -54,8 +54,8 @@ public abstract class SplineMeshBase : Behaviour
 
     protected internal override void Awake()
     {
-        var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        renderer.mesh = _mesh;
+        var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = _mesh;
     }
 
     protected internal override void OnEnable() => Refresh();
@@ -71,9 +71,9 @@ public abstract class SplineMeshBase : Behaviour
             return;
         }
         bool dirty = s != _builtSpline || s.Version != _builtSplineVersion
-            || !clipFrom.Equals(_builtFrom) || !clipTo.Equals(_builtTo) || !SizeValue.Equals(_builtSize) || sides != _builtSides
-            || startCap != _builtStart || endCap != _builtEnd || useVertexColors != _builtColors || color != _builtColor
-            || (DependsOnTransforms(s) && (SplineTransformVersion(s) != _builtSplineTransform || transform.Version != _builtOwnTransform));
+            || !ClipFrom.Equals(_builtFrom) || !ClipTo.Equals(_builtTo) || !SizeValue.Equals(_builtSize) || Sides != _builtSides
+            || StartCap != _builtStart || EndCap != _builtEnd || UseVertexColors != _builtColors || Color != _builtColor
+            || (DependsOnTransforms(s) && (SplineTransformVersion(s) != _builtSplineTransform || Transform.Version != _builtOwnTransform));
         if (dirty) RebuildNow();
     }
 
@@ -83,17 +83,17 @@ public abstract class SplineMeshBase : Behaviour
         var s = Source();
         _rebuilds++;
         _builtSpline = s;
-        _builtFrom = clipFrom; _builtTo = clipTo; _builtSize = SizeValue; _builtSides = sides;
-        _builtStart = startCap; _builtEnd = endCap; _builtColors = useVertexColors; _builtColor = color;
+        _builtFrom = ClipFrom; _builtTo = ClipTo; _builtSize = SizeValue; _builtSides = Sides;
+        _builtStart = StartCap; _builtEnd = EndCap; _builtColors = UseVertexColors; _builtColor = Color;
         if (s is null) { MeshBuilder.Clear(_mesh); return; }
         _builtSplineVersion = s.Version;
         _builtSplineTransform = SplineTransformVersion(s);
-        _builtOwnTransform = transform.Version;
+        _builtOwnTransform = Transform.Version;
 
         var curve = s.Curve;
         int n = curve.PointCount;
-        double from = Math.Clamp(double.IsNaN(clipFrom) ? 0 : clipFrom, 0, 1);
-        double to = Math.Clamp(double.IsNaN(clipTo) ? 0 : clipTo, 0, 1);
+        double from = Math.Clamp(double.IsNaN(ClipFrom) ? 0 : ClipFrom, 0, 1);
+        double to = Math.Clamp(double.IsNaN(ClipTo) ? 0 : ClipTo, 0, 1);
         if (n < 2 || to <= from) { MeshBuilder.Clear(_mesh); return; }
 
         // rings sit at the spline's own sample percents inside the range, plus both ends
@@ -112,44 +112,44 @@ public abstract class SplineMeshBase : Behaviour
         AddRing(curve, to, ref count);
 
         if (DependsOnTransforms(s)) ToMeshSpace(s, count);
-        MeshBuilder.Tube(_mesh, new ReadOnlySpan<TubeRing>(_rings, 0, count), sides, startCap, endCap, useVertexColors);
+        MeshBuilder.Tube(_mesh, new ReadOnlySpan<TubeRing>(_rings, 0, count), Sides, StartCap, EndCap, UseVertexColors);
     }
 
     // Rings come out in the spline's own space; that is this mesh's space only for a local spline on this object.
-    private bool DependsOnTransforms(Spline s) => s.gameObject != gameObject || !s.IsLocal;
+    private bool DependsOnTransforms(Spline s) => s.GameObject != GameObject || !s.IsLocal;
 
     private void AddRing(SplineCurve curve, double percent, ref int count)
     {
         var sample = new SplineSample();
         curve.Evaluate(percent, ref sample);
-        float distance = count == 0 ? 0f : _rings[count - 1].distance + Vector3.Distance(_rings[count - 1].center, sample.position);
-        var c = useVertexColors ? sample.color * color : color;
-        _rings[count++] = new TubeRing(sample.position, sample.direction, sample.normal, RadiusAt(sample), c, distance);
+        float distance = count == 0 ? 0f : _rings[count - 1].Distance + Vector3.Distance(_rings[count - 1].Center, sample.Position);
+        var c = UseVertexColors ? sample.Color * Color : Color;
+        _rings[count++] = new TubeRing(sample.Position, sample.Direction, sample.Normal, RadiusAt(sample), c, distance);
     }
 
     // Rings are built in the spline's own space; carry them into this object's local space.
     private void ToMeshSpace(Spline s, int count)
     {
-        var m = s.IsLocal ? s.transform.localToWorldMatrix * transform.worldToLocalMatrix : transform.worldToLocalMatrix;
+        var m = s.IsLocal ? s.Transform.LocalToWorldMatrix * Transform.WorldToLocalMatrix : Transform.WorldToLocalMatrix;
         float scale = (Vector3.TransformNormal(Vector3.UnitX, m).Length() + Vector3.TransformNormal(Vector3.UnitY, m).Length()
             + Vector3.TransformNormal(Vector3.UnitZ, m).Length()) / 3f;
         for (int i = 0; i < count; i++)
         {
             ref var r = ref _rings[i];
-            r.center = Vector3.Transform(r.center, m);
-            r.forward = Vector3.TransformNormal(r.forward, m);
-            r.up = Vector3.TransformNormal(r.up, m);
-            r.radius *= scale;
-            r.distance *= scale;
+            r.Center = Vector3.Transform(r.Center, m);
+            r.Forward = Vector3.TransformNormal(r.Forward, m);
+            r.Up = Vector3.TransformNormal(r.Up, m);
+            r.Radius *= scale;
+            r.Distance *= scale;
         }
     }
 
-    private static int SplineTransformVersion(Spline s) => s.IsLocal ? s.transform.Version : 0;
+    private static int SplineTransformVersion(Spline s) => s.IsLocal ? s.Transform.Version : 0;
 
     private Spline? Source()
     {
-        if (spline is not null && !spline.IsAlive) spline = null;
-        spline ??= GetComponent<Spline>();
-        return spline;
+        if (Spline is not null && !Spline.IsAlive) Spline = null;
+        Spline ??= GetComponent<Spline>();
+        return Spline;
     }
 }

@@ -1,8 +1,10 @@
 using System.Reflection;
+using System.Text.Json.Serialization;
 
 namespace Taproot.Engine;
 
-/// <summary>One stored field or property of a record: its name in the file and how to reach it.</summary>
+/// <summary>One stored field or property of a record: its name in the file (the member's, or its
+/// <see cref="JsonPropertyNameAttribute"/>) and how to reach it.</summary>
 internal sealed class RecordMember
 {
     private readonly FieldInfo? _field;
@@ -10,7 +12,8 @@ internal sealed class RecordMember
 
     public RecordMember(MemberInfo info, RecordShape shape)
     {
-        Name = info.Name;
+        // An engine type keeps the name its stored data has always used (Color.R is stored as "r").
+        Name = info.GetCustomAttribute<JsonPropertyNameAttribute>(true)?.Name ?? info.Name;
         Shape = shape;
         _field = info as FieldInfo;
         _property = info as PropertyInfo;

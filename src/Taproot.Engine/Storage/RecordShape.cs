@@ -186,9 +186,9 @@ internal sealed class RecordShape
             {
                 var memberType = info is FieldInfo fi ? fi.FieldType : ((PropertyInfo)info).PropertyType;
                 var member = new RecordMember(info, Build(memberType, added, $"{shape.Type.Name}.{info.Name}"));
-                if (byName.TryGetValue(info.Name, out var hidden)) members[members.IndexOf(hidden)] = member;
+                if (byName.TryGetValue(member.Name, out var hidden)) members[members.IndexOf(hidden)] = member;
                 else members.Add(member);
-                byName[info.Name] = member;
+                byName[member.Name] = member;
             }
         }
         shape.Members = members.ToArray();

@@ -1,9 +1,9 @@
 namespace Taproot.Engine;
 
 /// <summary>
-/// The world's clock. Frame delta is clamped to <see cref="maximumDeltaTime"/> and scaled by
-/// <see cref="timeScale"/> (0 stops game time, and with it the fixed steps); unscaled values
-/// follow the real frame. Inside a fixed step <see cref="deltaTime"/> reads the fixed step.
+/// The world's clock. Frame delta is clamped to <see cref="MaximumDeltaTime"/> and scaled by
+/// <see cref="TimeScale"/> (0 stops game time, and with it the fixed steps); unscaled values
+/// follow the real frame. Inside a fixed step <see cref="DeltaTime"/> reads the fixed step.
 /// </summary>
 public sealed class GameTime
 {
@@ -12,20 +12,20 @@ public sealed class GameTime
     private float _frameDelta;
 
     /// <summary>Scaled seconds of the current frame (the fixed step inside FixedUpdate).</summary>
-    public float deltaTime => InFixedStep ? _fixedDeltaTime : _frameDelta;
+    public float DeltaTime => InFixedStep ? _fixedDeltaTime : _frameDelta;
     /// <summary>Real seconds of the current frame, clamped.</summary>
-    public float unscaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since start (the fixed clock inside FixedUpdate).</summary>
-    public float time => InFixedStep ? fixedTime : _time;
+    public float Time => InFixedStep ? FixedTime : _time;
     private float _time;
-    public float unscaledTime { get; private set; }
-    public float fixedTime { get; private set; }
-    public double realtimeSinceStartup { get; private set; }
-    public int frameCount { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime { get; private set; }
+    public double RealtimeSinceStartup { get; private set; }
+    public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Multiplier of game time; 0 pauses, never negative.</summary>
-    public float timeScale
+    public float TimeScale
     {
         get => _timeScale;
         set
@@ -36,7 +36,7 @@ public sealed class GameTime
     }
 
     /// <summary>Length of a physics step in scaled seconds (default 0.02).</summary>
-    public float fixedDeltaTime
+    public float FixedDeltaTime
     {
         get => _fixedDeltaTime;
         set
@@ -47,27 +47,27 @@ public sealed class GameTime
     }
 
     /// <summary>The longest real frame the game will simulate at once.</summary>
-    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Most fixed steps run in one frame; the rest of the debt is dropped so a slow frame cannot snowball.</summary>
-    public int maxFixedStepsPerFrame { get; set; } = 8;
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
 
     /// <summary>Frames per second the loop aims for; −1 follows the display.</summary>
-    public int targetFrameRate { get; set; } = -1;
+    public int TargetFrameRate { get; set; } = -1;
 
     internal float FixedAccumulator;
 
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
-        float clamped = MathF.Min(realDelta, maximumDeltaTime);
-        realtimeSinceStartup += realDelta;
-        unscaledDeltaTime = clamped;
-        unscaledTime += clamped;
+        float clamped = MathF.Min(realDelta, MaximumDeltaTime);
+        RealtimeSinceStartup += realDelta;
+        UnscaledDeltaTime = clamped;
+        UnscaledTime += clamped;
         _frameDelta = clamped * _timeScale;
         _time += _frameDelta;
-        frameCount++;
+        FrameCount++;
     }
 
-    internal void AdvanceFixed() => fixedTime += _fixedDeltaTime;
+    internal void AdvanceFixed() => FixedTime += _fixedDeltaTime;
 }

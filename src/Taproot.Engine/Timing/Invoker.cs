@@ -26,7 +26,7 @@ internal sealed class Invoker(World world)
         {
             Owner = owner, Method = method, Repeat = repeat,
             Call = info.CreateDelegate<Action>(owner),
-            Due = world.Time.time + Math.Max(0f, delay),
+            Due = world.Time.Time + Math.Max(0f, delay),
         });
     }
 
@@ -65,7 +65,7 @@ internal sealed class Invoker(World world)
     public void Run()
     {
         int count = _entries.Count;
-        double now = world.Time.time;
+        double now = world.Time.Time;
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
@@ -74,7 +74,7 @@ internal sealed class Invoker(World world)
             if (e.Due > now) continue;
             if (e.Repeat < 0f) e.Cancelled = true;
             else e.Due += e.Repeat;
-            if (!e.Owner.gameObject.activeInHierarchy) continue;
+            if (!e.Owner.GameObject.ActiveInHierarchy) continue;
             try { e.Call(); }
             catch (Exception ex) { world.ReportException(ex, $"{e.Owner.GetType().Name}.{e.Method} (invoked)"); }
         }

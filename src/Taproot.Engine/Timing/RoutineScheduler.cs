@@ -31,13 +31,13 @@ internal sealed class RoutineScheduler(World world)
                 _ => r.Kind switch
                 {
                     Routine.Wait.None => true,
-                    Routine.Wait.Frame => t.frameCount > r.FrameStamp,
-                    Routine.Wait.Scaled => t.time >= r.Until,
-                    Routine.Wait.Real => t.realtimeSinceStartup >= r.Until,
+                    Routine.Wait.Frame => t.FrameCount > r.FrameStamp,
+                    Routine.Wait.Scaled => t.Time >= r.Until,
+                    Routine.Wait.Real => t.RealtimeSinceStartup >= r.Until,
                     Routine.Wait.Until => SafeCondition(r),
                     Routine.Wait.While => !SafeCondition(r),
                     Routine.Wait.Nested => r.Nested!.IsDone,
-                    Routine.Wait.Operation => r.Operation!.isDone,
+                    Routine.Wait.Operation => r.Operation!.IsDone,
                     _ => false,
                 },
             };
@@ -51,7 +51,7 @@ internal sealed class RoutineScheduler(World world)
         try { return r.Condition!(); }
         catch (Exception e)
         {
-            world.ReportException(e, $"a wait condition of a routine on '{r.Owner.name}'");
+            world.ReportException(e, $"a wait condition of a routine on '{r.Owner.Name}'");
             Finish(r);
             return false;
         }
@@ -67,7 +67,7 @@ internal sealed class RoutineScheduler(World world)
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                world.ReportException(e, $"a routine on '{(r.Owner.IsAlive ? r.Owner.name : "destroyed")}'");
+                world.ReportException(e, $"a routine on '{(r.Owner.IsAlive ? r.Owner.Name : "destroyed")}'");
                 Finish(r);
                 return;
             }
@@ -90,11 +90,11 @@ internal sealed class RoutineScheduler(World world)
         switch (value)
         {
             case null:
-                r.Kind = Routine.Wait.Frame; r.FrameStamp = t.frameCount; return true;
+                r.Kind = Routine.Wait.Frame; r.FrameStamp = t.FrameCount; return true;
             case WaitForSeconds w:
-                r.Kind = Routine.Wait.Scaled; r.Until = t.time + w.Seconds; return true;
+                r.Kind = Routine.Wait.Scaled; r.Until = t.Time + w.Seconds; return true;
             case WaitForSecondsRealtime w:
-                r.Kind = Routine.Wait.Real; r.Until = t.realtimeSinceStartup + w.Seconds; return true;
+                r.Kind = Routine.Wait.Real; r.Until = t.RealtimeSinceStartup + w.Seconds; return true;
             case WaitForFixedUpdate:
                 r.Kind = Routine.Wait.Fixed; return true;
             case WaitForEndOfFrame:
@@ -109,13 +109,13 @@ internal sealed class RoutineScheduler(World world)
                 if (other.IsDone) return false;
                 r.Kind = Routine.Wait.Nested; r.Nested = other; return true;
             case SceneLoadOperation op:
-                if (op.isDone) return false;
+                if (op.IsDone) return false;
                 r.Kind = Routine.Wait.Operation; r.Operation = op; return true;
             case IEnumerator nested:
                 r.Stack.Push(nested); return false;
             default:
                 // any other value waits one frame
-                r.Kind = Routine.Wait.Frame; r.FrameStamp = t.frameCount; return true;
+                r.Kind = Routine.Wait.Frame; r.FrameStamp = t.FrameCount; return true;
         }
     }
 

@@ -50,7 +50,7 @@ public sealed class Finger
     {
         get
         {
-            int frame = _touch.World.Time.frameCount;
+            int frame = _touch.World.Time.FrameCount;
             if (_overGuiFrame != frame)
             {
                 _overGuiFrame = frame;

@@ -64,7 +64,7 @@ public sealed class TouchSystem : WorldSystem
         for (int i = 0; i < _lifted.Count; i++) _pool.Add(_lifted[i]);
         _lifted.Clear();
 
-        float dt = World.Time.unscaledDeltaTime;
+        float dt = World.Time.UnscaledDeltaTime;
         var pointers = World.Input.Pointers;
         int downFrom = _fingers.Count;
         for (int i = 0; i < _fingers.Count; i++)

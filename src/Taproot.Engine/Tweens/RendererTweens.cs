@@ -35,7 +35,7 @@ public static class RendererTweens
         var core = TweenSystem.Of(r.World).RentTweener(duration, r);
         core.Kind = kind;
         core.Renderer = r;
-        if (property is not null) { core.Material = r.material; core.Property = property; }
+        if (property is not null) { core.Material = r.Material; core.Property = property; }
         core.EndInput = end;
         core.Mask = mask;
         return new Tween(core);

@@ -91,8 +91,8 @@ public sealed class TweenSystem : WorldSystem
     protected internal override void OnAfterUpdate()
     {
         var time = World.Time;
-        float scaled = time.deltaTime * TimeScale;
-        float unscaled = time.unscaledDeltaTime * TimeScale;
+        float scaled = time.DeltaTime * TimeScale;
+        float unscaled = time.UnscaledDeltaTime * TimeScale;
         // tweens created by callbacks during this pass wait for the next frame
         int count = _running.Count;
         for (int i = 0; i < count; i++)

@@ -46,7 +46,7 @@ internal sealed class TweenerCore : TweenCore
         {
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-                StartRotation = Kind == TweenKind.Rotation ? Transform!.rotation : Transform!.localRotation;
+                StartRotation = Kind == TweenKind.Rotation ? Transform!.Rotation : Transform!.LocalRotation;
                 Start = new Vector4(Quat.ToEuler(StartRotation), 0f);
                 var endEuler = Relative ? Start + EndInput : EndInput;
                 Change = endEuler - Start;
@@ -54,20 +54,20 @@ internal sealed class TweenerCore : TweenCore
                 break;
             case TweenKind.Path:
             case TweenKind.LocalPath:
-                Points[0] = Kind == TweenKind.Path ? Transform!.position : Transform!.localPosition;
+                Points[0] = Kind == TweenKind.Path ? Transform!.Position : Transform!.LocalPosition;
                 if (Relative) for (int i = 1; i < PointCount; i++) Points[i] += Points[0];
                 BuildPolyline();
                 break;
             case TweenKind.PunchRotation:
             case TweenKind.ShakeRotation:
-                StartRotation = Transform!.localRotation;
+                StartRotation = Transform!.LocalRotation;
                 if (Kind == TweenKind.ShakeRotation) BuildShake();
                 break;
             case TweenKind.PunchPosition:
             case TweenKind.PunchScale:
             case TweenKind.ShakePosition:
             case TweenKind.ShakeScale:
-                Start = new Vector4(Kind is TweenKind.PunchScale or TweenKind.ShakeScale ? Transform!.localScale : Transform!.localPosition, 0f);
+                Start = new Vector4(Kind is TweenKind.PunchScale or TweenKind.ShakeScale ? Transform!.LocalScale : Transform!.LocalPosition, 0f);
                 if (Kind is TweenKind.ShakePosition or TweenKind.ShakeScale) BuildShake();
                 break;
             default:
@@ -122,10 +122,10 @@ internal sealed class TweenerCore : TweenCore
         TweenKind.BoundVector2 => new Vector4(((Func<Delegate, object, Vector2>)GetThunk!)(Getter!, Bound!), 0, 0),
         TweenKind.BoundVector3 => new Vector4(((Func<Delegate, object, Vector3>)GetThunk!)(Getter!, Bound!), 0),
         TweenKind.BoundColor => ((Func<Delegate, object, Color>)GetThunk!)(Getter!, Bound!).ToVector4(),
-        TweenKind.Position => new Vector4(Transform!.position, 0),
-        TweenKind.LocalPosition => new Vector4(Transform!.localPosition, 0),
-        TweenKind.LocalScale => new Vector4(Transform!.localScale, 0),
-        TweenKind.RendererTint => Renderer!.tint.ToVector4(),
+        TweenKind.Position => new Vector4(Transform!.Position, 0),
+        TweenKind.LocalPosition => new Vector4(Transform!.LocalPosition, 0),
+        TweenKind.LocalScale => new Vector4(Transform!.LocalScale, 0),
+        TweenKind.RendererTint => Renderer!.Tint.ToVector4(),
         TweenKind.MaterialColor => Material!.GetColor(Property).ToVector4(),
         _ => Vector4.Zero,
     };
@@ -145,10 +145,10 @@ internal sealed class TweenerCore : TweenCore
             case TweenKind.BoundVector2: ((Action<Delegate, object, Vector2>)SetThunk!)(Setter!, Bound!, new Vector2(v.X, v.Y)); break;
             case TweenKind.BoundVector3: ((Action<Delegate, object, Vector3>)SetThunk!)(Setter!, Bound!, new Vector3(v.X, v.Y, v.Z)); break;
             case TweenKind.BoundColor: ((Action<Delegate, object, Color>)SetThunk!)(Setter!, Bound!, new Color(v.X, v.Y, v.Z, v.W)); break;
-            case TweenKind.Position: Transform!.position = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.LocalPosition: Transform!.localPosition = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.LocalScale: Transform!.localScale = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.RendererTint: Renderer!.tint = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenKind.Position: Transform!.Position = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.LocalPosition: Transform!.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.LocalScale: Transform!.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.RendererTint: Renderer!.Tint = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.MaterialColor: Material!.SetColor(Property, new Color(v.X, v.Y, v.Z, v.W)); break;
         }
     }
@@ -180,7 +180,7 @@ internal sealed class TweenerCore : TweenCore
                 q = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, angle * runs) * q);
             }
         }
-        if (Kind == TweenKind.Rotation) Transform!.rotation = q; else Transform!.localRotation = q;
+        if (Kind == TweenKind.Rotation) Transform!.Rotation = q; else Transform!.LocalRotation = q;
     }
 
     private static void ToAxisAngle(Quaternion q, out Vector3 axis, out float angle)
@@ -200,12 +200,12 @@ internal sealed class TweenerCore : TweenCore
         {
             case TweenKind.PunchPosition:
             case TweenKind.ShakePosition:
-                Transform!.localPosition = new Vector3(Start.X, Start.Y, Start.Z) + offset; break;
+                Transform!.LocalPosition = new Vector3(Start.X, Start.Y, Start.Z) + offset; break;
             case TweenKind.PunchScale:
             case TweenKind.ShakeScale:
-                Transform!.localScale = new Vector3(Start.X, Start.Y, Start.Z) + offset; break;
+                Transform!.LocalScale = new Vector3(Start.X, Start.Y, Start.Z) + offset; break;
             default:
-                Transform!.localRotation = Quaternion.Normalize(StartRotation * Quat.Euler(offset)); break;
+                Transform!.LocalRotation = Quaternion.Normalize(StartRotation * Quat.Euler(offset)); break;
         }
     }
 
@@ -326,7 +326,7 @@ internal sealed class TweenerCore : TweenCore
             p = Vector3.Lerp(_poly[i - 1], _poly[i], f);
         }
         if (runs != 0) p += (_poly[_polyCount - 1] - _poly[0]) * runs;
-        if (Kind == TweenKind.Path) Transform!.position = p; else Transform!.localPosition = p;
+        if (Kind == TweenKind.Path) Transform!.Position = p; else Transform!.LocalPosition = p;
     }
 
     internal void SetWaypoints(ReadOnlySpan<Vector3> waypoints)

@@ -16,28 +16,28 @@ public enum CanvasRenderMode
 /// 1080 × 1920 portrait reference scaled by s = exp(lerp(ln(w/1080), ln(h/1920), match)), so
 /// match 0 keeps the width, 1 the height, and 0.5 (the default) balances both. World-space
 /// canvases are positioned by their transform (scale it to turn canvas units into world units)
-/// and drawn through <see cref="worldCamera"/> or the main camera. Canvases draw world-space
-/// first, then by <see cref="sortingOrder"/>; a canvas nested inside another is laid out as an
+/// and drawn through <see cref="WorldCamera"/> or the main camera. Canvases draw world-space
+/// first, then by <see cref="SortingOrder"/>; a canvas nested inside another is laid out as an
 /// ordinary element of the outer one.
 /// </summary>
 public sealed class Canvas : UiBehaviour
 {
-    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+    public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpace;
     /// <summary>Higher draws later (in front).</summary>
-    public int sortingOrder;
-    public Vector2 referenceResolution = new(1080f, 1920f);
+    public int SortingOrder;
+    public Vector2 ReferenceResolution = new(1080f, 1920f);
     /// <summary>0 matches the width, 1 the height.</summary>
-    public float matchWidthOrHeight = 0.5f;
-    /// <summary>When false, a screen-space canvas uses <see cref="constantScaleFactor"/> pixels per unit.</summary>
-    public bool scaleWithScreenSize = true;
-    public float constantScaleFactor = 1f;
+    public float MatchWidthOrHeight = 0.5f;
+    /// <summary>When false, a screen-space canvas uses <see cref="ConstantScaleFactor"/> pixels per unit.</summary>
+    public bool ScaleWithScreenSize = true;
+    public float ConstantScaleFactor = 1f;
     /// <summary>The camera of a world-space canvas; null uses the main camera.</summary>
-    public Camera? worldCamera;
+    public Camera? WorldCamera;
 
     /// <summary>Pixels per canvas unit of a screen-space canvas, as last laid out.</summary>
-    public float scaleFactor { get; internal set; } = 1f;
+    public float ScaleFactor { get; internal set; } = 1f;
     /// <summary>False for a canvas nested in another one.</summary>
-    public bool isRootCanvas { get; internal set; } = true;
+    public bool IsRootCanvas { get; internal set; } = true;
 
     internal Vector2 UnitSize;
     internal int Sequence;

@@ -2,7 +2,7 @@ namespace Taproot.Engine;
 
 /// <summary>
 /// A UI element that draws (an image, a text). It is a target of the UI ray when
-/// <see cref="raycastTarget"/> is set. Its colour is multiplied by the canvas groups above it and
+/// <see cref="RaycastTarget"/> is set. Its colour is multiplied by the canvas groups above it and
 /// by the state tint of the selectable that drives it (pressed, not interactable).
 /// </summary>
 public abstract class Graphic : UiBehaviour
@@ -10,10 +10,10 @@ public abstract class Graphic : UiBehaviour
     private Color _color = Color.White;
 
     /// <summary>The base colour (alpha included).</summary>
-    public virtual Color color { get => _color; set => _color = value; }
+    public virtual Color Color { get => _color; set => _color = value; }
 
     /// <summary>Whether the UI ray can hit this element.</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget = true;
 
     /// <summary>The selectable whose state tints this graphic.</summary>
     internal Selectable? TintSource;
@@ -38,8 +38,8 @@ public abstract class Graphic : UiBehaviour
     internal Color DrawColor(in UiDrawContext ctx)
     {
         var c = _color;
-        if (TintSource is { IsAlive: true } s && s.isActiveAndEnabled) c *= s.StateTint(ctx.Interactable);
-        c.a *= ctx.Alpha;
+        if (TintSource is { IsAlive: true } s && s.IsActiveAndEnabled) c *= s.StateTint(ctx.Interactable);
+        c.A *= ctx.Alpha;
         return c;
     }
 

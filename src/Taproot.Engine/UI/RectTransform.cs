@@ -6,8 +6,8 @@ namespace Taproot.Engine;
 /// The rectangle of a UI object, beside its <see cref="Transform"/>: anchors (fractions of the
 /// parent rectangle), a pivot (fraction of its own), the pivot's offset from the anchor point
 /// and the size beyond the anchor box. The UI system writes the pivot's place into
-/// <c>transform.localPosition</c>, so moving the transform directly (tweens, a hand that follows
-/// the finger) is taken back into <see cref="anchoredPosition"/>. Rotation and scale stay the
+/// <c>Transform.LocalPosition</c>, so moving the transform directly (tweens, a hand that follows
+/// the finger) is taken back into <see cref="AnchoredPosition"/>. Rotation and scale stay the
 /// transform's.
 /// </summary>
 public sealed class RectTransform : Component
@@ -39,16 +39,16 @@ public sealed class RectTransform : Component
     public static RectTransform GetOrAdd(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(); } } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Changed(); } } }
     /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Changed(); } } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Changed(); } } }
     /// <summary>The point the rectangle is placed, scaled and rotated by, as a fraction of its size.</summary>
-    public Vector2 pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Changed(); } } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Changed(); } } }
     /// <summary>Size beyond the anchor box (the size itself when both anchors coincide).</summary>
-    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } } }
 
     /// <summary>The pivot's offset from the anchor reference point, in parent units.</summary>
-    public Vector2 anchoredPosition
+    public Vector2 AnchoredPosition
     {
         get { AdoptExternalMove(); return _anchoredPosition; }
         set
@@ -56,38 +56,38 @@ public sealed class RectTransform : Component
             AdoptExternalMove();
             if (_anchoredPosition == value) return;
             _anchoredPosition = value;
-            // keep transform.position truthful at once; the layout pass confirms it
+            // keep Transform.Position truthful at once; the layout pass confirms it
             if (HasWritten) WritePosition(LastAnchorRef);
             Changed();
         }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
-    public Vector2 offsetMin
+    public Vector2 OffsetMin
     {
-        get => anchoredPosition - _sizeDelta * _pivot;
+        get => AnchoredPosition - _sizeDelta * _pivot;
         set
         {
-            var offset = value - offsetMin;
-            sizeDelta = _sizeDelta - offset;
-            anchoredPosition = _anchoredPosition + offset * (Vector2.One - _pivot);
+            var offset = value - OffsetMin;
+            SizeDelta = _sizeDelta - offset;
+            AnchoredPosition = _anchoredPosition + offset * (Vector2.One - _pivot);
         }
     }
 
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
-    public Vector2 offsetMax
+    public Vector2 OffsetMax
     {
-        get => anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
         set
         {
-            var offset = value - offsetMax;
-            sizeDelta = _sizeDelta + offset;
-            anchoredPosition = _anchoredPosition + offset * _pivot;
+            var offset = value - OffsetMax;
+            SizeDelta = _sizeDelta + offset;
+            AnchoredPosition = _anchoredPosition + offset * _pivot;
         }
     }
 
     /// <summary>The rectangle in local units, origin at the pivot.</summary>
-    public UiRect rect
+    public UiRect Rect
     {
         get
         {
@@ -104,24 +104,24 @@ public sealed class RectTransform : Component
         var d = _sizeDelta;
         if (axis == 0) d.X = size - (_anchorMax.X - _anchorMin.X) * parentSize.X;
         else d.Y = size - (_anchorMax.Y - _anchorMin.Y) * parentSize.Y;
-        sizeDelta = d;
+        SizeDelta = d;
     }
 
     /// <summary>Anchors at one point of the parent with a fixed size, the pivot at the same point of itself.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
-        anchorMin = anchorMax = pivot = anchor;
-        sizeDelta = size;
-        anchoredPosition = position;
+        AnchorMin = AnchorMax = Pivot = anchor;
+        SizeDelta = size;
+        AnchoredPosition = position;
         return this;
     }
 
     /// <summary>Fills the parent rectangle, inset by <paramref name="inset"/> units on every side.</summary>
     public RectTransform Stretch(float inset = 0f)
     {
-        anchorMin = Vector2.Zero; anchorMax = Vector2.One; pivot = new Vector2(0.5f);
-        sizeDelta = new Vector2(-2f * inset);
-        anchoredPosition = Vector2.Zero;
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; Pivot = new Vector2(0.5f);
+        SizeDelta = new Vector2(-2f * inset);
+        AnchoredPosition = Vector2.Zero;
         return this;
     }
 
@@ -129,8 +129,8 @@ public sealed class RectTransform : Component
     public void GetWorldCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new InvalidOperationException("GetWorldCorners needs room for four corners.");
-        var r = rect;
-        var t = transform;
+        var r = Rect;
+        var t = Transform;
         corners[0] = t.TransformPoint(new Vector3(r.XMin, r.YMin, 0f));
         corners[1] = t.TransformPoint(new Vector3(r.XMin, r.YMax, 0f));
         corners[2] = t.TransformPoint(new Vector3(r.XMax, r.YMax, 0f));
@@ -138,15 +138,15 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Screen bounds in pixels as last laid out (empty when the element is not shown).</summary>
-    public UiRect GetScreenRect() => UiSystem.For(gameObject.World).TryGetGeometry(this, out var g) ? g.ScreenBounds() : default;
+    public UiRect GetScreenRect() => UiSystem.For(GameObject.World).TryGetGeometry(this, out var g) ? g.ScreenBounds() : default;
 
     /// <summary>The local point (origin at the pivot) under a screen pixel; false when it cannot be seen.</summary>
     public bool ScreenPointToLocalPoint(Vector2 screen, out Vector2 local) =>
-        UiSystem.For(gameObject.World).ScreenPointToLocal(this, screen, out local);
+        UiSystem.For(GameObject.World).ScreenPointToLocal(this, screen, out local);
 
     // ---------- engine side ----------
 
-    internal bool IsScreenRoot => Canvas is { IsAlive: true } c && c.isRootCanvas && c.renderMode == CanvasRenderMode.ScreenSpace;
+    internal bool IsScreenRoot => Canvas is { IsAlive: true } c && c.IsRootCanvas && c.RenderMode == CanvasRenderMode.ScreenSpace;
 
     internal static UiRect ScreenRootRect(Canvas c) => new(-c.UnitSize.X * 0.5f, -c.UnitSize.Y * 0.5f, c.UnitSize.X, c.UnitSize.Y);
 
@@ -154,17 +154,17 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var p = transform.parent;
+            var p = Transform.Parent;
             if (_parentRect is null || !_parentRect.IsAlive || !ReferenceEquals(p, _parentSeen))
             {
                 _parentSeen = p;
-                _parentRect = p?.gameObject.GetComponent<RectTransform>();
+                _parentRect = p?.GameObject.GetComponent<RectTransform>();
             }
             return _parentRect;
         }
     }
 
-    private UiRect ParentLocalRect() => ParentRect?.rect ?? default;
+    private UiRect ParentLocalRect() => ParentRect?.Rect ?? default;
 
     /// <summary>Own rectangle and the anchor reference point from the parent's local rectangle.</summary>
     internal void Compute(in UiRect parent, out UiRect own, out Vector2 anchorRef)
@@ -180,7 +180,7 @@ public sealed class RectTransform : Component
     internal void AdoptExternalMove()
     {
         if (!HasWritten || !IsAlive) return;
-        var lp = transform.localPosition;
+        var lp = Transform.LocalPosition;
         if (lp.X == WrittenXY.X && lp.Y == WrittenXY.Y) return;
         _anchoredPosition = new Vector2(lp.X, lp.Y) - LastAnchorRef;
         WrittenXY = new Vector2(lp.X, lp.Y);
@@ -191,8 +191,8 @@ public sealed class RectTransform : Component
     {
         LastAnchorRef = anchorRef;
         var want = anchorRef + _anchoredPosition;
-        var lp = transform.localPosition;
-        if (lp.X != want.X || lp.Y != want.Y) transform.localPosition = new Vector3(want.X, want.Y, lp.Z);
+        var lp = Transform.LocalPosition;
+        if (lp.X != want.X || lp.Y != want.Y) Transform.LocalPosition = new Vector3(want.X, want.Y, lp.Z);
         WrittenXY = want;
         HasWritten = true;
     }
@@ -216,7 +216,7 @@ public sealed class RectTransform : Component
     private void Changed()
     {
         if (!IsAlive) return;
-        (_ui ??= gameObject.World.GetSystem<UiSystem>())?.MarkLayoutDirty();
+        (_ui ??= GameObject.World.GetSystem<UiSystem>())?.MarkLayoutDirty();
     }
 
     /// <summary>The outermost canvas above (or on) this object; null when there is none.</summary>
@@ -224,9 +224,9 @@ public sealed class RectTransform : Component
     {
         if (RootCanvas is { IsAlive: true } known) return known;
         Canvas? found = null;
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.gameObject.GetComponent<Canvas>();
+            var c = t.GameObject.GetComponent<Canvas>();
             if (c is not null) found = c;
         }
         return found;

@@ -8,10 +8,10 @@ public sealed class Sprite
 {
     private Sprite(string name, UiShape shape, float cornerRadius, UiIcon icon, Texture? texture)
     {
-        this.name = name; Shape = shape; CornerRadius = cornerRadius; Icon = icon; Texture = texture;
+        this.Name = name; Shape = shape; CornerRadius = cornerRadius; Icon = icon; Texture = texture;
     }
 
-    public string name { get; }
+    public string Name { get; }
     public UiShape Shape { get; }
     /// <summary>Corner radius in canvas units (rounded rectangles).</summary>
     public float CornerRadius { get; }
@@ -31,5 +31,5 @@ public sealed class Sprite
     public static Sprite FromTexture(Texture texture) =>
         new(texture?.Name ?? throw new InvalidOperationException("A texture sprite needs a texture."), UiShape.Texture, 0f, UiIcon.None, texture);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -11,15 +11,15 @@ public abstract class UiBehaviour : Behaviour
     private UiSystem? _ui;
 
     /// <summary>The rectangle of this object (added on first use when the object has none).</summary>
-    public RectTransform rectTransform => _rect is { IsAlive: true } ? _rect : _rect = RectTransform.GetOrAdd(gameObject);
+    public RectTransform RectTransform => _rect is { IsAlive: true } ? _rect : _rect = RectTransform.GetOrAdd(GameObject);
 
     /// <summary>The UI system of this world (joins the world on first use).</summary>
     internal UiSystem Ui => _ui ??= UiSystem.For(World);
 
     protected internal override void Awake()
     {
-        if (gameObject.layer == 0) gameObject.layer = UiSystem.UiLayer;
-        AttachTo(rectTransform);
+        if (GameObject.Layer == 0) GameObject.Layer = UiSystem.UiLayer;
+        AttachTo(RectTransform);
     }
 
     protected internal override void OnEnable() => Ui.MarkLayoutDirty();
@@ -45,7 +45,7 @@ public abstract class UiBehaviour : Behaviour
     {
         if (slot is { IsAlive: true } other && !ReferenceEquals(other, value))
         {
-            Log.Warning($"UI: '{value.name}' already has a {kind} ({other.GetType().Name}); the {value.GetType().Name} added later is ignored.");
+            Log.Warning($"UI: '{value.Name}' already has a {kind} ({other.GetType().Name}); the {value.GetType().Name} added later is ignored.");
             return;
         }
         slot = value;

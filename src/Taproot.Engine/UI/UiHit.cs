@@ -12,9 +12,9 @@ public readonly struct UiHit
 
     /// <summary>The raycast target that was hit.</summary>
     public Graphic Graphic { get; }
-    public GameObject GameObject => Graphic.gameObject;
+    public GameObject GameObject => Graphic.GameObject;
     /// <summary>The hit object's layer ("UI" is 5).</summary>
-    public int Layer => Graphic.gameObject.layer;
+    public int Layer => Graphic.GameObject.Layer;
     /// <summary>The root canvas the element draws in.</summary>
     public Canvas Canvas { get; }
     public Vector2 ScreenPosition { get; }

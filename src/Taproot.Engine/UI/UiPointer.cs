@@ -20,7 +20,7 @@ public sealed class UiPointer
     /// <summary>Unscaled seconds at the press.</summary>
     public float PressTime { get; internal set; }
     /// <summary>The object whose handler took the press; null when nothing did or the press was cancelled by a drag.</summary>
-    public GameObject? PressedObject => PressHandler is { IsAlive: true } h ? h.gameObject : null;
+    public GameObject? PressedObject => PressHandler is { IsAlive: true } h ? h.GameObject : null;
 
     internal Behaviour? PressHandler;
     internal Behaviour? DragHandler;

@@ -70,7 +70,7 @@ internal sealed class UiPointerRouter
         if (input.ScrollDelta != 0f) Wheel(input.MousePosition, input.ScrollDelta);
         if (Focused is { } f)
         {
-            if (f.IsAlive && f.isActiveAndEnabled && f.isFocused) Guard(f, static (x, s) => x.ProcessTyping(s), input);
+            if (f.IsAlive && f.IsActiveAndEnabled && f.IsFocused) Guard(f, static (x, s) => x.ProcessTyping(s), input);
             else Focused = null;
         }
     }
@@ -93,7 +93,7 @@ internal sealed class UiPointerRouter
         p.Position = p.PressPosition = position;
         p.PressTime = now;
         var front = FrontMost(position);
-        if (Focused is { IsAlive: true } f && (front is null || !IsSelfOrBelow(front, f.gameObject))) f.DeactivateInputField();
+        if (Focused is { IsAlive: true } f && (front is null || !IsSelfOrBelow(front, f.GameObject))) f.DeactivateInputField();
         p.PressHandler = FindPressHandler(front);
         p.DragHandler = Find<IDragHandler>(front);
         if (p.PressHandler is IPointerDownHandler) Guard(p.PressHandler, static (x, ptr) => ((IPointerDownHandler)x).OnPointerDown(ptr), p);
@@ -113,7 +113,7 @@ internal sealed class UiPointerRouter
         }
         if (p.IsDragging)
         {
-            if (p.DragHandler is { IsAlive: true } d && d.isActiveAndEnabled) Guard(d, static (x, ptr) => ((IDragHandler)x).OnDrag(ptr), p);
+            if (p.DragHandler is { IsAlive: true } d && d.IsActiveAndEnabled) Guard(d, static (x, ptr) => ((IDragHandler)x).OnDrag(ptr), p);
         }
         else if (p.PressHandler is Selectable s && s.IsAlive)
             s.SetPointerInside(p.Id, ReferenceEquals(FindPressHandler(FrontMost(position)), s));
@@ -122,14 +122,14 @@ internal sealed class UiPointerRouter
     private void Release(UiPointer p)
     {
         var press = p.PressHandler;
-        if (press is { IsAlive: true } && press.isActiveAndEnabled)
+        if (press is { IsAlive: true } && press.IsActiveAndEnabled)
         {
             var over = FindPressHandler(FrontMost(p.Position));
             if (press is IPointerUpHandler) Guard(press, static (x, ptr) => ((IPointerUpHandler)x).OnPointerUp(ptr), p);
-            if (ReferenceEquals(over, press) && press is IPointerClickHandler && press.isActiveAndEnabled)
+            if (ReferenceEquals(over, press) && press is IPointerClickHandler && press.IsActiveAndEnabled)
                 Guard(press, static (x, ptr) => ((IPointerClickHandler)x).OnPointerClick(ptr), p);
         }
-        if (p.IsDragging && p.DragHandler is { IsAlive: true } d && d.isActiveAndEnabled)
+        if (p.IsDragging && p.DragHandler is { IsAlive: true } d && d.IsActiveAndEnabled)
             Guard(d, static (x, ptr) => ((IDragHandler)x).OnEndDrag(ptr), p);
         p.Active = false;
         p.PressHandler = p.DragHandler = null;
@@ -138,7 +138,7 @@ internal sealed class UiPointerRouter
     private void BeginDrag(UiPointer p)
     {
         p.IsDragging = true;
-        if (p.DragHandler is { IsAlive: true } d && d.isActiveAndEnabled) Guard(d, static (x, ptr) => ((IDragHandler)x).OnBeginDrag(ptr), p);
+        if (p.DragHandler is { IsAlive: true } d && d.IsActiveAndEnabled) Guard(d, static (x, ptr) => ((IDragHandler)x).OnBeginDrag(ptr), p);
     }
 
     private void CancelPress(UiPointer p)
@@ -147,7 +147,7 @@ internal sealed class UiPointerRouter
         p.PressHandler = null;
         if (press is not { IsAlive: true }) return;
         if (press is Selectable s) s.CancelPress(p);
-        else if (press is IPointerUpHandler && press.isActiveAndEnabled) Guard(press, static (x, ptr) => ((IPointerUpHandler)x).OnPointerUp(ptr), p);
+        else if (press is IPointerUpHandler && press.IsActiveAndEnabled) Guard(press, static (x, ptr) => ((IPointerUpHandler)x).OnPointerUp(ptr), p);
     }
 
     private void Wheel(Vector2 position, float delta)
@@ -159,29 +159,29 @@ internal sealed class UiPointerRouter
     /// <summary>The first enabled component at or above <paramref name="go"/> that takes presses or clicks.</summary>
     private static Behaviour? FindPressHandler(GameObject? go)
     {
-        for (var t = go?.transform; t is not null; t = t.parent)
+        for (var t = go?.Transform; t is not null; t = t.Parent)
         {
-            var list = t.gameObject.ComponentList;
+            var list = t.GameObject.ComponentList;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is Behaviour b && (b is IPointerDownHandler || b is IPointerClickHandler) && b.IsAlive && b.isActiveAndEnabled) return b;
+                if (list[i] is Behaviour b && (b is IPointerDownHandler || b is IPointerClickHandler) && b.IsAlive && b.IsActiveAndEnabled) return b;
         }
         return null;
     }
 
     private static Behaviour? Find<T>(GameObject? go) where T : class
     {
-        for (var t = go?.transform; t is not null; t = t.parent)
+        for (var t = go?.Transform; t is not null; t = t.Parent)
         {
-            var list = t.gameObject.ComponentList;
+            var list = t.GameObject.ComponentList;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is Behaviour b && b is T && b.IsAlive && b.isActiveAndEnabled) return b;
+                if (list[i] is Behaviour b && b is T && b.IsAlive && b.IsActiveAndEnabled) return b;
         }
         return null;
     }
 
     private static bool IsSelfOrBelow(GameObject go, GameObject ancestor)
     {
-        for (var t = go.transform; t is not null; t = t.parent) if (t.gameObject == ancestor) return true;
+        for (var t = go.Transform; t is not null; t = t.Parent) if (t.GameObject == ancestor) return true;
         return false;
     }
 
@@ -189,12 +189,12 @@ internal sealed class UiPointerRouter
     private void Guard<TArg>(Behaviour target, Action<Behaviour, TArg> call, TArg arg)
     {
         try { call(target, arg); }
-        catch (Exception e) { _ui.World.ReportException(e, $"{target.GetType().Name} UI handler on '{(target.IsAlive ? target.gameObject.name : "destroyed")}'"); }
+        catch (Exception e) { _ui.World.ReportException(e, $"{target.GetType().Name} UI handler on '{(target.IsAlive ? target.GameObject.Name : "destroyed")}'"); }
     }
 
     private void Guard<TArg>(InputField target, Action<InputField, TArg> call, TArg arg)
     {
         try { call(target, arg); }
-        catch (Exception e) { _ui.World.ReportException(e, $"InputField typing on '{(target.IsAlive ? target.gameObject.name : "destroyed")}'"); }
+        catch (Exception e) { _ui.World.ReportException(e, $"InputField typing on '{(target.IsAlive ? target.GameObject.Name : "destroyed")}'"); }
     }
 }

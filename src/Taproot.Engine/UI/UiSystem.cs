@@ -59,14 +59,14 @@ public sealed class UiSystem : WorldSystem
         if (_canvases.Contains(c)) return;
         c.Sequence = ++_canvasSequence;
         _canvases.Add(c);
-        c.isRootCanvas = !UiTree.HasCanvasAbove(c);
+        c.IsRootCanvas = !UiTree.HasCanvasAbove(c);
         // size a screen canvas at once, so code reading rectangles before the first frame sees the real screen
-        if (c.renderMode == CanvasRenderMode.ScreenSpace)
+        if (c.RenderMode == CanvasRenderMode.ScreenSpace)
         {
             int w = World.Platform.ScreenWidth, h = World.Platform.ScreenHeight;
-            float s = c.scaleWithScreenSize ? Canvas.ComputeScale(w, h, c.referenceResolution, c.matchWidthOrHeight) : c.constantScaleFactor;
+            float s = c.ScaleWithScreenSize ? Canvas.ComputeScale(w, h, c.ReferenceResolution, c.MatchWidthOrHeight) : c.ConstantScaleFactor;
             if (!(s > 0f)) s = 1f;
-            c.scaleFactor = s;
+            c.ScaleFactor = s;
             c.UnitSize = new Vector2(w / s, h / s);
         }
         MarkLayoutDirty();
@@ -118,7 +118,7 @@ public sealed class UiSystem : WorldSystem
     private static bool Hits(ref UiNode n, Vector2 p)
     {
         var g = n.Graphic;
-        if (!n.BlocksRaycasts || !g.raycastTarget || g.HiddenByOwner || !g.IsAlive || !g.isActiveAndEnabled) return false;
+        if (!n.BlocksRaycasts || !g.RaycastTarget || g.HiddenByOwner || !g.IsAlive || !g.IsActiveAndEnabled) return false;
         if (n.Clipped && !n.Clip.Contains(p)) return false;
         return n.HitGeometry.Contains(p);
     }
@@ -129,9 +129,9 @@ public sealed class UiSystem : WorldSystem
         geometry = default;
         EnsureFresh();
         var canvas = rt.FindRootCanvas();
-        if (canvas is null || !rt.gameObject.activeInHierarchy) return false;
-        bool world = canvas.renderMode == CanvasRenderMode.WorldSpace;
-        return UiTree.Measure(rt, rt.rect, world, world ? CameraOf(canvas) : null, out geometry);
+        if (canvas is null || !rt.GameObject.ActiveInHierarchy) return false;
+        bool world = canvas.RenderMode == CanvasRenderMode.WorldSpace;
+        return UiTree.Measure(rt, rt.Rect, world, world ? CameraOf(canvas) : null, out geometry);
     }
 
     internal bool ScreenPointToLocal(RectTransform rt, Vector2 screen, out Vector2 local)
@@ -139,16 +139,16 @@ public sealed class UiSystem : WorldSystem
         local = default;
         var canvas = rt.FindRootCanvas();
         if (canvas is null) return false;
-        if (canvas.renderMode == CanvasRenderMode.ScreenSpace)
-            return UiTree.Measure(rt, rt.rect, false, null, out var g) && g.TryToLocal(screen, out local);
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
+            return UiTree.Measure(rt, rt.Rect, false, null, out var g) && g.TryToLocal(screen, out local);
         var cam = CameraOf(canvas);
         if (cam is null) return false;
         var ray = cam.ScreenPointToRay(screen);
-        var t = rt.transform;
-        var normal = t.forward;
-        float denom = Vector3.Dot(ray.direction, normal);
+        var t = rt.Transform;
+        var normal = t.Forward;
+        float denom = Vector3.Dot(ray.Direction, normal);
         if (MathF.Abs(denom) < 1e-6f) return false;
-        float dist = Vector3.Dot(t.position - ray.origin, normal) / denom;
+        float dist = Vector3.Dot(t.Position - ray.Origin, normal) / denom;
         if (dist < 0f) return false;
         var p = t.InverseTransformPoint(ray.GetPoint(dist));
         local = new Vector2(p.X, p.Y);
@@ -156,7 +156,7 @@ public sealed class UiSystem : WorldSystem
     }
 
     private Camera? CameraOf(Canvas canvas) =>
-        canvas.worldCamera is { IsAlive: true } c && c.isActiveAndEnabled ? c : World.GetSystem<RenderSystem>()?.MainCamera;
+        canvas.WorldCamera is { IsAlive: true } c && c.IsActiveAndEnabled ? c : World.GetSystem<RenderSystem>()?.MainCamera;
 
     // ---------- frame hooks ----------
 
@@ -164,11 +164,11 @@ public sealed class UiSystem : WorldSystem
     {
         EnsureFresh();
         var input = World.Input;
-        Router.Process(input, World.Time.unscaledTime);
+        Router.Process(input, World.Time.UnscaledTime);
         for (int i = 0; i < _joysticks.Count; i++)
         {
             var j = _joysticks[i];
-            if (j.IsAlive && j.isActiveAndEnabled) j.TickKeyboard(input);
+            if (j.IsAlive && j.IsActiveAndEnabled) j.TickKeyboard(input);
         }
     }
 
@@ -178,14 +178,14 @@ public sealed class UiSystem : WorldSystem
         {
             Refresh();
             var measurer = World.Platform.Text;
-            float time = World.Time.unscaledTime;
+            float time = World.Time.UnscaledTime;
             for (int i = 0; i < _tree.Count; i++)
             {
                 var ctx = new UiDrawContext(in _tree[i], measurer, time);
                 var g = _tree[i].Graphic;
                 if (!g.IsAlive) continue;
                 try { g.Collect(ctx, frame.Ui); }
-                catch (Exception e) { World.ReportException(e, $"{g.GetType().Name} draw on '{g.gameObject.name}'"); }
+                catch (Exception e) { World.ReportException(e, $"{g.GetType().Name} draw on '{g.GameObject.Name}'"); }
             }
         }
         catch (Exception e) { World.ReportException(e, "UiSystem.OnCollectRender"); }

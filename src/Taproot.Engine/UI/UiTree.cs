@@ -62,9 +62,9 @@ internal sealed class UiTree
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsAlive || !c.isActiveAndEnabled) continue;
-            c.isRootCanvas = !HasCanvasAbove(c);
-            if (!c.isRootCanvas) continue;
+            if (!c.IsAlive || !c.IsActiveAndEnabled) continue;
+            c.IsRootCanvas = !HasCanvasAbove(c);
+            if (!c.IsRootCanvas) continue;
             int at = _roots.Count;
             while (at > 0 && DrawsAfter(_roots[at - 1], c)) at--;
             _roots.Insert(at, c);
@@ -73,51 +73,51 @@ internal sealed class UiTree
 
     internal static bool HasCanvasAbove(Canvas c)
     {
-        for (var t = c.transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { } above && above.isActiveAndEnabled) return true;
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } above && above.IsActiveAndEnabled) return true;
         return false;
     }
 
     // world-space canvases first (they sit in the scene), then by sorting order, then by age
     private static bool DrawsAfter(Canvas a, Canvas b)
     {
-        bool aw = a.renderMode == CanvasRenderMode.WorldSpace, bw = b.renderMode == CanvasRenderMode.WorldSpace;
+        bool aw = a.RenderMode == CanvasRenderMode.WorldSpace, bw = b.RenderMode == CanvasRenderMode.WorldSpace;
         if (aw != bw) return bw;
-        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
         return a.Sequence > b.Sequence;
     }
 
     private void WalkRoot(Canvas canvas, bool layout, int w, int h, Camera? mainCamera)
     {
-        var rt = canvas.rectTransform;
+        var rt = canvas.RectTransform;
         var ctx = new Context
         {
             Canvas = canvas, Alpha = 1f, Interactable = true, Blocks = true, VisualScale = 1f, Visible = true,
-            WorldSpace = canvas.renderMode == CanvasRenderMode.WorldSpace,
+            WorldSpace = canvas.RenderMode == CanvasRenderMode.WorldSpace,
         };
         UiRect rect;
         if (!ctx.WorldSpace)
         {
-            float s = canvas.scaleWithScreenSize
-                ? Canvas.ComputeScale(w, h, canvas.referenceResolution, canvas.matchWidthOrHeight)
-                : canvas.constantScaleFactor;
+            float s = canvas.ScaleWithScreenSize
+                ? Canvas.ComputeScale(w, h, canvas.ReferenceResolution, canvas.MatchWidthOrHeight)
+                : canvas.ConstantScaleFactor;
             if (!(s > 0f)) s = 1f;
             var unit = new Vector2(w / s, h / s);
-            if (unit != canvas.UnitSize || s != canvas.scaleFactor)
+            if (unit != canvas.UnitSize || s != canvas.ScaleFactor)
             {
                 canvas.UnitSize = unit;
-                canvas.scaleFactor = s;
+                canvas.ScaleFactor = s;
                 _structureChanged = true;
             }
-            PlaceScreenRoot(rt.transform, new Vector3(w * 0.5f, h * 0.5f, 0f), s);
+            PlaceScreenRoot(rt.Transform, new Vector3(w * 0.5f, h * 0.5f, 0f), s);
             rect = RectTransform.ScreenRootRect(canvas);
         }
         else
         {
-            var cam = canvas.worldCamera is { IsAlive: true } wc && wc.isActiveAndEnabled ? wc : mainCamera;
+            var cam = canvas.WorldCamera is { IsAlive: true } wc && wc.IsActiveAndEnabled ? wc : mainCamera;
             ctx.Camera = cam;
             ctx.Visible = cam is not null;
-            rt.Compute(rt.ParentRect?.rect ?? default, out rect, out _);
+            rt.Compute(rt.ParentRect?.Rect ?? default, out rect, out _);
         }
         Visit(rt, default, rect, ref ctx, layout, isRoot: true);
     }
@@ -125,11 +125,11 @@ internal sealed class UiTree
     // the root of a screen canvas maps canvas units to pixels: centred, scaled, unrotated
     private static void PlaceScreenRoot(Transform t, Vector3 center, float scale)
     {
-        if (t.position != center) t.position = center;
-        if (t.rotation != Quaternion.Identity) t.rotation = Quaternion.Identity;
-        var parentScale = t.parent?.lossyScale ?? Vector3.One;
+        if (t.Position != center) t.Position = center;
+        if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+        var parentScale = t.Parent?.LossyScale ?? Vector3.One;
         var want = new Vector3(scale / NonZero(parentScale.X), scale / NonZero(parentScale.Y), 1f / NonZero(parentScale.Z));
-        if (t.localScale != want) t.localScale = want;
+        if (t.LocalScale != want) t.LocalScale = want;
     }
 
     private static float NonZero(float v) => v == 0f ? 1f : v;
@@ -142,7 +142,7 @@ internal sealed class UiTree
         else if (layout)
         {
             rt.AdoptExternalMove();
-            if (rt.Fitter is { } fitter && fitter.isActiveAndEnabled) fitter.Apply(rt, parentRect);
+            if (rt.Fitter is { } fitter && fitter.IsActiveAndEnabled) fitter.Apply(rt, parentRect);
             rt.Compute(parentRect, out rect, out var anchorRef);
             rt.WritePosition(anchorRef);
         }
@@ -156,15 +156,15 @@ internal sealed class UiTree
         rt.RootCanvas = parentCtx.Canvas;
 
         var ctx = parentCtx;
-        if (rt.Group is { } g && g.isActiveAndEnabled)
+        if (rt.Group is { } g && g.IsActiveAndEnabled)
         {
-            if (g.ignoreParentGroups) { ctx.Alpha = g.alpha; ctx.Interactable = g.interactable; ctx.Blocks = g.blocksRaycasts; }
-            else { ctx.Alpha *= g.alpha; ctx.Interactable &= g.interactable; ctx.Blocks &= g.blocksRaycasts; }
+            if (g.IgnoreParentGroups) { ctx.Alpha = g.Alpha; ctx.Interactable = g.Interactable; ctx.Blocks = g.BlocksRaycasts; }
+            else { ctx.Alpha *= g.Alpha; ctx.Interactable &= g.Interactable; ctx.Blocks &= g.BlocksRaycasts; }
         }
 
-        var graphic = rt.Graphic is { } gr && gr.isActiveAndEnabled ? gr : null;
-        var mask = rt.Mask is { } m && m.isActiveAndEnabled ? m : null;
-        var selectable = rt.Selectable is { } s && s.isActiveAndEnabled ? s : null;
+        var graphic = rt.Graphic is { } gr && gr.IsActiveAndEnabled ? gr : null;
+        var mask = rt.Mask is { } m && m.IsActiveAndEnabled ? m : null;
+        var selectable = rt.Selectable is { } s && s.IsActiveAndEnabled ? s : null;
         float pressScale = selectable?.StateScale ?? 1f;
         if (ctx.Visible && (graphic is not null || mask is not null || pressScale != 1f)
             && Measure(rt, rect, ctx.WorldSpace, ctx.Camera, out var hitGeo))
@@ -193,13 +193,13 @@ internal sealed class UiTree
             ctx.Clipped = true;
         }
 
-        if (layout && rt.Layout is { } lg && lg.isActiveAndEnabled) lg.Place(rt, rect);
+        if (layout && rt.Layout is { } lg && lg.IsActiveAndEnabled) lg.Place(rt, rect);
 
-        var t = rt.transform;
-        for (int i = 0; i < t.childCount; i++)
+        var t = rt.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf) continue;
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf) continue;
             var crt = child.GetComponent<RectTransform>();
             if (crt is null) continue; // plain objects under a canvas (effects) are not UI
             Visit(crt, rect, default, ref ctx, layout, isRoot: false);
@@ -220,7 +220,7 @@ internal sealed class UiTree
     /// <summary>The element's screen map: its world matrix on a screen canvas, the camera projection linearised at its centre on a world canvas.</summary>
     public static bool Measure(RectTransform rt, UiRect rect, bool worldSpace, Camera? camera, out UiGeometry geo)
     {
-        var m = rt.transform.localToWorldMatrix;
+        var m = rt.Transform.LocalToWorldMatrix;
         if (!worldSpace)
         {
             geo = new UiGeometry(new Vector2(m.M41, m.M42), new Vector2(m.M11, m.M12), new Vector2(m.M21, m.M22), rect);
@@ -233,7 +233,7 @@ internal sealed class UiTree
         var pc = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(c.X, c.Y, 0f), m));
         var px = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(c.X + hx, c.Y, 0f), m));
         var py = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(c.X, c.Y + hy, 0f), m));
-        float near = camera.orthographic ? float.NegativeInfinity : camera.nearClipPlane;
+        float near = camera.Orthographic ? float.NegativeInfinity : camera.NearClipPlane;
         if (pc.Z <= near || px.Z <= near || py.Z <= near) return false;
         var p0 = new Vector2(pc.X, pc.Y);
         var ax = (new Vector2(px.X, px.Y) - p0) / hx;

@@ -49,13 +49,13 @@ public static class HostBuilder
         foreach (var type in ExtraManagers) host.AddManagerOfType(type);
         host.RefreshManagersList();
 
-        var levels = host.transform.Find(nameof(GameLevelManager))!.GetComponent<GameLevelManager>()!;
+        var levels = host.Transform.Find(nameof(GameLevelManager))!.GetComponent<GameLevelManager>()!;
         levels.m_LevelListSO = ShippedLevels.Create(TreeGame.TreeLevelConfig.ForLevel);
         levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
         RegisterLevelsForCheats(world, levels.m_LevelListSO);
 
         // the sound manager is no registered manager: it sits under the host so it survives loads
-        SoundSetup.AddTo(go.transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
+        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
         return host;
     }
 

@@ -33,7 +33,7 @@ public class InputManager : Behaviour, IManager
     {
         hapticManager = TolvanSDK.Instance.GetManager<HapticManager>();
         trail = m_BoardMarker?.GetComponent<TrailRenderer>();
-        if (trail is not null) trail.enabled = m_IsFingerDown;
+        if (trail is not null) trail.Enabled = m_IsFingerDown;
     }
 
     protected override void OnEnable()
@@ -62,29 +62,29 @@ public class InputManager : Behaviour, IManager
         m_IsFingerDown = true;
         if (CastPointer(out var hit))
         {
-            m_BoardMarker!.position = hit.point;
+            m_BoardMarker!.Position = hit.Point;
             m_Particle?.Play();
         }
-        if (trail is not null) trail.enabled = true;
+        if (trail is not null) trail.Enabled = true;
     }
 
     public void OnFingerUp(Finger finger)
     {
         m_IsFingerDown = false;
-        if (trail is not null) trail.enabled = false;
+        if (trail is not null) trail.Enabled = false;
     }
 
     public void OnSwipe(Finger finger) => hapticManager?.PlayHaptic(HapticTypes.MediumImpact);
 
     protected override void Update()
     {
-        if (m_IsFingerDown && CastPointer(out var hit)) m_BoardMarker!.position = hit.point;
+        if (m_IsFingerDown && CastPointer(out var hit)) m_BoardMarker!.Position = hit.Point;
     }
 
     private bool CastPointer(out RaycastHit hit)
     {
         hit = default;
-        var cam = Camera.main;
+        var cam = Camera.Main;
         var pointer = PrimaryPointer.Of(World);
         if (cam is null || pointer is null || m_BoardMarker is null) return false;
         var ray = cam.ScreenPointToRay(pointer.ScreenPosition);

@@ -16,8 +16,8 @@ public class JoystickBasedInputHandler : FingerReportingInputHandler
     private Vector3 OnGround()
     {
         var stick = m_JoyStick
-            ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' has no joystick assigned.");
-        var v = stick.value;
+            ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no joystick assigned.");
+        var v = stick.Value;
         return new Vector3(v.X, 0f, v.Y);
     }
 }

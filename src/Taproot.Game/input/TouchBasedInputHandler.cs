@@ -20,5 +20,5 @@ public class TouchBasedInputHandler : FingerReportingInputHandler
     }
 
     private Finger RequireFinger() => m_Finger
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' was asked for a movement before any finger was reported.");
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' was asked for a movement before any finger was reported.");
 }

@@ -18,12 +18,12 @@ public sealed class CameraModuleConfig : IModuleConfig
         var existing = world.Find.ObjectOfType<CameraSwitcher>(includeInactive: true);
         if (existing is not null)
         {
-            Log.Error("We already have the SDK manager on the scene! -> " + existing.gameObject.name);
+            Log.Error("We already have the SDK manager on the scene! -> " + existing.GameObject.Name);
             return;
         }
         var go = new GameObject(world, "CameraSwitcher");
         go.AddComponent<CameraSwitcher>();
         foreach (var cam in world.Find.ObjectsOfType<VirtualCamera>(includeInactive: true))
-            cam.transform.SetParent(go.transform, true);
+            cam.Transform.SetParent(go.Transform, true);
     }
 }

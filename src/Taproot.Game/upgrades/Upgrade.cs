@@ -46,7 +46,7 @@ public class Upgrade
         var copy = (Upgrade)MemberwiseClone();
         copy.costTable = costTable is null ? null : (float[])costTable.Clone();
         copy.SecondLevelOnwardsCostTable = SecondLevelOnwardsCostTable is null ? null : (float[])SecondLevelOnwardsCostTable.Clone();
-        copy.costGrowth = costGrowth is null ? null : new AnimationCurve(costGrowth.keys);
+        copy.costGrowth = costGrowth is null ? null : new AnimationCurve(costGrowth.Keys);
         return copy;
     }
 

@@ -9,14 +9,14 @@ public class UpgradeButton : Behaviour
     public Text? m_cost;
 
     /// <summary>Sets the icon.</summary>
-    public Sprite btnImage { set { if (m_btnImage is not null) m_btnImage.sprite = value; } }
+    public Sprite btnImage { set { if (m_btnImage is not null) m_btnImage.Sprite = value; } }
 
     /// <summary>Sets the name text.</summary>
-    public string btnName { set { if (m_btnName is not null) m_btnName.text = value; } }
+    public string btnName { set { if (m_btnName is not null) m_btnName.Content = value; } }
 
     /// <summary>Shows a price in the short coin format, truncated to whole coins.</summary>
-    public float cost { set { if (m_cost is not null) m_cost.text = Constants.GetCointCountAsString((int)value); } }
+    public float cost { set { if (m_cost is not null) m_cost.Content = Constants.GetCointCountAsString((int)value); } }
 
     /// <summary>Shows the text unchanged.</summary>
-    public string Cost { set { if (m_cost is not null) m_cost.text = value; } }
+    public string Cost { set { if (m_cost is not null) m_cost.Content = value; } }
 }

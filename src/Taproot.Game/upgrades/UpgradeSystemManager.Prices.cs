@@ -80,7 +80,7 @@ public partial class UpgradeSystemManager
         {
             var p = m_UpgradePayloads[i];
             bool belowLimit = p.Level < m_UpgradeInstances[i].limit;
-            _buttons[i].interactable = balance >= p.Cost && belowLimit;
+            _buttons[i].Interactable = balance >= p.Cost && belowLimit;
             if (belowLimit) upgradeButtonsList[i].cost = p.Cost;
             else upgradeButtonsList[i].Cost = "MAX";
         }
@@ -95,7 +95,7 @@ public partial class UpgradeSystemManager
         int count = (int)m_noOfButtons;
         if (count != m_UpgradeInstances.Count)
         {
-            Log.Error($"UPGRADES: the shop on '{name}' asks for {count} buttons but has {m_UpgradeInstances.Count} upgrades; it makes {Math.Min(count, m_UpgradeInstances.Count)}.");
+            Log.Error($"UPGRADES: the shop on '{Name}' asks for {count} buttons but has {m_UpgradeInstances.Count} upgrades; it makes {Math.Min(count, m_UpgradeInstances.Count)}.");
             count = Math.Min(count, m_UpgradeInstances.Count);
         }
         for (int i = 0; i < count; i++)
@@ -105,7 +105,7 @@ public partial class UpgradeSystemManager
             var button = go.GetComponentInChildren<Button>(includeInactive: true)
                 ?? throw new InvalidOperationException($"The upgrade button template '{m_buttonPrefab.Name}' has no Button.");
             int index = i;
-            button.onClick.AddListener(() => OnUpgradeButtonClick(index));
+            button.OnClick.AddListener(() => OnUpgradeButtonClick(index));
             _buttons.Add(button);
             var card = go.GetComponentInChildren<UpgradeButton>(includeInactive: true)
                 ?? throw new InvalidOperationException($"The upgrade button template '{m_buttonPrefab.Name}' has no UpgradeButton.");

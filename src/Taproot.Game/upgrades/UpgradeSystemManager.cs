@@ -57,11 +57,11 @@ public partial class UpgradeSystemManager : Behaviour, ITolvanManager
         m_UpgradePayloads = new List<Payload>();
         m_DBManager = TolvanSDK.Instance.GetManager<DBManager>();
         m_UpgradeInstances = new List<Upgrade>();
-        m_canvas = gameObject.GetComponentInChildren<Canvas>(includeInactive: true);
+        m_canvas = GameObject.GetComponentInChildren<Canvas>(includeInactive: true);
         for (int i = 0; i < upgradesReference.Length; i++)
         {
             var asset = upgradesReference[i]
-                ?? throw new InvalidOperationException($"Upgrade {i} of the shop on '{name}' is not assigned.");
+                ?? throw new InvalidOperationException($"Upgrade {i} of the shop on '{Name}' is not assigned.");
             m_UpgradeInstances.Add(asset.Clone());
         }
         _keys = new string[m_UpgradeInstances.Count];
@@ -105,10 +105,10 @@ public partial class UpgradeSystemManager : Behaviour, ITolvanManager
     public void _OnDotPoint(object? data) => _UpdateButtonStatus();
 
     /// <summary>Shows the upgrade panel.</summary>
-    public void Show() => m_canvas?.gameObject.SetActive(true);
+    public void Show() => m_canvas?.GameObject.SetActive(true);
 
     /// <summary>Hides the upgrade panel.</summary>
-    public void Hide() => m_canvas?.gameObject.SetActive(false);
+    public void Hide() => m_canvas?.GameObject.SetActive(false);
 
     /// <summary>The bought level of the upgrade at <paramref name="index"/>.</summary>
     public int GetUpgradeLvlOf(int index) => PayloadOf(index).Level;

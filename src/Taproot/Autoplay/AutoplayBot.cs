@@ -33,7 +33,7 @@ public sealed class AutoplayBot
     {
         if (next == _phase) return;
         _phase = next;
-        Log.Info($"AUTOPLAY: {next} at {_world.Time.time:0.0} s");
+        Log.Info($"AUTOPLAY: {next} at {_world.Time.Time:0.0} s");
     }
     private Vector2 _fingerAt;
     private bool _fingerDown;
@@ -56,7 +56,7 @@ public sealed class AutoplayBot
 
     private float W => _world.Platform.ScreenWidth;
     private float H => _world.Platform.ScreenHeight;
-    private double Now => _world.Time.unscaledTime;
+    private double Now => _world.Time.UnscaledTime;
     private static TolvanSDK? Host => EngineObject.Alive(World.Current.Find.ObjectOfType<TolvanSDK>());
     private int Coins => Host?.GetManager<CurrencyManager>()?.GetCurrencyCount(Bindings.Currency.Coin) ?? 0;
 
@@ -70,7 +70,7 @@ public sealed class AutoplayBot
         {
             case Phase.WaitingForLevel:
                 Lift();
-                if (root is not null && !root.ready && !root.gameOver && _world.Scenes.ActiveScene.name == "Game" && _world.Time.frameCount > 2)
+                if (root is not null && !root.ready && !root.gameOver && _world.Scenes.ActiveScene.Name == "Game" && _world.Time.FrameCount > 2)
                 {
                     _boughtThisBreak.Clear();
                     SetPhase(Phase.Shopping);
@@ -89,7 +89,7 @@ public sealed class AutoplayBot
                 if (TapInProgress()) break;
                 if (root is null) { SetPhase(Phase.WaitingForLevel); break; }
                 _coinsAtStart = Coins;
-                _current = new LevelReport { Level = Host?.Controller?.CurrentLevelNumber ?? 0, UpgradesBought = new List<string>(_boughtThisBreak) };
+                _current = new LevelReport { Level = Host?.Controller?.CurrentLevelNumber ?? 0, UpgradesBought = new List<string>(_boughtThisBreak), CoinsAfterShop = _coinsAtStart };
                 Press(new Vector2(W * (0.3f + 0.2f * (_pressSpot % 3)), H * (0.58f - 0.06f * (_pressSpot / 3 % 3))));
                 _rootStarted = Now;
                 SetPhase(Phase.Digging);
@@ -190,8 +190,8 @@ public sealed class AutoplayBot
     {
         if (root.head is null) return;
         var tip = root.head;
-        var at = tip.position;
-        var forward = tip.forward;
+        var at = tip.Position;
+        var forward = tip.Forward;
         forward.Z = 0f;
         if (forward.LengthSquared() < 1e-6f) return;
         forward = Vector3.Normalize(forward);
@@ -237,7 +237,7 @@ public sealed class AutoplayBot
         _world.Find.ObjectsOfType(_orbs);
         foreach (var orb in _orbs)
         {
-            var p = orb.transform.position;
+            var p = orb.Transform.Position;
             if (orb.value <= 0 || p.Y > tip.Y - 1f || p.Y < tip.Y - 14f) continue;
             float score = MathF.Abs(p.X - tip.X) + (tip.Y - p.Y) * 0.3f;
             if (score < bestScore) { bestScore = score; goal = p.X; }
@@ -246,13 +246,13 @@ public sealed class AutoplayBot
         _world.Find.AllWithTag("Obstacle", _obstacles);
         for (int i = 0; i < _obstacles.Count; i++)
         {
-            var p = _obstacles[i].transform.position;
+            var p = _obstacles[i].Transform.Position;
             if (p.Y > tip.Y + 0.5f || p.Y < tip.Y - 5f) continue;
             if (MathF.Abs(p.X - goal) < 2.2f) goal = p.X + (tip.X >= p.X ? 2.6f : -2.6f);
         }
         foreach (var orb in _orbs)
         {
-            var p = orb.transform.position;
+            var p = orb.Transform.Position;
             if (orb.value >= 0 || p.Y > tip.Y || p.Y < tip.Y - 4f) continue;
             if (MathF.Abs(p.X - goal) < 1.5f) goal = p.X + (tip.X >= p.X ? 2f : -2f);
         }
@@ -263,7 +263,7 @@ public sealed class AutoplayBot
 
     private void Harvest()
     {
-        var cam = Camera.main;
+        var cam = Camera.Main;
         if (cam is null) return;
         _leaves.Clear();
         _world.Find.ObjectsOfType(_leaves);
@@ -272,8 +272,8 @@ public sealed class AutoplayBot
         float best = float.MaxValue;
         foreach (var leaf in _leaves)
         {
-            if (leaf.Falling || leaf.GetComponent<Collider>() is not { enabled: true }) continue;
-            var s = cam.WorldToScreenPoint(leaf.transform.position);
+            if (leaf.Falling || leaf.GetComponent<Collider>() is not { Enabled: true }) continue;
+            var s = cam.WorldToScreenPoint(leaf.Transform.Position);
             if (s.Z <= 0f || s.X < 0 || s.X > W || s.Y < 0 || s.Y > H) continue;
             float d = Vector2.Distance(new Vector2(s.X, s.Y), _fingerAt);
             if (d < best) { best = d; target = leaf; }
@@ -282,11 +282,11 @@ public sealed class AutoplayBot
         {
             // nothing ripe: tap the sky now and then, which makes the leaves grow faster
             if (_fingerDown) Lift();
-            else if (_world.Time.frameCount % 12 == 0) Tap(new Vector2(W * 0.5f, H * 0.93f));
+            else if (_world.Time.FrameCount % 12 == 0) Tap(new Vector2(W * 0.5f, H * 0.93f));
             TapInProgress();
             return;
         }
-        var at = cam.WorldToScreenPoint(target.transform.position);
+        var at = cam.WorldToScreenPoint(target.Transform.Position);
         var goal = new Vector2(at.X, at.Y);
         if (!_fingerDown) { Press(goal); return; }
         var step = goal - _fingerAt;

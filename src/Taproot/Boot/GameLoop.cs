@@ -10,8 +10,8 @@ namespace Taproot.Boot;
 /// </summary>
 public static class GameLoop
 {
-    /// <summary>Frame time of headless runs (real time plays no part there).</summary>
-    public const float HeadlessDelta = 1f / 60f;
+    /// <summary>Frame time of headless runs (real time plays no part there): the tests' frame time.</summary>
+    public const float HeadlessDelta = HeadlessPlatform.FrameTime;
 
     /// <summary>Game time one autoplayed level may take before the run is called stuck.</summary>
     public const double AutoplaySecondsPerLevel = 600;

@@ -31,9 +31,9 @@ public class AudioTests
         var go = new GameObject("speaker");
         go.SetActive(false);
         var s = go.AddComponent<AudioSource>();
-        s.clip = clip;
-        s.loop = loop;
-        s.playOnAwake = playOnAwake;
+        s.Clip = clip;
+        s.Loop = loop;
+        s.PlayOnAwake = playOnAwake;
         go.SetActive(true);
         return s;
     }
@@ -45,20 +45,20 @@ public class AudioTests
         var audio = AudioSystem.Ensure(t.World);
         var rec = t.Platform.RecordingAudio;
         var s = Source(audio.Bank.Chime, loop: true);
-        s.volume = 0.5f;
+        s.Volume = 0.5f;
         s.PlayOneShot(audio.Bank.Coin);
         s.PlayOneShot(audio.Bank.Coin, 0.5f);
         Assert.Equal(["Chime", "Coin", "Coin"], rec.Log.ConvertAll(p => p.Clip));
         Assert.True(rec.Log[0].Loop);
         Assert.False(rec.Log[1].Loop);
         Assert.Equal(0.25f, rec.Log[2].Volume, 4);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         Assert.Equal(3, audio.ActiveVoiceCount);
 
         t.Seconds(0.5f); // the coins are over, the loop goes on
         Assert.Equal(1, audio.ActiveVoiceCount);
-        s.enabled = false;
-        Assert.False(s.isPlaying);
+        s.Enabled = false;
+        Assert.False(s.IsPlaying);
         Assert.Equal(0, audio.ActiveVoiceCount);
     }
 
@@ -68,13 +68,13 @@ public class AudioTests
         using var t = new TestWorld();
         var bank = AudioSystem.Ensure(t.World).Bank;
         var s = Source(bank.Pop);
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         t.Seconds(bank.Pop.Length + 0.05f);
-        Assert.False(s.isPlaying);
-        s.pitch = 2f;
+        Assert.False(s.IsPlaying);
+        s.Pitch = 2f;
         s.Play();
         t.Seconds(bank.Pop.Length / 2f + 0.02f);
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class AudioTests
         Assert.Empty(t.Platform.RecordingAudio.Log);
         int warnings = t.World.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("AUDIO:"));
         Assert.Equal(1, warnings);
-        Assert.True(s.isPlaying); // the source still keeps time, so game logic that waits on it goes on
+        Assert.True(s.IsPlaying); // the source still keeps time, so game logic that waits on it goes on
         Assert.Empty(t.World.Exceptions);
     }
 
@@ -120,7 +120,7 @@ public class AudioTests
         using var t = new TestWorld();
         var audio = AudioSystem.Ensure(t.World);
         var s = Source(audio.Bank.Chime, loop: true);
-        GameObject.Destroy(s.gameObject);
+        GameObject.Destroy(s.GameObject);
         t.Frames(1);
         Assert.Equal(0, audio.ActiveVoiceCount);
     }

@@ -13,23 +13,23 @@ public class CameraBrainTests
 
         public Rig(float blend = 1f)
         {
-            var go = new GameObject("Main Camera") { tag = "MainCamera" };
+            var go = new GameObject("Main Camera") { Tag = "MainCamera" };
             Camera = go.AddComponent<Camera>();
             Brain = go.AddComponent<CameraBrain>();
-            Brain.defaultBlend = blend;
+            Brain.DefaultBlend = blend;
         }
 
         public VirtualCamera Virtual(string name, Vector3 at, int priority, float fov = 60f)
         {
             var go = new GameObject(name);
-            go.transform.position = at;
+            go.Transform.Position = at;
             var v = go.AddComponent<VirtualCamera>();
-            v.priority = priority;
-            v.fieldOfView = fov;
+            v.Priority = priority;
+            v.FieldOfView = fov;
             return v;
         }
 
-        public Vector3 Position => Camera.transform.position;
+        public Vector3 Position => Camera.Transform.Position;
         public void Dispose() => T.Dispose();
     }
 
@@ -40,7 +40,7 @@ public class CameraBrainTests
         var a = rig.Virtual("a", new Vector3(0, 0, -10), 10, fov: 40f);
         rig.T.Frames(1);
         Assert.Equal(a.State.Position, rig.Position);
-        Assert.Equal(40f, rig.Camera.fieldOfView);
+        Assert.Equal(40f, rig.Camera.FieldOfView);
 
         var b = rig.Virtual("b", new Vector3(8, 0, -10), 20, fov: 80f);
         rig.T.Frames(1); // the switch frame still shows a
@@ -52,12 +52,12 @@ public class CameraBrainTests
         Assert.Equal(8f * 0.15625f, rig.Position.X, 3);
         rig.T.Frames(16); // half
         Assert.Equal(4f, rig.Position.X, 3);
-        Assert.Equal(60f, rig.Camera.fieldOfView, 3);
+        Assert.Equal(60f, rig.Camera.FieldOfView, 3);
         Assert.True(b.IsLive);
         rig.T.Frames(32);
         Assert.Equal(8f, rig.Position.X, 4);
         Assert.False(rig.Brain.IsBlending);
-        Assert.Equal(80f, rig.Camera.fieldOfView);
+        Assert.Equal(80f, rig.Camera.FieldOfView);
     }
 
     [Fact]
@@ -74,13 +74,13 @@ public class CameraBrainTests
         rig.T.Frames(1);
         Assert.Same(tie, rig.Brain.ActiveVirtualCamera);
 
-        high.gameObject.SetActive(false);
-        high.gameObject.SetActive(true); // re-enabled later than "tie": wins the tie again
+        high.GameObject.SetActive(false);
+        high.GameObject.SetActive(true); // re-enabled later than "tie": wins the tie again
         rig.T.Frames(1);
         Assert.Same(high, rig.Brain.ActiveVirtualCamera);
 
-        high.enabled = false;
-        tie.enabled = false;
+        high.Enabled = false;
+        tie.Enabled = false;
         rig.T.Frames(1);
         Assert.Same(low, rig.Brain.ActiveVirtualCamera);
         Assert.Equal(1f, rig.Position.X); // a zero default blend cuts
@@ -96,7 +96,7 @@ public class CameraBrainTests
         var b = rig.Virtual("b", new Vector3(8, 0, 0), 20);
         rig.T.Frames(33); // halfway to b
         Assert.Equal(4f, rig.Position.X, 3);
-        b.enabled = false; // back to a from the middle, no jump
+        b.Enabled = false; // back to a from the middle, no jump
         rig.T.Frames(1);
         Assert.Equal(4f, rig.Position.X, 3);
         rig.T.Frames(32);
@@ -110,28 +110,28 @@ public class CameraBrainTests
         using var rig = new Rig(blend: 0f);
         var target = new GameObject("tip");
         var v = rig.Virtual("v", Vector3.Zero, 10);
-        v.follow = target.transform;
-        v.lookAt = target.transform;
-        v.followOffset = new Vector3(0, 0, -10);
-        v.followDamping = new Vector3(0.5f, 0, 0);
+        v.Follow = target.Transform;
+        v.LookAt = target.Transform;
+        v.FollowOffset = new Vector3(0, 0, -10);
+        v.FollowDamping = new Vector3(0.5f, 0, 0);
         rig.T.Frames(1);
         Assert.Equal(new Vector3(0, 0, -10), rig.Position); // the first frame lands on the target
 
-        target.transform.position = new Vector3(4, -3, 0);
+        target.Transform.Position = new Vector3(4, -3, 0);
         rig.T.Frames(1);
         Assert.Equal(-3f, rig.Position.Y, 4);              // undamped axis follows at once
         Assert.InRange(rig.Position.X, 0.05f, 0.5f);      // damped axis lags
         rig.T.Seconds(5f);
         Assert.Equal(4f, rig.Position.X, 2);
-        Assert.True(Vector3.Distance(rig.Camera.transform.forward, Vector3.UnitZ) < 1e-3f);
-        Assert.Equal(v.transform.position, rig.Position); // the virtual camera moved too
+        Assert.True(Vector3.Distance(rig.Camera.Transform.Forward, Vector3.UnitZ) < 1e-3f);
+        Assert.Equal(v.Transform.Position, rig.Position); // the virtual camera moved too
     }
 
     private sealed class PoseProbe : Behaviour
     {
         public Vector3 SeenInUpdate;
         public Transform? Watch;
-        protected internal override void Update() => SeenInUpdate = Watch!.position;
+        protected internal override void Update() => SeenInUpdate = Watch!.Position;
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class CameraBrainTests
         using var rig = new Rig(blend: 0f);
         var v = rig.Virtual("v", new Vector3(0, 0, -10), 10);
         var probe = new GameObject("probe").AddComponent<PoseProbe>();
-        probe.Watch = rig.Camera.transform;
+        probe.Watch = rig.Camera.Transform;
         rig.T.Frames(1);
 
         var shake = rig.Brain.Shake(new Vector3(0.5f, 0.5f, 0f), frequency: 10f, duration: 0.5f);
@@ -167,7 +167,7 @@ public class CameraBrainTests
     public void A_shake_without_virtual_cameras_never_drifts_the_camera()
     {
         using var rig = new Rig();
-        rig.Camera.transform.position = new Vector3(1, 2, 3);
+        rig.Camera.Transform.Position = new Vector3(1, 2, 3);
         rig.Brain.Shake(1f, 7f, 0.3f, decay: 0f);
         rig.T.Seconds(0.4f);
         Assert.Equal(new Vector3(1, 2, 3), rig.Position);
@@ -177,11 +177,11 @@ public class CameraBrainTests
     public void Real_time_brains_finish_blends_while_the_game_is_paused()
     {
         using var rig = new Rig(blend: 0.5f);
-        rig.Brain.ignoreTimeScale = true;
+        rig.Brain.IgnoreTimeScale = true;
         rig.Virtual("a", Vector3.Zero, 1);
         rig.T.Frames(1);
         rig.Virtual("b", new Vector3(2, 0, 0), 2);
-        rig.T.World.Time.timeScale = 0f;
+        rig.T.World.Time.TimeScale = 0f;
         rig.T.Seconds(0.6f);
         Assert.Equal(2f, rig.Position.X, 4);
     }

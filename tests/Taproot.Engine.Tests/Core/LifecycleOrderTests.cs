@@ -55,11 +55,11 @@ public class LifecycleOrderTests
             var template = new Template("pair", parent =>
             {
                 var root = new GameObject("root");
-                root.transform.SetParent(parent, false);
+                root.Transform.SetParent(parent, false);
                 root.AddComponent(new Recorder { Label = "root" });
                 Assert.Empty(Recorder.Calls); // nothing wakes while the tree is built
                 var child = new GameObject("child");
-                child.transform.SetParent(root.transform, false);
+                child.Transform.SetParent(root.Transform, false);
                 child.SetActive(false);
                 child.AddComponent(new Recorder { Label = "child" });
                 return root;
@@ -67,7 +67,7 @@ public class LifecycleOrderTests
             var made = template.Instantiate();
             Assert.Equal(new[] { "root.Awake", "root.OnEnable" }, Recorder.Calls);
             Recorder.Calls.Clear();
-            made.transform.GetChild(0).gameObject.SetActive(true);
+            made.Transform.GetChild(0).GameObject.SetActive(true);
             Assert.Equal(new[] { "child.Awake", "child.OnEnable" }, Recorder.Calls);
         }
     }

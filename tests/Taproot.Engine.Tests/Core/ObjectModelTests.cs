@@ -22,16 +22,16 @@ public class ObjectModelTests
         using var t = new TestWorld();
         var parent = new GameObject("p");
         var child = new GameObject("c");
-        child.transform.SetParent(parent.transform);
+        child.Transform.SetParent(parent.Transform);
         var c = child.AddComponent<Counter>();
         parent.SetActive(false);
         parent.SetActive(false);
         child.SetActive(false); // already inactive in hierarchy: no callback
         parent.SetActive(true); // child still inactive itself
         child.SetActive(true);
-        c.enabled = false;
-        c.enabled = false;
-        c.enabled = true;
+        c.Enabled = false;
+        c.Enabled = false;
+        c.Enabled = true;
         Assert.Equal(3, c.Enables);
         Assert.Equal(2, c.Disables);
         t.Frames(3);
@@ -45,10 +45,10 @@ public class ObjectModelTests
         using var t = new TestWorld();
         var go = new GameObject("x");
         var c = go.AddComponent<Counter>();
-        c.enabled = false;
+        c.Enabled = false;
         t.Frames(2);
         Assert.Equal(0, c.Starts);
-        c.enabled = true;
+        c.Enabled = true;
         t.Frames(1);
         Assert.Equal(1, c.Starts);
         Assert.Equal(1, c.Updates);
@@ -60,7 +60,7 @@ public class ObjectModelTests
         using var t = new TestWorld();
         var root = new GameObject("root");
         var kid = new GameObject("kid");
-        kid.transform.SetParent(root.transform);
+        kid.Transform.SetParent(root.Transform);
         var counter = kid.AddComponent<Counter>();
         GameObject.DestroyImmediate(root);
         Assert.False(root.IsAlive);
@@ -76,7 +76,7 @@ public class ObjectModelTests
     public void Find_by_type_name_and_tag_respects_inactive_flag()
     {
         using var t = new TestWorld();
-        var a = new GameObject("a") { tag = "Player" };
+        var a = new GameObject("a") { Tag = "Player" };
         a.AddComponent<Counter>();
         a.SetActive(false);
         Assert.Null(t.World.Find.ObjectOfType<Counter>());
@@ -86,7 +86,7 @@ public class ObjectModelTests
         Assert.Null(t.World.Find.WithTag("Player"));
         a.SetActive(true);
         Assert.Same(a, t.World.Find.WithTag("Player"));
-        Assert.Throws<InvalidOperationException>(() => a.tag = "NoSuchTag");
+        Assert.Throws<InvalidOperationException>(() => a.Tag = "NoSuchTag");
     }
 
     [Fact]
@@ -94,20 +94,20 @@ public class ObjectModelTests
     {
         using var t = new TestWorld();
         var parent = new GameObject("p");
-        parent.transform.position = new Vector3(10, 0, 0);
-        parent.transform.rotation = Quat.Euler(0, 90, 0);
-        parent.transform.localScale = new Vector3(2, 2, 2);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Quat.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new GameObject("c");
-        child.transform.position = new Vector3(1, 2, 3);
-        child.transform.SetParent(parent.transform, worldPositionStays: true);
-        AssertClose(new Vector3(1, 2, 3), child.transform.position);
-        child.transform.SetParent(null, worldPositionStays: false);
-        var local = child.transform.localPosition;
-        AssertClose(local, child.transform.position);
-        var p = parent.transform.TransformPoint(new Vector3(0, 0, 1));
+        child.Transform.Position = new Vector3(1, 2, 3);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        AssertClose(new Vector3(1, 2, 3), child.Transform.Position);
+        child.Transform.SetParent(null, worldPositionStays: false);
+        var local = child.Transform.LocalPosition;
+        AssertClose(local, child.Transform.Position);
+        var p = parent.Transform.TransformPoint(new Vector3(0, 0, 1));
         AssertClose(new Vector3(12, 0, 0), p); // z forward turned 90° about y points to +x, scaled by 2
-        AssertClose(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(p));
-        AssertClose(new Vector3(0, 0, 1), parent.transform.InverseTransformDirection(Vector3.UnitX));
+        AssertClose(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(p));
+        AssertClose(new Vector3(0, 0, 1), parent.Transform.InverseTransformDirection(Vector3.UnitX));
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class ObjectModelTests
             var root = new GameObject("root");
             root.AddComponent(new Recording(order, "late"));
             var child = new GameObject("child");
-            child.transform.SetParent(root.transform);
+            child.Transform.SetParent(root.Transform);
             child.AddComponent(new EarlyRecording(order, "early"));
             return root;
         });

@@ -21,11 +21,11 @@ public class ParticleSystemTests
         using var t = new TestWorld();
         var ps = Make(p =>
         {
-            p.loop = false;
-            p.duration = 0.5f;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0f, 20)];
-            p.startLifetime = 1f;
+            p.Loop = false;
+            p.Duration = 0.5f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 20)];
+            p.StartLifetime = 1f;
         });
         t.Frames(1);
         Assert.Equal(20, ps.ParticleCount);
@@ -45,7 +45,7 @@ public class ParticleSystemTests
     public void Rate_emits_particles_per_second(float rate, float seconds, int expected)
     {
         using var t = new TestWorld();
-        var ps = Make(p => { p.rateOverTime = rate; p.startLifetime = 100f; p.maxParticles = 1000; });
+        var ps = Make(p => { p.RateOverTime = rate; p.StartLifetime = 100f; p.MaxParticles = 1000; });
         t.Seconds(seconds);
         Assert.InRange(ps.ParticleCount, expected - 1, expected);
     }
@@ -56,12 +56,12 @@ public class ParticleSystemTests
         using var t = new TestWorld();
         var ps = Make(p =>
         {
-            p.duration = 0.25f;
-            p.loop = true;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0.1f, 5, Cycles: 2, Interval: 0.05f)];
-            p.startLifetime = 100f;
-            p.maxParticles = 25;
+            p.Duration = 0.25f;
+            p.Loop = true;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0.1f, 5, Cycles: 2, Interval: 0.05f)];
+            p.StartLifetime = 100f;
+            p.MaxParticles = 25;
         });
         t.Seconds(0.25f);
         Assert.Equal(10, ps.ParticleCount);
@@ -75,7 +75,7 @@ public class ParticleSystemTests
     public void Stop_lets_particles_finish_and_stop_with_clear_removes_them()
     {
         using var t = new TestWorld();
-        var ps = Make(p => { p.rateOverTime = 100f; p.startLifetime = 1f; });
+        var ps = Make(p => { p.RateOverTime = 100f; p.StartLifetime = 1f; });
         t.Seconds(0.2f);
         int alive = ps.ParticleCount;
         Assert.True(alive > 0);
@@ -99,26 +99,26 @@ public class ParticleSystemTests
         using var t = new TestWorld();
         var ps = Make(p =>
         {
-            p.shape = ParticleShapeType.Point;
-            p.rateOverTime = 0f;
-            p.startSpeed = 0f;
-            p.gravityModifier = 1f;
-            p.startLifetime = 1f;
-            p.startSize = 2f;
-            p.startColor = Color.Red;
-            p.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-            p.colorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+            p.Shape = ParticleShapeType.Point;
+            p.RateOverTime = 0f;
+            p.StartSpeed = 0f;
+            p.GravityModifier = 1f;
+            p.StartLifetime = 1f;
+            p.StartSize = 2f;
+            p.StartColor = Color.Red;
+            p.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+            p.ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
         }, active: false);
-        ps.playOnAwake = false;
-        ps.gameObject.SetActive(true);
+        ps.PlayOnAwake = false;
+        ps.GameObject.SetActive(true);
         ps.Emit(1);
         t.Seconds(0.5f);
         var d = Assert.Single(t.World.LastRenderFrame.Particles);
         Assert.True(d.Position.Y < -1f);         // fell under gravity
         Assert.Equal(1f, d.Size, 1);             // half its size at half its life
-        Assert.Equal(0.5f, d.Color.a, 1);
-        Assert.Equal(1f, d.Color.r);
-        Assert.Equal(0f, d.Color.g);
+        Assert.Equal(0.5f, d.Color.A, 1);
+        Assert.Equal(1f, d.Color.R);
+        Assert.Equal(0f, d.Color.G);
     }
 
     [Fact]
@@ -127,18 +127,18 @@ public class ParticleSystemTests
         using var t = new TestWorld();
         ParticleSystem Still(ParticleSpace space) => Make(p =>
         {
-            p.simulationSpace = space;
-            p.shape = ParticleShapeType.Point;
-            p.startSpeed = 0f;
-            p.rateOverTime = 0f;
-            p.bursts = [new ParticleBurst(0f, 1)];
-            p.startLifetime = 10f;
+            p.SimulationSpace = space;
+            p.Shape = ParticleShapeType.Point;
+            p.StartSpeed = 0f;
+            p.RateOverTime = 0f;
+            p.Bursts = [new ParticleBurst(0f, 1)];
+            p.StartLifetime = 10f;
         });
         var local = Still(ParticleSpace.Local);
         var world = Still(ParticleSpace.World);
         t.Frames(1);
-        local.transform.position = new Vector3(5, 0, 0);
-        world.transform.position = new Vector3(5, 0, 0);
+        local.Transform.Position = new Vector3(5, 0, 0);
+        world.Transform.Position = new Vector3(5, 0, 0);
         t.Frames(1);
         var xs = new List<float>();
         foreach (var p in t.World.LastRenderFrame.Particles) xs.Add(p.Position.X);
@@ -150,17 +150,17 @@ public class ParticleSystemTests
     public void Play_on_awake_runs_on_every_enable_and_stop_actions_apply_when_done()
     {
         using var t = new TestWorld();
-        var ps = Make(p => { p.loop = false; p.duration = 0.1f; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 4)]; p.startLifetime = 0.2f; p.stopAction = ParticleStopAction.Destroy; });
+        var ps = Make(p => { p.Loop = false; p.Duration = 0.1f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 4)]; p.StartLifetime = 0.2f; p.StopAction = ParticleStopAction.Destroy; });
         Assert.True(ps.IsPlaying);
         t.Frames(1);
         Assert.Equal(4, ps.ParticleCount);
         t.Seconds(0.4f);
-        Assert.False(ps.gameObject.IsAlive);
+        Assert.False(ps.GameObject.IsAlive);
 
-        var again = Make(p => { p.loop = false; p.duration = 0.1f; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 2)]; p.startLifetime = 0.1f; p.stopAction = ParticleStopAction.Disable; });
+        var again = Make(p => { p.Loop = false; p.Duration = 0.1f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 2)]; p.StartLifetime = 0.1f; p.StopAction = ParticleStopAction.Disable; });
         t.Seconds(0.3f);
-        Assert.False(again.gameObject.activeSelf);
-        again.gameObject.SetActive(true); // plays again from the start
+        Assert.False(again.GameObject.ActiveSelf);
+        again.GameObject.SetActive(true); // plays again from the start
         t.Frames(1);
         Assert.Equal(2, again.ParticleCount);
     }
@@ -172,15 +172,15 @@ public class ParticleSystemTests
         var template = new Template("Sparks", parent =>
         {
             var go = new GameObject("Sparks");
-            go.transform.SetParent(parent, false);
+            go.Transform.SetParent(parent, false);
             var ps = go.AddComponent<ParticleSystem>();
-            ps.playOnAwake = false;
-            ps.bursts = [new ParticleBurst(0f, 7)];
-            ps.rateOverTime = 0f;
+            ps.PlayOnAwake = false;
+            ps.Bursts = [new ParticleBurst(0f, 7)];
+            ps.RateOverTime = 0f;
             return go;
         });
         var fx = ParticleSystem.Spawn(template, new Vector3(3, 4, 0));
-        Assert.Equal(new Vector3(3, 4, 0), fx.transform.position);
+        Assert.Equal(new Vector3(3, 4, 0), fx.Transform.Position);
         Assert.True(fx.IsPlaying);
         t.Frames(1);
         Assert.Equal(7, fx.ParticleCount);
@@ -191,16 +191,16 @@ public class ParticleSystemTests
     public void Every_system_goes_into_one_particle_batch_and_shapes_stay_in_their_volume()
     {
         using var t = new TestWorld();
-        var cone = Make(p => { p.shape = ParticleShapeType.Cone; p.angle = 20f; p.radius = 0f; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 50)]; p.startSpeed = 10f; });
-        var ball = Make(p => { p.shape = ParticleShapeType.Sphere; p.radius = 2f; p.startSpeed = 0f; p.rateOverTime = 0f; p.bursts = [new ParticleBurst(0f, 50)]; });
-        ball.transform.position = new Vector3(100, 0, 0);
+        var cone = Make(p => { p.Shape = ParticleShapeType.Cone; p.Angle = 20f; p.Radius = 0f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 50)]; p.StartSpeed = 10f; });
+        var ball = Make(p => { p.Shape = ParticleShapeType.Sphere; p.Radius = 2f; p.StartSpeed = 0f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 50)]; });
+        ball.Transform.Position = new Vector3(100, 0, 0);
         t.Frames(2);
         var all = t.World.LastRenderFrame.Particles;
         Assert.Equal(100, all.Count);
         Assert.Equal(100, t.World.GetSystem<ParticleSimulation>()!.LastParticleCount);
         foreach (var p in all)
         {
-            if (p.Position.X > 50f) Assert.True(Vector3.Distance(p.Position, ball.transform.position) <= 2.001f);
+            if (p.Position.X > 50f) Assert.True(Vector3.Distance(p.Position, ball.Transform.Position) <= 2.001f);
             else
             {
                 // within 20° of +z

@@ -52,7 +52,7 @@ public class ContactSemanticsTests
             Assert.True(logA.Stays >= 2 && logB.Stays >= 2, $"stays {logA.Stays}/{logB.Stays}");
         }
 
-        b.transform.position = new Vector3(10, 0, 0);
+        b.Transform.Position = new Vector3(10, 0, 0);
         t.Steps(2);
         if (expected == None)
         {
@@ -72,11 +72,11 @@ public class ContactSemanticsTests
         using var t = new TestWorld();
         var rock = PhysicsKit.Box("rock", new Vector3(0, -1, 0), new Vector3(4, 1, 4));
         var body = new GameObject("body");
-        body.AddComponent<Rigidbody>().isKinematic = true;
+        body.AddComponent<Rigidbody>().IsKinematic = true;
         var tip = new GameObject("tip");
-        tip.transform.SetParent(body.transform, false);
-        tip.transform.localPosition = new Vector3(0, -0.4f, 0);
-        tip.AddComponent<SphereCollider>().radius = 0.2f;
+        tip.Transform.SetParent(body.Transform, false);
+        tip.Transform.LocalPosition = new Vector3(0, -0.4f, 0);
+        tip.AddComponent<SphereCollider>().Radius = 0.2f;
         var bodyLog = body.Log();
         var tipLog = tip.Log();
         var rockLog = rock.Log();
@@ -85,10 +85,10 @@ public class ContactSemanticsTests
         Assert.Equal("CollisionEnter:rock", tipLog.Summary);
         Assert.Equal("CollisionEnter:rock", bodyLog.Summary);
         Assert.Equal("CollisionEnter:tip", rockLog.Summary);
-        Assert.Same(body.GetComponent<Rigidbody>(), rockLog.Last!.rigidbody);
-        Assert.Same(body.GetComponent<Rigidbody>(), tip.GetComponent<SphereCollider>()!.attachedRigidbody);
+        Assert.Same(body.GetComponent<Rigidbody>(), rockLog.Last!.Rigidbody);
+        Assert.Same(body.GetComponent<Rigidbody>(), tip.GetComponent<SphereCollider>()!.AttachedRigidbody);
 
-        body.transform.position = new Vector3(0, 5, 0);
+        body.Transform.Position = new Vector3(0, 5, 0);
         t.Steps(2);
         Assert.Equal("CollisionEnter:rock,CollisionExit:rock", tipLog.Summary);
         Assert.Equal("CollisionEnter:rock,CollisionExit:rock", bodyLog.Summary);
@@ -102,7 +102,7 @@ public class ContactSemanticsTests
         var tip = PhysicsKit.Sphere("tip", new Vector3(0.7f, 0, 0), 0.25f, BodyKind.Kinematic);
         var log = tip.Log();
         t.Steps(2);
-        rock.GetComponent<BoxCollider>()!.isTrigger = true;
+        rock.GetComponent<BoxCollider>()!.IsTrigger = true;
         t.Steps(2);
         Assert.Equal("CollisionEnter:rock,CollisionExit:rock,TriggerEnter:rock", log.Summary);
     }
@@ -116,7 +116,7 @@ public class ContactSemanticsTests
         var tip = PhysicsKit.Sphere("tip", new Vector3(-0.4f, 0, 0), 0.2f, BodyKind.Kinematic);
         var log = tip.Log();
         t.Steps(2);
-        tip.transform.position = new Vector3(0.4f, 0, 0);
+        tip.Transform.Position = new Vector3(0.4f, 0, 0);
         t.Steps(1);
         Assert.Equal("CollisionEnter:left,CollisionExit:left,CollisionEnter:right", log.Summary);
     }

@@ -34,10 +34,10 @@ public class IdleBodyContactTests
         if (change == Change.ChildColliderMovedIn)
         {
             var mover = new GameObject("mover");
-            mover.AddComponent<Rigidbody>().isKinematic = true;
-            mover.transform.position = new Vector3(10, 0, 0);
+            mover.AddComponent<Rigidbody>().IsKinematic = true;
+            mover.Transform.Position = new Vector3(10, 0, 0);
             wall = PhysicsKit.Box("wall", new Vector3(10, 0, 0), Vector3.One);
-            wall.transform.SetParent(mover.transform, worldPositionStays: true);
+            wall.Transform.SetParent(mover.Transform, worldPositionStays: true);
         }
         t.Steps(5);
         // the orb has rested for a while: it no longer looks for contacts itself
@@ -45,13 +45,13 @@ public class IdleBodyContactTests
 
         switch (change)
         {
-            case Change.StaticMovedIn: wall!.transform.position = new Vector3(0.9f, 0, 0); break;
-            case Change.StaticMovedOut: wall!.transform.position = new Vector3(5, 0, 0); break;
+            case Change.StaticMovedIn: wall!.Transform.Position = new Vector3(0.9f, 0, 0); break;
+            case Change.StaticMovedOut: wall!.Transform.Position = new Vector3(5, 0, 0); break;
             case Change.StaticCreatedOn: PhysicsKit.Box("wall", new Vector3(0.9f, 0, 0), Vector3.One); break;
-            case Change.LayerMadeToTouch: wall!.layer = 0; break;
-            case Change.LayerMadeToIgnore: wall!.layer = 9; t.Physics().IgnoreLayerCollision(7, 9); break;
-            case Change.ResizedIntoReach: wall!.GetComponent<BoxCollider>()!.size = new Vector3(6, 1, 1); break;
-            case Change.ChildColliderMovedIn: wall!.transform.localPosition = new Vector3(-9.1f, 0, 0); break;
+            case Change.LayerMadeToTouch: wall!.Layer = 0; break;
+            case Change.LayerMadeToIgnore: wall!.Layer = 9; t.Physics().IgnoreLayerCollision(7, 9); break;
+            case Change.ResizedIntoReach: wall!.GetComponent<BoxCollider>()!.Size = new Vector3(6, 1, 1); break;
+            case Change.ChildColliderMovedIn: wall!.Transform.LocalPosition = new Vector3(-9.1f, 0, 0); break;
         }
         t.Steps(3);
         Assert.Equal(expected, log.Summary);
@@ -69,7 +69,7 @@ public class IdleBodyContactTests
         int most = 0;
         for (int step = 0; step < 40; step++)
         {
-            tip.transform.position += new Vector3(0.5f, 0, 0);
+            tip.Transform.Position += new Vector3(0.5f, 0, 0);
             t.Steps(1);
             most = Math.Max(most, t.Physics().LastContactQueries);
         }

@@ -15,9 +15,9 @@ public class KinematicContactTests
         var seen = new List<string>();
         for (int i = 0; i < 60; i++)
         {
-            tip.transform.position += new Vector3(0.1f, 0, 0);
+            tip.Transform.Position += new Vector3(0.1f, 0, 0);
             t.Frames(1);
-            if (tipLog.Events.Count > seen.Count) seen.Add($"{tipLog.Events[^1]}@{tip.transform.position.X:F1}");
+            if (tipLog.Events.Count > seen.Count) seen.Add($"{tipLog.Events[^1]}@{tip.Transform.Position.X:F1}");
         }
         Assert.Equal("TriggerEnter:zone,TriggerExit:zone", tipLog.Summary);
         Assert.Equal("TriggerEnter:tip,TriggerExit:tip", zoneLog.Summary);
@@ -43,10 +43,10 @@ public class KinematicContactTests
         Assert.Empty(tipLog.Events);
 
         var inside = side * 1.1f; // 0.15 into the face: kinematic bodies are never pushed out
-        tip.transform.position = inside;
+        tip.Transform.Position = inside;
         t.Steps(3);
         Assert.Equal("CollisionEnter:rock", tipLog.Summary);
-        Assert.Equal(inside, tip.transform.position);
+        Assert.Equal(inside, tip.Transform.Position);
         Assert.True(Vector3.Dot(tipLog.EnterNormal, side) > 0.99f, $"tip normal {tipLog.EnterNormal} should point from the rock to the tip");
         Assert.True(Vector3.Dot(rockLog.EnterNormal, side) < -0.99f, $"rock normal {rockLog.EnterNormal} should point from the tip to the rock");
         Assert.True(Vector3.Dot(tipLog.EnterRelativeVelocity, side) > 0f, "the rock comes at the tip as the tip moves in");
@@ -78,7 +78,7 @@ public class KinematicContactTests
             case Ending.Deactivate: rock.SetActive(false); break;
             case Ending.Destroy: GameObject.Destroy(rock); t.Frames(1); break;
             case Ending.DestroyImmediate: GameObject.DestroyImmediate(rock); break;
-            case Ending.DisableCollider: rock.GetComponent<BoxCollider>()!.enabled = false; break;
+            case Ending.DisableCollider: rock.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
         Assert.Equal($"{kind}Enter:rock,{kind}Exit:rock", tipLog.Summary);
         Assert.Equal($"{kind}Enter:tip", rockLog.Summary); // the removed side hears nothing
@@ -102,11 +102,11 @@ public class KinematicContactTests
         var tip = PhysicsKit.Sphere("tip", new Vector3(0.7f, 0, 0), 0.25f, BodyKind.Kinematic);
         var log = tip.Log();
         t.Steps(2);
-        tip.GetComponent<Rigidbody>()!.enabled = false;
+        tip.GetComponent<Rigidbody>()!.Enabled = false;
         t.Steps(1);
         Assert.Equal("CollisionEnter:rock,CollisionExit:rock", log.Summary);
-        Assert.Null(tip.GetComponent<SphereCollider>()!.attachedRigidbody);
-        tip.GetComponent<Rigidbody>()!.enabled = true;
+        Assert.Null(tip.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        tip.GetComponent<Rigidbody>()!.Enabled = true;
         t.Steps(1);
         Assert.Equal("CollisionEnter:rock,CollisionExit:rock,CollisionEnter:rock", log.Summary);
     }

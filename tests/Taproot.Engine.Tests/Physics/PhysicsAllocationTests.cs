@@ -16,14 +16,14 @@ public class PhysicsAllocationTests
         {
             // sweep the tip back and forth through the row of rocks and pickups
             Phase += dt;
-            transform.position = new Vector3(MathF.Sin(Phase * 1.3f) * 12f, 0, 0);
+            Transform.Position = new Vector3(MathF.Sin(Phase * 1.3f) * 12f, 0, 0);
             var physics = PhysicsWorld.Of(World);
-            if (physics.Raycast(transform.position, Vector3.UnitX, out _, 5f)) RayHits++;
-            RayHits += physics.RaycastAll(new Ray(transform.position, -Vector3.UnitX), Hits, 20f);
-            Overlaps += physics.OverlapSphere(transform.position, 2f, Found);
+            if (physics.Raycast(Transform.Position, Vector3.UnitX, out _, 5f)) RayHits++;
+            RayHits += physics.RaycastAll(new Ray(Transform.Position, -Vector3.UnitX), Hits, 20f);
+            Overlaps += physics.OverlapSphere(Transform.Position, 2f, Found);
         }
 
-        protected internal override void OnCollisionEnter(Collision c) { Enters++; _ = c.GetContact(0).normal; }
+        protected internal override void OnCollisionEnter(Collision c) { Enters++; _ = c.GetContact(0).Normal; }
         protected internal override void OnCollisionStay(Collision c) => Stays++;
         protected internal override void OnCollisionExit(Collision c) => Exits++;
         protected internal override void OnTriggerEnter(Collider other) => Enters++;
@@ -49,7 +49,7 @@ public class PhysicsAllocationTests
 
         // steps are driven directly: the frame loop around them is not what this test measures
         var physics = t.Physics();
-        physics.allowSleeping = false; // keep the crates' resting contacts in the solver every step
+        physics.AllowSleeping = false; // keep the crates' resting contacts in the solver every step
         const float dt = 0.02f;
         for (int i = 0; i < 600; i++) { prober.Tick(dt); physics.Step(dt); } // crates settle, pools and tables reach their size
         long before = GC.GetAllocatedBytesForCurrentThread();

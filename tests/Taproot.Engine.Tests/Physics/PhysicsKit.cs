@@ -20,42 +20,42 @@ internal sealed class ContactLog : Behaviour
 
     protected internal override void OnCollisionEnter(Collision c)
     {
-        Events.Add("CollisionEnter:" + c.gameObject.name);
+        Events.Add("CollisionEnter:" + c.GameObject.Name);
         Last = c;
-        EnterContactCount = c.contactCount;
-        EnterNormal = c.GetContact(0).normal;
-        EnterPoint = c.GetContact(0).point;
-        EnterRelativeVelocity = c.relativeVelocity;
+        EnterContactCount = c.ContactCount;
+        EnterNormal = c.GetContact(0).Normal;
+        EnterPoint = c.GetContact(0).Point;
+        EnterRelativeVelocity = c.RelativeVelocity;
     }
 
     protected internal override void OnCollisionStay(Collision c) => Stays++;
-    protected internal override void OnCollisionExit(Collision c) => Events.Add("CollisionExit:" + c.gameObject.name);
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.gameObject.name);
+    protected internal override void OnCollisionExit(Collision c) => Events.Add("CollisionExit:" + c.GameObject.Name);
+    protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.GameObject.Name);
     protected internal override void OnTriggerStay(Collider other) => Stays++;
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.gameObject.name);
+    protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.GameObject.Name);
 }
 
 internal static class PhysicsKit
 {
     public static GameObject Box(string name, Vector3 position, Vector3 size, BodyKind kind = BodyKind.Static, bool trigger = false, int layer = 0, bool gravity = true)
     {
-        var go = new GameObject(name) { layer = layer };
-        go.transform.position = position;
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
         AddBody(go, kind, gravity);
         var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
+        box.Size = size;
+        box.IsTrigger = trigger;
         return go;
     }
 
     public static GameObject Sphere(string name, Vector3 position, float radius, BodyKind kind = BodyKind.Static, bool trigger = false, int layer = 0, bool gravity = true)
     {
-        var go = new GameObject(name) { layer = layer };
-        go.transform.position = position;
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
         AddBody(go, kind, gravity);
         var s = go.AddComponent<SphereCollider>();
-        s.radius = radius;
-        s.isTrigger = trigger;
+        s.Radius = radius;
+        s.IsTrigger = trigger;
         return go;
     }
 
@@ -63,8 +63,8 @@ internal static class PhysicsKit
     {
         if (kind == BodyKind.Static) return;
         var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = kind == BodyKind.Kinematic;
-        rb.useGravity = gravity;
+        rb.IsKinematic = kind == BodyKind.Kinematic;
+        rb.UseGravity = gravity;
     }
 
     public static ContactLog Log(this GameObject go) => go.GetComponent<ContactLog>() ?? go.AddComponent<ContactLog>();
@@ -74,7 +74,7 @@ internal static class PhysicsKit
     /// <summary>Runs frames until at least <paramref name="n"/> physics steps have passed.</summary>
     public static void Steps(this TestWorld t, int n)
     {
-        float target = t.World.Time.fixedTime + n * t.World.Time.fixedDeltaTime - 1e-6f;
-        while (t.World.Time.fixedTime < target) t.Frames(1);
+        float target = t.World.Time.FixedTime + n * t.World.Time.FixedDeltaTime - 1e-6f;
+        while (t.World.Time.FixedTime < target) t.Frames(1);
     }
 }

@@ -31,12 +31,12 @@ public class QueryTests
         bool hit = t.Physics().Raycast(new Vector3(0, 0.1f, 0), new Vector3(2, 0, 0), out var h, maxDistance, mask, triggers);
         Assert.Equal(expected is not null, hit);
         if (expected is null) return;
-        Assert.Equal(expected, h.collider.gameObject.name);
-        Assert.Equal(distance, h.distance, 3);
-        Assert.Equal(new Vector3(distance, 0.1f, 0), h.point);
-        Assert.Equal(-1f, h.normal.X, 3);
-        Assert.Same(h.collider.transform, h.transform);
-        Assert.Null(h.rigidbody);
+        Assert.Equal(expected, h.Collider.GameObject.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(new Vector3(distance, 0.1f, 0), h.Point);
+        Assert.Equal(-1f, h.Normal.X, 3);
+        Assert.Same(h.Collider.Transform, h.Transform);
+        Assert.Null(h.Rigidbody);
     }
 
     [Fact]
@@ -47,11 +47,11 @@ public class QueryTests
         var hits = new RaycastHit[8];
         int n = t.Physics().RaycastAll(ray, hits, 100f, Engine.Physics.AllLayers, QueryTriggerInteraction.Collide);
         Assert.Equal(3, n);
-        Assert.Equal(new[] { "pickup", "rock", "far" }, hits.Take(n).Select(h => h.gameObject.name));
+        Assert.Equal(new[] { "pickup", "rock", "far" }, hits.Take(n).Select(h => h.GameObject.Name));
 
         var two = new RaycastHit[2];
         Assert.Equal(2, t.Physics().RaycastAll(ray, two, 100f, Engine.Physics.AllLayers, QueryTriggerInteraction.Collide));
-        Assert.Equal(new[] { "pickup", "rock" }, two.Select(h => h.gameObject.name));
+        Assert.Equal(new[] { "pickup", "rock" }, two.Select(h => h.GameObject.Name));
         Assert.Equal(1, t.Physics().RaycastAll(ray, hits, 7f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal(0, t.Physics().RaycastAll(ray, hits, 100f, 1 << 20));
     }
@@ -61,7 +61,7 @@ public class QueryTests
     {
         using var t = Lane();
         Assert.True(t.Physics().Raycast(new Vector3(6, 0, 0), Vector3.UnitX, out var h));
-        Assert.Equal("far", h.gameObject.name);
+        Assert.Equal("far", h.GameObject.Name);
         Assert.False(t.Physics().Raycast(Vector3.Zero, Vector3.Zero, out _));
         Assert.False(t.Physics().Raycast(Vector3.Zero, Vector3.UnitX, out _, -1f));
         Assert.False(t.Physics().Raycast(Vector3.Zero, Vector3.UnitX, out _, float.NaN));
@@ -74,15 +74,15 @@ public class QueryTests
         using var t = new TestWorld();
         var go = new GameObject("wall");
         var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(1, 1, 1);
-        box.center = new Vector3(0, 0, 2);            // two units ahead along the object's z
-        go.transform.localScale = new Vector3(1, 1, 2);  // ... which the scale stretches to four
-        go.transform.rotation = Quat.Euler(0, 90, 0);   // and the rotation turns to +x
-        go.transform.position = new Vector3(1, 0, 0);
+        box.Size = new Vector3(1, 1, 1);
+        box.Center = new Vector3(0, 0, 2);            // two units ahead along the object's z
+        go.Transform.LocalScale = new Vector3(1, 1, 2);  // ... which the scale stretches to four
+        go.Transform.Rotation = Quat.Euler(0, 90, 0);   // and the rotation turns to +x
+        go.Transform.Position = new Vector3(1, 0, 0);
         Assert.True(t.Physics().Raycast(new Vector3(0, 0, 0), Vector3.UnitX, out var h));
-        Assert.Equal(4f, h.distance, 3); // 1 + 4 − half the stretched depth (1)
+        Assert.Equal(4f, h.Distance, 3); // 1 + 4 − half the stretched depth (1)
 
-        go.transform.position = new Vector3(1, 5, 0);
+        go.Transform.Position = new Vector3(1, 5, 0);
         Assert.False(t.Physics().Raycast(Vector3.Zero, Vector3.UnitX, out _));
         Assert.True(t.Physics().Raycast(new Vector3(0, 5, 0), Vector3.UnitX, out _));
     }
@@ -94,7 +94,7 @@ public class QueryTests
         PhysicsKit.Sphere("ball", new Vector3(6, 2, 0), 0.5f, BodyKind.Dynamic, layer: Obstacle, gravity: false);
         var found = new Collider[4];
         int n = t.Physics().OverlapSphere(new Vector3(4.5f, 0, 0), 1.2f, found);
-        Assert.Equal(new[] { "pickup", "rock" }, found.Take(n).Select(c => c.gameObject.name).Order());
+        Assert.Equal(new[] { "pickup", "rock" }, found.Take(n).Select(c => c.GameObject.Name).Order());
         Assert.Equal(1, t.Physics().OverlapSphere(new Vector3(4.5f, 0, 0), 1.2f, found, 1 << Obstacle));
         Assert.Equal(1, t.Physics().OverlapSphere(new Vector3(4.5f, 0, 0), 1.2f, found, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal(1, t.Physics().OverlapSphere(new Vector3(4.5f, 0, 0), 1.2f, new Collider[1]));
@@ -102,7 +102,7 @@ public class QueryTests
 
         n = t.Physics().OverlapSphere(new Vector3(6, 2.9f, 0), 0.5f, found, 1 << Obstacle);
         Assert.Equal(1, n);
-        Assert.NotNull(found[0].attachedRigidbody);
+        Assert.NotNull(found[0].AttachedRigidbody);
 
         Assert.True(t.Physics().CheckSphere(new Vector3(6, 0.9f, 0), 0.45f));
         Assert.False(t.Physics().CheckSphere(new Vector3(6, 1.0f, 0), 0.45f, 1 << Pickups));
@@ -114,7 +114,7 @@ public class QueryTests
     {
         using var t = Lane();
         Assert.True(Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), out var h, 100f, 1 << Obstacle));
-        Assert.Equal("rock", h.gameObject.name);
-        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.gravity);
+        Assert.Equal("rock", h.GameObject.Name);
+        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Gravity);
     }
 }

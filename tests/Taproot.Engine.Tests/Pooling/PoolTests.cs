@@ -19,10 +19,10 @@ public class PoolTests
     private static Template LeafTemplate(List<string> calls, bool throwOnSpawn = false) => new("Leaf", parent =>
     {
         var go = new GameObject("Leaf");
-        go.transform.SetParent(parent, false);
+        go.Transform.SetParent(parent, false);
         go.AddComponent(new Leaf { Calls = calls, ThrowOnSpawn = throwOnSpawn });
         var stem = new GameObject("stem");
-        stem.transform.SetParent(go.transform, false);
+        stem.Transform.SetParent(go.Transform, false);
         return go;
     });
 
@@ -42,11 +42,11 @@ public class PoolTests
         var pool = Host().Add("Leaf", LeafTemplate(calls), prefill: 3);
         Assert.Equal(3, pool.CountAll);
         Assert.Equal(3, pool.CountAvailable);
-        Assert.Equal(3, pool.Holder.childCount);
+        Assert.Equal(3, pool.Holder.ChildCount);
         for (int i = 0; i < 3; i++)
         {
-            var copy = pool.Holder.GetChild(i).gameObject;
-            Assert.False(copy.activeSelf);
+            var copy = pool.Holder.GetChild(i).GameObject;
+            Assert.False(copy.ActiveSelf);
             Assert.True(copy.SurvivesSceneLoads);
             Assert.Same(pool, copy.GetComponent<PooledObject>()!.Pool);
         }
@@ -60,15 +60,15 @@ public class PoolTests
         var calls = new List<string>();
         var pool = Host().Add("Leaf", LeafTemplate(calls), prefill: 1);
         var slot = new GameObject("slot");
-        slot.transform.position = new Vector3(5, 0, 0);
+        slot.Transform.Position = new Vector3(5, 0, 0);
         var rotation = Quat.Euler(0, 0, 30);
 
-        var leaf = pool.Spawn(new Vector3(1, 2, 3), rotation, slot.transform);
+        var leaf = pool.Spawn(new Vector3(1, 2, 3), rotation, slot.Transform);
         Assert.Equal(new[] { "Awake", "OnEnable", "OnSpawned" }, calls);
-        Assert.True(leaf.activeInHierarchy);
-        Assert.Same(slot.transform, leaf.transform.parent);
-        Assert.Equal(new Vector3(1, 2, 3), leaf.transform.position);
-        Assert.True(Quaternion.Dot(rotation, leaf.transform.rotation) > 0.9999f);
+        Assert.True(leaf.ActiveInHierarchy);
+        Assert.Same(slot.Transform, leaf.Transform.Parent);
+        Assert.Equal(new Vector3(1, 2, 3), leaf.Transform.Position);
+        Assert.True(Quaternion.Dot(rotation, leaf.Transform.Rotation) > 0.9999f);
         Assert.False(leaf.SurvivesSceneLoads);
         Assert.True(pool.IsLent(leaf));
         Assert.Equal(1, pool.CountLent);
@@ -76,15 +76,15 @@ public class PoolTests
         calls.Clear();
         Assert.True(pool.Despawn(leaf));
         Assert.Equal(new[] { "OnDespawned", "OnDisable" }, calls);
-        Assert.False(leaf.activeSelf);
-        Assert.Same(pool.Holder, leaf.transform.parent);
+        Assert.False(leaf.ActiveSelf);
+        Assert.Same(pool.Holder, leaf.Transform.Parent);
         Assert.False(pool.IsLent(leaf));
 
         calls.Clear();
         var again = pool.Spawn();
         Assert.Same(leaf, again);
         Assert.Equal(new[] { "OnEnable", "OnSpawned" }, calls);
-        Assert.Null(again.transform.parent); // no parent: the root of the scene being played
+        Assert.Null(again.Transform.Parent); // no parent: the root of the scene being played
         Assert.Same(t.World.Scenes.ActiveScene, again.Scene);
         Assert.True(again.GetComponent<PooledObject>()!.Despawn());
     }
@@ -123,13 +123,13 @@ public class PoolTests
 
         var stranger = new GameObject("stranger");
         Assert.False(leaves.Despawn(stranger));
-        Assert.True(stranger.activeSelf);
-        Assert.Null(stranger.transform.parent);
+        Assert.True(stranger.ActiveSelf);
+        Assert.Null(stranger.Transform.Parent);
         Assert.True(t.World.Log.Contains("POOL: 'stranger' was not lent by pool 'Leaf'", LogLevel.Error));
 
         var popup = popups.Spawn();
         Assert.False(leaves.Despawn(popup)); // the wrong pool
-        Assert.True(popup.activeSelf);
+        Assert.True(popup.ActiveSelf);
         Assert.True(popups.IsLent(popup));
         Assert.False(leaves.Despawn(null));
         Assert.Equal(1, leaves.CountAvailable);
@@ -142,7 +142,7 @@ public class PoolTests
         using var t = new TestWorld();
         var pool = Host().Add("Leaf", LeafTemplate(new List<string>()), prefill: 2);
         var lent = pool.Spawn();
-        var waiting = pool.Holder.GetChild(0).gameObject;
+        var waiting = pool.Holder.GetChild(0).GameObject;
         GameObject.Destroy(lent);
         GameObject.Destroy(waiting);
         t.Frames(1);
@@ -167,9 +167,9 @@ public class PoolTests
         var sceneParent = new GameObject("tree");
         var persistentParent = new GameObject("host");
         GameObject.DontDestroyOnLoad(persistentParent);
-        var onTree = pool.Spawn(Vector3.Zero, Quaternion.Identity, sceneParent.transform);
+        var onTree = pool.Spawn(Vector3.Zero, Quaternion.Identity, sceneParent.Transform);
         var atRoot = pool.Spawn(Vector3.One, Quaternion.Identity);
-        var onHost = pool.Spawn(Vector3.Zero, Quaternion.Identity, persistentParent.transform);
+        var onHost = pool.Spawn(Vector3.Zero, Quaternion.Identity, persistentParent.Transform);
         calls.Clear();
 
         t.World.Scenes.LoadScene("Next");
@@ -178,13 +178,13 @@ public class PoolTests
         foreach (var back in new[] { onTree, atRoot })
         {
             Assert.True(back.IsAlive);
-            Assert.False(back.activeSelf);
-            Assert.Same(pool.Holder, back.transform.parent);
+            Assert.False(back.ActiveSelf);
+            Assert.Same(pool.Holder, back.Transform.Parent);
             Assert.False(pool.IsLent(back));
         }
         Assert.Equal(2, calls.Count(c => c == "OnDespawned"));
         Assert.True(pool.IsLent(onHost));
-        Assert.True(onHost.activeInHierarchy);
+        Assert.True(onHost.ActiveInHierarchy);
         Assert.Equal(3, pool.CountAll);
         Assert.NotNull(pool.Spawn());
     }
@@ -215,7 +215,7 @@ public class PoolTests
         Assert.Null(set.Find("Unknown"));
 
         var leaf = set.Spawn("Leaf", new Vector3(0, 1, 0), Quaternion.Identity);
-        Assert.True(leaf.activeInHierarchy);
+        Assert.True(leaf.ActiveInHierarchy);
         Assert.Single(t.World.Exceptions);
         Assert.True(set.Despawn("Leaf", leaf));
         Assert.NotNull(set.Spawn("PlusOne"));

@@ -60,16 +60,16 @@ public class BlendShapeTests
     public void Skinned_renderer_draws_its_morphed_mesh()
     {
         using var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var r = new GameObject("root").AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = Make();
-        r.sharedMaterial = new Material("M");
+        r.SharedMesh = Make();
+        r.SharedMaterial = new Material("M");
         r.SetBlendShapeWeight(0, 100f);
         t.Frames(1);
         var draw = Assert.Single(t.World.LastRenderFrame.Opaque);
-        Assert.Same(r.sharedMesh.Output, draw.Mesh);
+        Assert.Same(r.SharedMesh.Output, draw.Mesh);
         Assert.Equal(2.5f, draw.Mesh.Vertices[1].Y, 4);
         Assert.Equal(100f, r.GetBlendShapeWeight(0));
     }

@@ -38,36 +38,36 @@ public class CullingTests
     public void Render_system_culls_meshes_outside_the_main_camera_and_layers_it_does_not_draw()
     {
         using var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var material = new Material("M");
         MeshRenderer Put(Vector3 p, int layer = 0)
         {
-            var go = new GameObject("m") { layer = layer };
-            go.transform.position = p;
+            var go = new GameObject("m") { Layer = layer };
+            go.Transform.Position = p;
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = TestMeshes.Quad();
-            r.sharedMaterial = material;
+            r.Mesh = TestMeshes.Quad();
+            r.SharedMaterial = material;
             return r;
         }
         var seen = Put(Vector3.Zero);
         var behind = Put(new Vector3(0, 0, -30));
         var far = Put(new Vector3(500, 0, 0));
         var ui = Put(Vector3.Zero, layer: 5);
-        camera.cullingMask = ~(1 << 5);
+        camera.CullingMask = ~(1 << 5);
 
         t.Frames(1);
         var rs = t.World.GetSystem<RenderSystem>()!;
         Assert.Single(t.World.LastRenderFrame.Opaque);
-        Assert.True(seen.isVisible);
-        Assert.False(behind.isVisible || far.isVisible || ui.isVisible);
+        Assert.True(seen.IsVisible);
+        Assert.False(behind.IsVisible || far.IsVisible || ui.IsVisible);
         Assert.Equal(1, rs.LastDrawnRenderers);
         Assert.Equal(2, rs.LastCulledRenderers); // the masked layer is not counted as drawn or culled
 
-        far.transform.localScale = new Vector3(1000, 1, 1); // a huge mesh reaching into view is kept
+        far.Transform.LocalScale = new Vector3(1000, 1, 1); // a huge mesh reaching into view is kept
         t.Frames(1);
-        Assert.True(far.isVisible);
+        Assert.True(far.IsVisible);
     }
 
     public enum Change { MovedIn, ParentMovedIn, MeshGrewIn, MeshSwappedIn, CameraTurnedToIt, MovedOut }
@@ -83,38 +83,38 @@ public class CullingTests
     public void A_kept_culling_result_follows_every_change_that_moves_a_mesh_into_or_out_of_view(Change change, bool visibleAfter)
     {
         using var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var parent = new GameObject("parent");
         var go = new GameObject("m");
-        go.transform.SetParent(parent.transform, worldPositionStays: false);
-        go.transform.localPosition = change == Change.MovedOut ? Vector3.Zero : new Vector3(40, 0, 0);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = change == Change.MovedOut ? Vector3.Zero : new Vector3(40, 0, 0);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = TestMeshes.Quad();
-        r.sharedMaterial = new Material("M");
+        r.Mesh = TestMeshes.Quad();
+        r.SharedMaterial = new Material("M");
         t.Frames(3);
-        Assert.Equal(change == Change.MovedOut, r.isVisible);
+        Assert.Equal(change == Change.MovedOut, r.IsVisible);
 
         switch (change)
         {
-            case Change.MovedIn: go.transform.localPosition = Vector3.Zero; break;
-            case Change.MovedOut: go.transform.localPosition = new Vector3(40, 0, 0); break;
-            case Change.ParentMovedIn: parent.transform.position = new Vector3(-40, 0, 0); break;
+            case Change.MovedIn: go.Transform.LocalPosition = Vector3.Zero; break;
+            case Change.MovedOut: go.Transform.LocalPosition = new Vector3(40, 0, 0); break;
+            case Change.ParentMovedIn: parent.Transform.Position = new Vector3(-40, 0, 0); break;
             case Change.MeshGrewIn:
-                r.mesh.Vertices[0] = new Vector3(-40.5f, -0.5f, 0);
-                r.mesh.MarkChanged();
+                r.Mesh.Vertices[0] = new Vector3(-40.5f, -0.5f, 0);
+                r.Mesh.MarkChanged();
                 break;
             case Change.MeshSwappedIn:
                 var wide = TestMeshes.Quad();
                 for (int i = 0; i < wide.VertexCount; i++) wide.Vertices[i] -= new Vector3(40, 0, 0);
                 wide.MarkChanged();
-                r.mesh = wide;
+                r.Mesh = wide;
                 break;
-            case Change.CameraTurnedToIt: cam.transform.position = new Vector3(40, 0, -10); break;
+            case Change.CameraTurnedToIt: cam.Transform.Position = new Vector3(40, 0, -10); break;
         }
         t.Frames(1);
-        Assert.Equal(visibleAfter, r.isVisible);
+        Assert.Equal(visibleAfter, r.IsVisible);
         Assert.Equal(visibleAfter ? 1 : 0, t.World.LastRenderFrame.Opaque.Count);
     }
 
@@ -122,23 +122,23 @@ public class CullingTests
     public void A_recorder_switched_off_gets_no_frames_and_nothing_is_collected()
     {
         using var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var r = new GameObject("m").AddComponent<MeshRenderer>();
-        r.mesh = TestMeshes.Quad();
-        r.sharedMaterial = new Material("M");
+        r.Mesh = TestMeshes.Quad();
+        r.SharedMaterial = new Material("M");
         t.Frames(1);
         int rendered = t.Platform.Recorder.FramesRendered;
-        Assert.True(r.isVisible);
+        Assert.True(r.IsVisible);
         t.Platform.Recorder.Enabled = false;
-        r.transform.position = new Vector3(40, 0, 0);
+        r.Transform.Position = new Vector3(40, 0, 0);
         t.Frames(3);
         Assert.Equal(rendered, t.Platform.Recorder.FramesRendered);
-        Assert.True(r.isVisible); // not collected again: the last drawn state stands
+        Assert.True(r.IsVisible); // not collected again: the last drawn state stands
         t.Platform.Recorder.Enabled = true;
         t.Frames(1);
-        Assert.False(r.isVisible);
+        Assert.False(r.IsVisible);
         Assert.Equal(rendered + 1, t.Platform.Recorder.FramesRendered);
     }
 }

@@ -16,10 +16,10 @@ public class GradientCurveTests
             [new(Color.Red, 0f), new(Color.Green, 0.5f), new(Color.Blue, 1f)],
             [new(1f, 0f), new(0f, 1f)]);
         var c = gradient.Evaluate(t);
-        Assert.Equal(r, c.r, 4);
-        Assert.Equal(g, c.g, 4);
-        Assert.Equal(b, c.b, 4);
-        Assert.Equal(a, c.a, 4);
+        Assert.Equal(r, c.R, 4);
+        Assert.Equal(g, c.G, 4);
+        Assert.Equal(b, c.B, 4);
+        Assert.Equal(a, c.A, 4);
     }
 
     [Fact]
@@ -27,8 +27,8 @@ public class GradientCurveTests
     {
         var gradient = new Gradient([new(Color.Blue, 1f), new(Color.Red, 0f)], [new(1f, 0f)]);
         Assert.Equal(Color.Red, gradient.Evaluate(0f));
-        Assert.Equal(0.5f, gradient.Evaluate(0.5f).r, 4);
-        gradient.mode = GradientMode.Fixed;
+        Assert.Equal(0.5f, gradient.Evaluate(0.5f).R, 4);
+        gradient.Mode = GradientMode.Fixed;
         Assert.Equal(Color.Blue, gradient.Evaluate(0.5f));
         Assert.Throws<InvalidOperationException>(() => gradient.SetKeys([], [new(1f, 0f)]));
     }

@@ -8,9 +8,9 @@ public class LineTrailTests
     private static TestWorld WithCamera()
     {
         var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         return t;
     }
 
@@ -19,11 +19,11 @@ public class LineTrailTests
     {
         using var t = WithCamera();
         var line = new GameObject("line").AddComponent<LineRenderer>();
-        line.sharedMaterial = new Material("L") { Lit = false };
+        line.SharedMaterial = new Material("L") { Lit = false };
         line.SetPositions([new Vector3(-2, 0, 0), new Vector3(0, 0, 0), new Vector3(2, 0, 0)]);
-        line.startWidth = 0.2f;
-        line.endWidth = 0.6f;
-        line.colorGradient = Gradient.Between(Color.Red, Color.Blue);
+        line.StartWidth = 0.2f;
+        line.EndWidth = 0.6f;
+        line.ColorGradient = Gradient.Between(Color.Red, Color.Blue);
         t.Frames(1);
 
         var m = line.Mesh;
@@ -50,15 +50,15 @@ public class LineTrailTests
     {
         using var t = WithCamera();
         var line = new GameObject("line").AddComponent<LineRenderer>();
-        line.sharedMaterial = new Material("L");
-        line.useWorldSpace = false;
-        line.positionCount = 2;
+        line.SharedMaterial = new Material("L");
+        line.UseWorldSpace = false;
+        line.PositionCount = 2;
         line.SetPosition(1, new Vector3(1, 0, 0));
-        line.transform.position = new Vector3(0, 3, 0);
+        line.Transform.Position = new Vector3(0, 3, 0);
         t.Frames(1);
         Assert.Equal(3f, (line.Mesh.Vertices[0].Y + line.Mesh.Vertices[1].Y) * 0.5f, 4);
         Assert.Throws<InvalidOperationException>(() => line.SetPosition(2, Vector3.Zero));
-        line.positionCount = 1;
+        line.PositionCount = 1;
         t.Frames(1);
         Assert.Empty(t.World.LastRenderFrame.Opaque);
     }
@@ -69,16 +69,16 @@ public class LineTrailTests
         using var t = WithCamera();
         var go = new GameObject("tip");
         var trail = go.AddComponent<TrailRenderer>();
-        trail.sharedMaterial = new Material("T");
-        trail.time = 0.5f;
-        trail.minVertexDistance = 0.1f;
-        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        trail.SharedMaterial = new Material("T");
+        trail.PointLifetime = 0.5f;
+        trail.MinVertexDistance = 0.1f;
+        trail.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         for (int i = 0; i < 16; i++)
         {
-            go.transform.position = new Vector3(i * 0.25f, 0, 0);
+            go.Transform.Position = new Vector3(i * 0.25f, 0, 0);
             t.Frames(1);
         }
-        Assert.Equal(16, trail.positionCount);
+        Assert.Equal(16, trail.PositionCount);
         Assert.Equal(32, trail.Mesh.VertexCount);
         // the newest end is widest, the oldest narrowest
         float head = Vector3.Distance(trail.Mesh.Vertices[30], trail.Mesh.Vertices[31]);
@@ -86,17 +86,17 @@ public class LineTrailTests
         Assert.True(head > tail);
 
         // small moves add no points; standing still lets every point age out
-        go.transform.position += new Vector3(0.05f, 0, 0);
+        go.Transform.Position += new Vector3(0.05f, 0, 0);
         t.Frames(1);
-        Assert.Equal(16, trail.positionCount);
+        Assert.Equal(16, trail.PositionCount);
         t.Seconds(0.6f);
-        Assert.Equal(1, trail.positionCount); // only the point dropped where it rests
-        go.transform.position = new Vector3(10, 0, 0);
+        Assert.Equal(1, trail.PositionCount); // only the point dropped where it rests
+        go.Transform.Position = new Vector3(10, 0, 0);
         t.Frames(1);
-        Assert.Equal(2, trail.positionCount);
+        Assert.Equal(2, trail.PositionCount);
 
-        trail.enabled = false;
-        trail.enabled = true;
-        Assert.Equal(0, trail.positionCount);
+        trail.Enabled = false;
+        trail.Enabled = true;
+        Assert.Equal(0, trail.PositionCount);
     }
 }

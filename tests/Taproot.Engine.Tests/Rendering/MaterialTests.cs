@@ -8,12 +8,12 @@ public class MaterialTests
     private static (TestWorld T, MeshRenderer R) Scene()
     {
         var t = new TestWorld();
-        var cam = new GameObject("cam") { tag = "MainCamera" };
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var go = new GameObject("thing");
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = TestMeshes.Quad();
+        r.Mesh = TestMeshes.Quad();
         return (t, r);
     }
 
@@ -26,14 +26,14 @@ public class MaterialTests
         var soil = lib.GetOrCreate("Soil", Color.Gray);
         Assert.Same(soil, lib.GetOrCreate("Soil", Color.Red));
         Assert.Same(soil, MaterialLibrary.Current.Get("Soil"));
-        Assert.Equal(Color.Gray, soil.color); // an existing material keeps its colour
-        r.sharedMaterial = soil;
+        Assert.Equal(Color.Gray, soil.Color); // an existing material keeps its colour
+        r.SharedMaterial = soil;
 
         soil.SetColor("_Color", Color.Blue); // what a palette does
         t.Frames(1);
         var draw = Assert.Single(t.World.LastRenderFrame.Opaque);
         Assert.Same(soil, draw.Material);
-        Assert.Equal(Color.Blue, draw.Material.color);
+        Assert.Equal(Color.Blue, draw.Material.Color);
         Assert.Throws<InvalidOperationException>(() => lib.Get("Rock"));
         Assert.Throws<InvalidOperationException>(() => lib.Add(new Material("Soil")));
     }
@@ -45,18 +45,18 @@ public class MaterialTests
         using var _ = t;
         var a = new Material("A", Color.White);
         var b = new Material("B", Color.Green);
-        r.sharedMaterial = a;
-        r.tint = Color.Red;
-        r.sharedMaterial = b;
+        r.SharedMaterial = a;
+        r.Tint = Color.Red;
+        r.SharedMaterial = b;
         t.Frames(1);
         var draw = Assert.Single(t.World.LastRenderFrame.Opaque);
         Assert.Same(b, draw.Material);
         Assert.Equal(Color.Red, draw.Tint);
 
-        r.material.color = Color.Yellow; // own copy on first access
-        Assert.Equal(Color.Green, b.color);
-        Assert.NotSame(b, r.sharedMaterial);
-        Assert.NotEqual(b.Id, r.sharedMaterial!.Id);
+        r.Material.Color = Color.Yellow; // own copy on first access
+        Assert.Equal(Color.Green, b.Color);
+        Assert.NotSame(b, r.SharedMaterial);
+        Assert.NotEqual(b.Id, r.SharedMaterial!.Id);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class MaterialTests
         Assert.Equal(Color.Yellow, m.Emission);
         Assert.Equal(Color.Blue, m.GetColor("_RimColor"));
         Assert.Equal(0.5f, m.GetFloat("_Glow"));
-        Assert.Same(tex, m.mainTexture);
+        Assert.Same(tex, m.MainTexture);
         Assert.Same(tex, m.GetTexture("_Detail"));
         Assert.True(m.HasProperty("_Glow") && m.HasProperty("_Detail") && !m.HasProperty("_Nope"));
         Assert.Equal(Color.Black, m.GetColor("_Nope"));
@@ -93,8 +93,8 @@ public class MaterialTests
     {
         var (t, r) = Scene();
         using var _ = t;
-        r.sharedMaterial = new Material("M") { Transparent = transparent };
-        r.tint = Color.White.WithAlpha(tintAlpha);
+        r.SharedMaterial = new Material("M") { Transparent = transparent };
+        r.Tint = Color.White.WithAlpha(tintAlpha);
         t.Frames(1);
         var f = t.World.LastRenderFrame;
         Assert.Equal(expectTransparent ? 1 : 0, f.Transparent.Count);
@@ -106,12 +106,12 @@ public class MaterialTests
     {
         var (t, r) = Scene();
         using var _ = t;
-        r.sharedMaterial = new Material("M");
+        r.SharedMaterial = new Material("M");
         var settings = t.World.GetSystem<RenderSystem>()!.Settings;
-        settings.grayscale = true;
-        settings.fog = true;
-        settings.fogColor = Color.Red;
-        settings.ambientLight = Color.Blue;
+        settings.Grayscale = true;
+        settings.Fog = true;
+        settings.FogColor = Color.Red;
+        settings.AmbientLight = Color.Blue;
         t.Frames(1);
         var f = t.World.LastRenderFrame;
         Assert.True(f.Grayscale);
@@ -125,17 +125,17 @@ public class MaterialTests
     {
         var (t, r) = Scene();
         using var _ = t;
-        r.sharedMaterial = new Material("M");
-        r.enabled = false;
+        r.SharedMaterial = new Material("M");
+        r.Enabled = false;
         t.Frames(1);
         Assert.Empty(t.World.LastRenderFrame.Opaque);
-        r.enabled = true;
-        r.gameObject.SetActive(false);
+        r.Enabled = true;
+        r.GameObject.SetActive(false);
         t.Frames(1);
         Assert.Empty(t.World.LastRenderFrame.Opaque);
-        r.gameObject.SetActive(true);
+        r.GameObject.SetActive(true);
         t.Frames(1);
         Assert.Single(t.World.LastRenderFrame.Opaque);
-        Assert.True(r.isVisible);
+        Assert.True(r.IsVisible);
     }
 }

@@ -61,7 +61,7 @@ public class ResourceLibraryTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, level.Depths);
         Assert.Same(level, library.Load<LevelAsset>("Tolvan/Levels/Level1"));
         Assert.Equal(Fruit.Plum, library.Load<LevelAsset>("Tolvan/Levels/Level2")!.Theme);
-        Assert.Equal(0.5f, library.Load<PaletteAsset>("Tolvan/Levels/Palette")!.Fog.r);
+        Assert.Equal(0.5f, library.Load<PaletteAsset>("Tolvan/Levels/Palette")!.Fog.R);
         Assert.Empty(Log.Lines);
     }
 
@@ -91,7 +91,7 @@ public class ResourceLibraryTests : IDisposable
         // Ordinal: upper-case before lower, "Level10" before "Level2"; the registered Level2 shadows the file.
         Assert.Equal(new[] { "built in code", "deeper", "one", "ten", "registered two" }, names);
         Assert.Equal(names, library.LoadAll<LevelAsset>("Tolvan/Levels/").Select(l => l.Name));
-        Assert.Single(library.LoadAll<PaletteAsset>("Tolvan/Levels"), p => p.Fog.r == 0.5f);
+        Assert.Single(library.LoadAll<PaletteAsset>("Tolvan/Levels"), p => p.Fog.R == 0.5f);
         Assert.Single(library.LoadAll<LevelAsset>("Tolvan/Levels2"));
         Assert.Empty(library.LoadAll<LevelAsset>("Nowhere"));
         Assert.Equal(6, library.LoadAll<LevelAsset>("").Count); // the palette is left out, the broken file logged and skipped

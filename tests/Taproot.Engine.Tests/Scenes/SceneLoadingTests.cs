@@ -20,7 +20,7 @@ public class SceneLoadingTests
         var calls = new List<string>();
         var t = new TestWorld(build: _ => new GameObject("a").AddComponent(new Probe { Calls = calls, Label = "a" }));
         t.World.Scenes.Register(new SceneDefinition("B", _ => new GameObject("b").AddComponent(new Probe { Calls = calls, Label = "b" })));
-        t.World.Scenes.sceneLoaded += (s, _) => calls.Add("loaded " + s.name);
+        t.World.Scenes.SceneLoaded += (s, _) => calls.Add("loaded " + s.Name);
         t.Frames(1);
         calls.Clear();
         return (t, calls);
@@ -37,7 +37,7 @@ public class SceneLoadingTests
         Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy", "b.Awake", "b.OnEnable", "loaded B" }, calls);
         t.Frames(1);
         Assert.Equal("b.Start", calls[^1]);
-        Assert.Equal("B", t.World.Scenes.ActiveScene.name);
+        Assert.Equal("B", t.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -47,8 +47,8 @@ public class SceneLoadingTests
         using var _ = t;
         var op = t.World.Scenes.LoadSceneAsync(1);
         var progress = new List<float>();
-        for (int i = 0; i < 10 && !op.isDone; i++) { t.Frames(1); progress.Add(op.progress); }
-        Assert.True(op.isDone);
+        for (int i = 0; i < 10 && !op.IsDone; i++) { t.Frames(1); progress.Add(op.Progress); }
+        Assert.True(op.IsDone);
         Assert.Equal(1f, progress[^1]);
         Assert.True(progress.Count >= 3, "the load should span several frames");
         for (int i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
@@ -62,7 +62,7 @@ public class SceneLoadingTests
         using var _ = t;
         var keeper = new GameObject("keeper");
         var child = new GameObject("child");
-        child.transform.SetParent(keeper.transform);
+        child.Transform.SetParent(keeper.Transform);
         GameObject.DontDestroyOnLoad(keeper);
         t.World.Scenes.LoadScene("B");
         t.Frames(2);

@@ -11,26 +11,26 @@ public class SplineComponentTests
         using var t = new TestWorld();
         var s = MakeSpline(SplineKind.Linear, SplineSampleMode.Uniform, P(0, 0), P(2, 0));
         s.Space = SplineSpace.Local;
-        s.transform.position = new Vector3(10, 0, 0);
-        s.transform.rotation = Quat.Euler(0, 0, 90); // +x turns to +y
-        s.transform.localScale = new Vector3(2, 2, 2);
+        s.Transform.Position = new Vector3(10, 0, 0);
+        s.Transform.Rotation = Quat.Euler(0, 0, 90); // +x turns to +y
+        s.Transform.LocalScale = new Vector3(2, 2, 2);
 
-        AssertClose(new Vector3(10, 0, 0), s.Evaluate(0).position);
-        AssertClose(new Vector3(10, 4, 0), s.Evaluate(1).position);
-        AssertClose(Vector3.UnitY, s.Evaluate(0.5).direction);
+        AssertClose(new Vector3(10, 0, 0), s.Evaluate(0).Position);
+        AssertClose(new Vector3(10, 4, 0), s.Evaluate(1).Position);
+        AssertClose(Vector3.UnitY, s.Evaluate(0.5).Direction);
         Assert.Equal(4f, s.CalculateLength(), 3);
         Assert.Equal(0.25, s.Travel(0, 1f), 3);
         Assert.Equal(0.5, s.Project(new Vector3(7, 2, 0)), 3);
-        AssertClose(new Vector3(10, 4, 0), s.GetPoint(1).position);
-        AssertClose(new Vector3(2, 0, 0), s.GetPoint(1, SplineSpace.Local).position);
+        AssertClose(new Vector3(10, 4, 0), s.GetPoint(1).Position);
+        AssertClose(new Vector3(2, 0, 0), s.GetPoint(1, SplineSpace.Local).Position);
 
         // a world point written into a local spline is stored locally and read back unchanged
         s.SetPoint(2, P(10, 6, 0));
-        AssertClose(new Vector3(3, 0, 0), s.GetPoint(2, SplineSpace.Local).position);
-        AssertClose(new Vector3(10, 6, 0), s.EvaluateAtPoint(2).position);
+        AssertClose(new Vector3(3, 0, 0), s.GetPoint(2, SplineSpace.Local).Position);
+        AssertClose(new Vector3(10, 6, 0), s.EvaluateAtPoint(2).Position);
 
-        s.transform.position = new Vector3(0, 0, 0);
-        AssertClose(new Vector3(0, 6, 0), s.Evaluate(1).position);
+        s.Transform.Position = new Vector3(0, 0, 0);
+        AssertClose(new Vector3(0, 6, 0), s.Evaluate(1).Position);
         Assert.Equal(6f, s.CalculateLength(), 3);
     }
 
@@ -39,8 +39,8 @@ public class SplineComponentTests
     {
         using var t = new TestWorld();
         var s = MakeSpline(SplineKind.BSpline, SplineSampleMode.Default, P(0, 0), P(1, 2), P(3, 1), P(4, 4));
-        s.transform.position = new Vector3(5, -3, 2);
-        s.transform.rotation = Quat.Euler(10, 40, 70);
+        s.Transform.Position = new Vector3(5, -3, 2);
+        s.Transform.Rotation = Quat.Euler(10, 40, 70);
         var before = new Vector3[11];
         for (int i = 0; i <= 10; i++) before[i] = s.EvaluatePosition(i / 10.0);
         s.Space = SplineSpace.Local;
@@ -54,8 +54,8 @@ public class SplineComponentTests
     {
         using var t = new TestWorld();
         var s = MakeSpline(SplineKind.Linear, SplineSampleMode.Default, P(0, 0), P(0, 5));
-        s.transform.position = new Vector3(100, 100, 0);
-        AssertClose(new Vector3(0, 5, 0), s.Evaluate(1).position);
+        s.Transform.Position = new Vector3(100, 100, 0);
+        AssertClose(new Vector3(0, 5, 0), s.Evaluate(1).Position);
         Assert.Equal(5f, s.CalculateLength(), 4);
     }
 
@@ -67,14 +67,14 @@ public class SplineComponentTests
         for (int step = 0; step < 50; step++)
         {
             int last = s.PointCount - 1;
-            var tip = s.GetPoint(last).position + new Vector3(step % 7 == 0 ? 0.3f : 0f, -0.3f, 0);
-            var dir = Vector3.Normalize(tip - s.GetPoint(last).position);
-            var p = new SplinePoint(tip) { type = SplinePointType.Broken, normal = -Vector3.UnitZ, tangent = tip - dir * 0.9f, tangent2 = tip + dir * 0.9f };
+            var tip = s.GetPoint(last).Position + new Vector3(step % 7 == 0 ? 0.3f : 0f, -0.3f, 0);
+            var dir = Vector3.Normalize(tip - s.GetPoint(last).Position);
+            var p = new SplinePoint(tip) { Type = SplinePointType.Broken, Normal = -Vector3.UnitZ, Tangent = tip - dir * 0.9f, Tangent2 = tip + dir * 0.9f };
             if (step % 7 == 0) s.SetPoint(last + 1, p); else s.SetPoint(last, p);
-            AssertClose(tip, s.Evaluate(1).position);
+            AssertClose(tip, s.Evaluate(1).Position);
         }
         s.SampleMode = SplineSampleMode.Uniform;
-        for (double r = 1; r >= 0; r -= 0.05) AssertFinite(s.Evaluate(r).position);
-        AssertClose(Vector3.Zero, s.Evaluate(0).position);
+        for (double r = 1; r >= 0; r -= 0.05) AssertFinite(s.Evaluate(r).Position);
+        AssertClose(Vector3.Zero, s.Evaluate(0).Position);
     }
 }

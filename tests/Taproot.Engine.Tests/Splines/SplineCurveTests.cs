@@ -15,7 +15,7 @@ public class SplineCurveTests
         var c = new SplineCurve { Kind = kind };
         c.SetPoints(Zigzag);
         for (int i = 0; i < Zigzag.Length; i++)
-            AssertClose(Zigzag[i].position, c.EvaluateAtPoint(i).position);
+            AssertClose(Zigzag[i].Position, c.EvaluateAtPoint(i).Position);
     }
 
     [Theory]
@@ -27,13 +27,13 @@ public class SplineCurveTests
     {
         var c = new SplineCurve { Kind = SplineKind.BSpline };
         c.SetPoints(Zigzag.AsSpan(0, count));
-        AssertClose(Zigzag[0].position, c.Evaluate(0).position);
-        AssertClose(Zigzag[count - 1].position, c.Evaluate(1).position);
-        AssertClose(Zigzag[count - 1].position, c.EvaluateAtPoint(count - 1).position);
+        AssertClose(Zigzag[0].Position, c.Evaluate(0).Position);
+        AssertClose(Zigzag[count - 1].Position, c.Evaluate(1).Position);
+        AssertClose(Zigzag[count - 1].Position, c.EvaluateAtPoint(count - 1).Position);
         if (count >= 4)
         {
             // an interior control point only pulls the curve: it is not on it
-            Assert.True(Vector3.Distance(Zigzag[1].position, c.EvaluateAtPoint(1).position) > 0.1f);
+            Assert.True(Vector3.Distance(Zigzag[1].Position, c.EvaluateAtPoint(1).Position) > 0.1f);
         }
     }
 
@@ -43,11 +43,11 @@ public class SplineCurveTests
         var points = new[] { P(0, 0), P(1, 0), P(4, 0) };
         var c = new SplineCurve { Kind = SplineKind.Linear };
         c.SetPoints(points);
-        Assert.Equal(1f, c.Evaluate(0.5).position.X, 4);          // default: the middle point
+        Assert.Equal(1f, c.Evaluate(0.5).Position.X, 4);          // default: the middle point
         Assert.Equal(4f, c.CalculateLength(), 4);
 
         c.SampleMode = SplineSampleMode.Uniform;
-        Assert.Equal(2f, c.Evaluate(0.5).position.X, 3);          // half of the length
+        Assert.Equal(2f, c.Evaluate(0.5).Position.X, 3);          // half of the length
         Assert.Equal(0.25, c.Travel(0, 1f), 3);
         Assert.Equal(0.0, c.Travel(0.25, 5f, TravelDirection.Backward), 6);
         Assert.Equal(1.0, c.Travel(0.5, 100f), 6);
@@ -69,36 +69,36 @@ public class SplineCurveTests
     [Fact]
     public void Bezier_direction_follows_the_handles_and_normal_is_perpendicular()
     {
-        var a = new SplinePoint(Vector3.Zero) { tangent2 = new Vector3(0, 1, 0), normal = Vector3.UnitZ };
-        var b = new SplinePoint(new Vector3(5, 0, 0)) { tangent = new Vector3(5, 1, 0), normal = Vector3.UnitZ };
+        var a = new SplinePoint(Vector3.Zero) { Tangent2 = new Vector3(0, 1, 0), Normal = Vector3.UnitZ };
+        var b = new SplinePoint(new Vector3(5, 0, 0)) { Tangent = new Vector3(5, 1, 0), Normal = Vector3.UnitZ };
         var c = new SplineCurve { Kind = SplineKind.Bezier };
         c.SetPoints([a, b]);
-        AssertClose(Vector3.UnitY, c.Evaluate(0).direction);
-        AssertClose(-Vector3.UnitY, c.Evaluate(1).direction);
+        AssertClose(Vector3.UnitY, c.Evaluate(0).Direction);
+        AssertClose(-Vector3.UnitY, c.Evaluate(1).Direction);
         for (double p = 0; p <= 1; p += 0.1)
         {
             var s = c.Evaluate(p);
-            Assert.Equal(0f, Vector3.Dot(s.direction, s.normal), 4);
-            AssertClose(s.direction, Vector3.Transform(Vector3.UnitZ, s.rotation));
-            AssertClose(s.normal, Vector3.Transform(Vector3.UnitY, s.rotation));
+            Assert.Equal(0f, Vector3.Dot(s.Direction, s.Normal), 4);
+            AssertClose(s.Direction, Vector3.Transform(Vector3.UnitZ, s.Rotation));
+            AssertClose(s.Normal, Vector3.Transform(Vector3.UnitY, s.Rotation));
         }
     }
 
     [Fact]
     public void Size_and_colour_are_interpolated_and_the_last_point_keeps_its_size()
     {
-        var a = P(0, 0, 0, size: 1); a.color = Color.Black;
-        var b = P(2, 0, 0, size: 3); b.color = Color.White;
+        var a = P(0, 0, 0, size: 1); a.Color = Color.Black;
+        var b = P(2, 0, 0, size: 3); b.Color = Color.White;
         var lin = new SplineCurve { Kind = SplineKind.Linear };
         lin.SetPoints([a, b]);
         var mid = lin.Evaluate(0.5);
-        Assert.Equal(2f, mid.size, 4);
-        Assert.Equal(0.5f, mid.color.r, 4);
+        Assert.Equal(2f, mid.Size, 4);
+        Assert.Equal(0.5f, mid.Color.R, 4);
 
         var bs = new SplineCurve { Kind = SplineKind.BSpline };
         bs.SetPoints([P(0, 0, 0, 5), P(1, 1, 0, 4), P(2, 0, 0, 3), P(3, 1, 0, 2)]);
-        Assert.Equal(5f, bs.Evaluate(0).size, 4);
-        Assert.Equal(2f, bs.EvaluateAtPoint(3).size, 4);
+        Assert.Equal(5f, bs.Evaluate(0).Size, 4);
+        Assert.Equal(2f, bs.EvaluateAtPoint(3).Size, 4);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class SplineCurveTests
         c.SetPoint(1, P(1, 0));
         c.SetPoint(1, P(2, 0));
         Assert.Equal(2, c.PointCount);
-        Assert.Equal(2f, c.GetPoint(1).position.X);
+        Assert.Equal(2f, c.GetPoint(1).Position.X);
         int before = c.Version;
         Assert.Throws<InvalidOperationException>(() => c.SetPoint(5, P(0, 0)));
         Assert.Throws<InvalidOperationException>(() => c.GetPoint(2));
@@ -141,11 +141,11 @@ public class SplineCurveTests
         foreach (double p in new[] { -1.0, 0.0, 0.3, 0.5, 1.0, 2.0, double.NaN })
         {
             var s = c.Evaluate(p);
-            AssertFinite(s.position);
-            Assert.Equal(1f, s.direction.Length(), 3);
-            Assert.Equal(1f, s.normal.Length(), 3);
-            Assert.True(float.IsFinite(s.size));
-            Assert.InRange(s.percent, 0.0, 1.0);
+            AssertFinite(s.Position);
+            Assert.Equal(1f, s.Direction.Length(), 3);
+            Assert.Equal(1f, s.Normal.Length(), 3);
+            Assert.True(float.IsFinite(s.Size));
+            Assert.InRange(s.Percent, 0.0, 1.0);
             Assert.InRange(c.Travel(p, 1f), 0.0, 1.0);
         }
         Assert.True(float.IsFinite(c.CalculateLength()));
@@ -156,19 +156,19 @@ public class SplineCurveTests
     [Fact]
     public void Mirrored_and_smooth_points_keep_their_handles_in_line()
     {
-        var m = new SplinePoint(Vector3.Zero) { type = SplinePointType.SmoothMirrored };
+        var m = new SplinePoint(Vector3.Zero) { Type = SplinePointType.SmoothMirrored };
         m.SetTangentPosition(new Vector3(-2, 0, 0));
-        AssertClose(new Vector3(2, 0, 0), m.tangent2);
+        AssertClose(new Vector3(2, 0, 0), m.Tangent2);
 
-        var s = new SplinePoint(Vector3.Zero) { type = SplinePointType.Smooth, tangent2 = new Vector3(3, 0, 0) };
+        var s = new SplinePoint(Vector3.Zero) { Type = SplinePointType.Smooth, Tangent2 = new Vector3(3, 0, 0) };
         s.SetTangentPosition(new Vector3(0, -1, 0));
-        AssertClose(new Vector3(0, 3, 0), s.tangent2); // opposite side, own length kept
+        AssertClose(new Vector3(0, 3, 0), s.Tangent2); // opposite side, own length kept
 
-        var b = new SplinePoint(Vector3.Zero) { type = SplinePointType.Broken, tangent2 = new Vector3(3, 0, 0) };
+        var b = new SplinePoint(Vector3.Zero) { Type = SplinePointType.Broken, Tangent2 = new Vector3(3, 0, 0) };
         b.SetTangentPosition(new Vector3(0, -1, 0));
-        AssertClose(new Vector3(3, 0, 0), b.tangent2);
+        AssertClose(new Vector3(3, 0, 0), b.Tangent2);
 
         m.SetPosition(new Vector3(1, 1, 1));
-        AssertClose(new Vector3(-1, 1, 1), m.tangent);
+        AssertClose(new Vector3(-1, 1, 1), m.Tangent);
     }
 }

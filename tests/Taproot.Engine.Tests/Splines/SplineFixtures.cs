@@ -5,7 +5,7 @@ namespace Taproot.Engine.Tests.Splines;
 /// <summary>Small helpers shared by the spline tests.</summary>
 internal static class SplineFixtures
 {
-    public static SplinePoint P(float x, float y, float z = 0f, float size = 1f) => new(new Vector3(x, y, z)) { size = size };
+    public static SplinePoint P(float x, float y, float z = 0f, float size = 1f) => new(new Vector3(x, y, z)) { Size = size };
 
     public static Spline MakeSpline(SplineKind kind, SplineSampleMode mode, params SplinePoint[] points)
     {

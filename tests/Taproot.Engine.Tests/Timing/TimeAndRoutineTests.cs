@@ -12,11 +12,11 @@ public class TimeAndRoutineTests
         public void Ping() => Pings++;
         public IEnumerator Waits()
         {
-            Log.Add("start " + World.Time.frameCount);
+            Log.Add("start " + World.Time.FrameCount);
             yield return null;
-            Log.Add("frame " + World.Time.frameCount);
+            Log.Add("frame " + World.Time.FrameCount);
             yield return new WaitForSeconds(0.5f);
-            Log.Add("scaled " + World.Time.time);
+            Log.Add("scaled " + World.Time.Time);
             yield return new WaitForSecondsRealtime(0.25f);
             Log.Add("real");
             yield return Inner();
@@ -57,13 +57,13 @@ public class TimeAndRoutineTests
         bool scaledDone = false, realDone = false;
         h.StartCoroutine(Wait(new WaitForSeconds(0.1f), () => scaledDone = true));
         h.StartCoroutine(Wait(new WaitForSecondsRealtime(0.1f), () => realDone = true));
-        t.World.Time.timeScale = 0f;
+        t.World.Time.TimeScale = 0f;
         t.Seconds(1f);
         Assert.False(scaledDone);
         Assert.True(realDone);
-        Assert.Equal(0f, t.World.Time.deltaTime);
-        Assert.Throws<InvalidOperationException>(() => t.World.Time.timeScale = -1f);
-        Assert.Throws<InvalidOperationException>(() => t.World.Time.fixedDeltaTime = 0f);
+        Assert.Equal(0f, t.World.Time.DeltaTime);
+        Assert.Throws<InvalidOperationException>(() => t.World.Time.TimeScale = -1f);
+        Assert.Throws<InvalidOperationException>(() => t.World.Time.FixedDeltaTime = 0f);
     }
 
     private static IEnumerator Wait(object wait, Action done) { yield return wait; done(); }
@@ -75,11 +75,11 @@ public class TimeAndRoutineTests
         var h = new GameObject("h").AddComponent<Host>();
         bool done = false;
         h.StartCoroutine(Wait(new WaitForSeconds(0.1f), () => done = true));
-        h.gameObject.SetActive(false);
-        h.gameObject.SetActive(true);
+        h.GameObject.SetActive(false);
+        h.GameObject.SetActive(true);
         t.Seconds(0.5f);
         Assert.False(done);
-        Assert.Throws<InvalidOperationException>(() => { h.enabled = false; h.StartCoroutine(Wait(null!, () => { })); });
+        Assert.Throws<InvalidOperationException>(() => { h.Enabled = false; h.StartCoroutine(Wait(null!, () => { })); });
     }
 
     [Fact]
@@ -102,10 +102,10 @@ public class TimeAndRoutineTests
     {
         using var t = new TestWorld();
         t.World.Frame(5f);
-        Assert.Equal(t.World.Time.maximumDeltaTime, t.World.Time.unscaledDeltaTime);
-        t.World.Time.timeScale = 0.5f;
-        float before = t.World.Time.fixedTime;
+        Assert.Equal(t.World.Time.MaximumDeltaTime, t.World.Time.UnscaledDeltaTime);
+        t.World.Time.TimeScale = 0.5f;
+        float before = t.World.Time.FixedTime;
         t.World.Frame(0.08f);
-        Assert.Equal(0.04f, t.World.Time.fixedTime - before, 4);
+        Assert.Equal(0.04f, t.World.Time.FixedTime - before, 4);
     }
 }

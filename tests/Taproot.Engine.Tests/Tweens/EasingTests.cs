@@ -69,10 +69,10 @@ public class EasingTests
         Assert.True(smooth.Evaluate(0.1f) < 0.1f);
 
         var c = new AnimationCurve(new Keyframe(1, 10), new Keyframe(0, 0));
-        Assert.Equal(0f, c[0].time); // sorted
+        Assert.Equal(0f, c[0].Time); // sorted
         c.AddKey(0.5f, 20f);
         Assert.Equal(20f, c.Evaluate(0.5f), 5);
-        Assert.Equal(3, c.length);
+        Assert.Equal(3, c.Length);
         Assert.Equal(0f, new AnimationCurve().Evaluate(0.3f));
     }
 }

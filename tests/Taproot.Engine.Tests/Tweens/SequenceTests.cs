@@ -54,13 +54,13 @@ public class SequenceTests
             .Append(tr.DOScale(0.5f, 0.25f).SetEase(Ease.Linear))
             .Append(tr.DOScale(1f, 0.25f).SetEase(Ease.Linear));
         f.Frames(16);
-        Assert.Equal(1.6f, tr.localScale.X, 4);
+        Assert.Equal(1.6f, tr.LocalScale.X, 4);
         f.Frames(8);
-        Assert.Equal(1.05f, tr.localScale.X, 4);
+        Assert.Equal(1.05f, tr.LocalScale.X, 4);
         f.Frames(8);
-        Assert.Equal(0.5f, tr.localScale.X, 4);
+        Assert.Equal(0.5f, tr.LocalScale.X, 4);
         f.Frames(16);
-        Assert.Equal(Vector3.One, tr.localScale);
+        Assert.Equal(Vector3.One, tr.LocalScale);
     }
 
     [Theory]
@@ -79,10 +79,10 @@ public class SequenceTests
             .SetLoops(loops, type)
             .OnStepComplete(() => steps++);
         f.Frames(48); // 1.5 loops
-        Assert.Equal(1f, tr.position.X, 3); // restart: first step of the second pass; yoyo: coming back
+        Assert.Equal(1f, tr.Position.X, 3); // restart: first step of the second pass; yoyo: coming back
 
         f.Seconds(loops);
-        Assert.Equal(endX, tr.position.X, 3);
+        Assert.Equal(endX, tr.Position.X, 3);
         Assert.Equal(loops, steps);
         // callbacks fire on forward passes only
         Assert.Equal(type == LoopType.Yoyo ? (loops + 1) / 2 : loops, callbacks);
@@ -99,12 +99,12 @@ public class SequenceTests
             .Append(tr.DOMoveY(2f, 0.25f).SetEase(Ease.Linear))
             .SetAutoKill(false);
         f.Seconds(1f);
-        Assert.Equal(new Vector3(2, 2, 0), tr.position);
+        Assert.Equal(new Vector3(2, 2, 0), tr.Position);
         Assert.True(s.IsActive() && s.IsComplete());
         s.Restart();
-        Assert.Equal(Vector3.Zero, tr.position);
+        Assert.Equal(Vector3.Zero, tr.Position);
         f.Frames(24);
-        Assert.Equal(new Vector3(2, 1, 0), tr.position);
+        Assert.Equal(new Vector3(2, 1, 0), tr.Position);
         Assert.Equal(new[] { "cb@16", "cb@80" }, f.Log);
     }
 
@@ -116,13 +116,13 @@ public class SequenceTests
         var inner = Tween.Sequence().Append(tr.DOMoveX(1f, 0.25f).SetEase(Ease.Linear)).Append(tr.DOMoveY(1f, 0.25f).SetEase(Ease.Linear));
         var outer = Tween.Sequence().Append(inner).Append(tr.DOMoveZ(1f, 0.5f).SetEase(Ease.Linear)).OnKill(f.Mark("killed"));
         f.Frames(32);
-        Assert.Equal(new Vector3(1, 1, 0), tr.position);
+        Assert.Equal(new Vector3(1, 1, 0), tr.Position);
         Assert.Equal(tr, outer.AsTween.Target);
         Assert.Equal(1, tr.DOPause());
         f.Frames(16);
-        Assert.Equal(0f, tr.position.Z);
+        Assert.Equal(0f, tr.Position.Z);
         tr.DOPlay();
-        GameObject.Destroy(tr.gameObject);
+        GameObject.Destroy(tr.GameObject);
         f.Frames(3);
         Assert.Equal(new[] { "killed@50" }, f.Log); // destroyed at the end of frame 49
         Assert.Empty(f.World.Exceptions);

@@ -14,7 +14,7 @@ internal sealed class TweenFixture : IDisposable
     public World World => T.World;
     public void Frames(int n) => T.Frames(n);
     public void Seconds(float s) => T.Seconds(s);
-    public float Now => T.World.Time.time;
+    public float Now => T.World.Time.Time;
 
     /// <summary>A callback that logs its label with the current time in 64ths of a second.</summary>
     public Action Mark(string label) => () => Log.Add($"{label}@{MathF.Round(Now * 64f)}");
@@ -22,8 +22,8 @@ internal sealed class TweenFixture : IDisposable
     public Transform NewObject(string name = "obj", Vector3 position = default)
     {
         var go = new GameObject(name);
-        go.transform.position = position;
-        return go.transform;
+        go.Transform.Position = position;
+        return go.Transform;
     }
 
     public void Dispose() => T.Dispose();

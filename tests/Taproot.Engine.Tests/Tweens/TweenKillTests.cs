@@ -32,10 +32,10 @@ public class TweenKillTests
             case Ending.KillAll: Assert.Equal(1, Tween.KillAll()); break;
         }
         Assert.False(tw.IsActive());
-        Assert.Equal(x, tr.position.X, 4);
+        Assert.Equal(x, tr.Position.X, 4);
         Assert.Equal(callbacks, string.Join(" ", log));
         f.Frames(64);
-        Assert.Equal(x, tr.position.X, 4);
+        Assert.Equal(x, tr.Position.X, 4);
     }
 
     [Fact]
@@ -65,8 +65,8 @@ public class TweenKillTests
         var tr = f.NewObject();
         var child = f.NewObject("child");
         child.SetParent(tr);
-        var renderer = tr.gameObject.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material("m", Color.White);
+        var renderer = tr.GameObject.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material("m", Color.White);
         int setterCalls = 0;
         var killed = new List<string>();
         tr.DOMove(Vector3.One, 1f).OnKill(() => killed.Add("move"));
@@ -76,7 +76,7 @@ public class TweenKillTests
         Tween.Sequence().Append(child.DOScale(2f, 1f)).OnKill(() => killed.Add("sequence"));
         f.Frames(4);
         int callsBefore = setterCalls;
-        GameObject.Destroy(tr.gameObject);
+        GameObject.Destroy(tr.GameObject);
         f.Frames(10);
         Assert.Equal(callsBefore + 1, setterCalls); // the frame of the destroy still ran
         Assert.Equal(new[] { "fade", "generic", "move", "sequence", "shake" }, killed.Order());
@@ -106,10 +106,10 @@ public class TweenKillTests
     {
         using var f = new TweenFixture();
         var tr = f.NewObject();
-        void Chain() => tr.DOMoveX(tr.position.X + 1f, 1f).OnComplete(Chain);
+        void Chain() => tr.DOMoveX(tr.Position.X + 1f, 1f).OnComplete(Chain);
         Chain();
         Assert.Equal(1, Tween.KillAll(complete: true));
-        Assert.Equal(1f, tr.position.X);
+        Assert.Equal(1f, tr.Position.X);
         Assert.Equal(1, f.Tweens.ActiveCount); // the next link, started by the callback
     }
 

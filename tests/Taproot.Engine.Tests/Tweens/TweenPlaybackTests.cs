@@ -13,10 +13,10 @@ public class TweenPlaybackTests
         var tw = tr.DOMove(new Vector3(10, 20, 0), 1f).SetEase(Ease.Linear)
             .OnStart(f.Mark("start")).OnUpdate(() => updates++).OnComplete(f.Mark("complete")).OnKill(f.Mark("kill"));
         f.Frames(32);
-        Assert.Equal(new Vector3(5, 10, 0), tr.position);
+        Assert.Equal(new Vector3(5, 10, 0), tr.Position);
         Assert.True(tw.IsActive() && tw.IsPlaying());
         f.Frames(32);
-        Assert.Equal(new Vector3(10, 20, 0), tr.position);
+        Assert.Equal(new Vector3(10, 20, 0), tr.Position);
         Assert.False(tw.IsActive());
         Assert.Equal(new[] { "start@1", "complete@64", "kill@64" }, f.Log);
         Assert.Equal(64, updates);
@@ -85,7 +85,7 @@ public class TweenPlaybackTests
     public void Unscaled_tweens_run_on_real_time_and_each_tween_has_its_own_time_scale()
     {
         using var f = new TweenFixture();
-        f.World.Time.timeScale = 0f;
+        f.World.Time.TimeScale = 0f;
         float scaled = 0f, unscaled = 0f, slow = 0f;
         Tween.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
         var real = Tween.To(() => unscaled, v => unscaled = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
@@ -151,9 +151,9 @@ public class TweenPlaybackTests
         tr.DOMoveX(2f, 0.5f).SetRelative().SetEase(Ease.Linear)
             .OnComplete(() => tr.DOMoveY(-1f, 0.5f).SetEase(Ease.Linear));
         f.Frames(32);
-        Assert.Equal(new Vector3(3, 1, 0), tr.position);
+        Assert.Equal(new Vector3(3, 1, 0), tr.Position);
         f.Frames(32);
-        Assert.Equal(new Vector3(3, -1, 0), tr.position);
+        Assert.Equal(new Vector3(3, -1, 0), tr.Position);
     }
 
     [Fact]
@@ -165,9 +165,9 @@ public class TweenPlaybackTests
         tr.DOMoveZ(8f, 0.5f).SetEase(Ease.Linear);
         tr.DOLocalMoveY(4f, 0.25f).SetEase(Ease.Linear);
         f.Frames(16);
-        Assert.Equal(new Vector3(1, 4, 4), tr.position);
+        Assert.Equal(new Vector3(1, 4, 4), tr.Position);
         f.Frames(48);
-        Assert.Equal(new Vector3(4, 4, 8), tr.position);
+        Assert.Equal(new Vector3(4, 4, 8), tr.Position);
     }
 
     [Fact]

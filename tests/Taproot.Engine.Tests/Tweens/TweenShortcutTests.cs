@@ -11,28 +11,28 @@ public class TweenShortcutTests
     {
         using var f = new TweenFixture();
         var pointer = f.NewObject();
-        pointer.localEulerAngles = new Vector3(0, 0, -1);
+        pointer.LocalEulerAngles = new Vector3(0, 0, -1);
         pointer.DORotate(new Vector3(0, 0, -179), 1f).SetEase(Ease.Linear);
         f.Frames(32);
-        Assert.Equal(270f, ZAngle(pointer.rotation), 1); // −90, via the 178° arc
+        Assert.Equal(270f, ZAngle(pointer.Rotation), 1); // −90, via the 178° arc
         f.Frames(32);
-        Assert.Equal(181f, ZAngle(pointer.rotation), 1);
+        Assert.Equal(181f, ZAngle(pointer.Rotation), 1);
 
         var spinner = f.NewObject();
         float maxSeen = 0f, last = 0f, total = 0f;
         spinner.DOLocalRotate(new Vector3(0, 0, 720), 1f, RotateMode.Full).SetEase(Ease.Linear)
             .OnUpdate(() =>
             {
-                float z = ZAngle(spinner.localRotation);
+                float z = ZAngle(spinner.LocalRotation);
                 total += (z - last + 360f) % 360f;
                 last = z;
                 maxSeen = MathF.Max(maxSeen, z);
             });
         f.Frames(16);
-        Assert.Equal(180f, ZAngle(spinner.localRotation), 1);
+        Assert.Equal(180f, ZAngle(spinner.LocalRotation), 1);
         f.Frames(48);
         Assert.Equal(720f, total, 0);
-        Assert.True(Quat.Angle(Quaternion.Identity, spinner.localRotation) < 0.1f);
+        Assert.True(Quat.Angle(Quaternion.Identity, spinner.LocalRotation) < 0.1f);
     }
 
     [Fact]
@@ -42,24 +42,24 @@ public class TweenShortcutTests
         var tr = f.NewObject(position: new Vector3(2, 2, 0));
         float peak = 0f, lowest = 0f;
         tr.DOPunchPosition(new Vector3(0, 1, 0), 0.5f, vibrato: 10, elasticity: 0.5f)
-            .OnUpdate(() => { peak = MathF.Max(peak, tr.position.Y - 2f); lowest = MathF.Min(lowest, tr.position.Y - 2f); });
+            .OnUpdate(() => { peak = MathF.Max(peak, tr.Position.Y - 2f); lowest = MathF.Min(lowest, tr.Position.Y - 2f); });
         f.Frames(40);
-        Assert.Equal(new Vector3(2, 2, 0), tr.position);
+        Assert.Equal(new Vector3(2, 2, 0), tr.Position);
         Assert.InRange(peak, 0.8f, 1f);
         Assert.InRange(lowest, -0.5f, -0.2f);
 
         var ui = f.NewObject();
         var punch = ui.DOPunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.15f, 2, 1f).SetLoops(-1);
         f.Frames(3);
-        Assert.True(ui.localScale.X > 1f);
+        Assert.True(ui.LocalScale.X > 1f);
         punch.Kill();
         var button = f.NewObject();
         button.DOPunchRotation(new Vector3(0, 0, 15), 0.5f).SetUpdate(true);
-        f.World.Time.timeScale = 0f;
+        f.World.Time.TimeScale = 0f;
         f.Frames(8);
-        Assert.True(Quat.Angle(Quaternion.Identity, button.localRotation) > 1f);
+        Assert.True(Quat.Angle(Quaternion.Identity, button.LocalRotation) > 1f);
         f.Frames(40);
-        Assert.True(Quat.Angle(Quaternion.Identity, button.localRotation) < 0.01f);
+        Assert.True(Quat.Angle(Quaternion.Identity, button.LocalRotation) < 0.01f);
     }
 
     [Fact]
@@ -67,23 +67,23 @@ public class TweenShortcutTests
     {
         using var f = new TweenFixture();
         var label = f.NewObject();
-        var rest = label.localScale;
+        var rest = label.LocalScale;
         Tween punch = default;
         punch = label.DOPunchScale(rest * 0.5f, 0.15f, 2, 1f).SetLoops(-1)
-            .OnStepComplete(() => { punch.Pause(); label.localScale = rest; });
+            .OnStepComplete(() => { punch.Pause(); label.LocalScale = rest; });
         punch.Pause();
         f.Frames(20);
-        Assert.Equal(rest, label.localScale);
+        Assert.Equal(rest, label.LocalScale);
         for (int request = 0; request < 3; request++)
         {
             if (!punch.IsPlaying()) punch.Play();
             f.Frames(4);
-            Assert.True(label.localScale.X > rest.X);
+            Assert.True(label.LocalScale.X > rest.X);
             if (!punch.IsPlaying()) punch.Play(); // a second change during the punch does not restart it
             f.Frames(8);
             Assert.False(punch.IsPlaying());
             Assert.True(punch.IsActive());
-            Assert.Equal(rest, label.localScale);
+            Assert.Equal(rest, label.LocalScale);
         }
     }
 
@@ -98,7 +98,7 @@ public class TweenShortcutTests
         cam.DOShakePosition(1f, new Vector3(0.5f, 0.5f, 0f), vibrato: 20, randomness: 0f)
             .OnUpdate(() =>
             {
-                var d = cam.position - new Vector3(0, 0, -10);
+                var d = cam.Position - new Vector3(0, 0, -10);
                 Assert.Equal(0f, d.Z, 5);
                 far = MathF.Max(far, d.Length());
                 if (++frame > 56) lateFar = MathF.Max(lateFar, d.Length());
@@ -109,16 +109,16 @@ public class TweenShortcutTests
                 Assert.Equal(1f, MathF.Abs(Vector2.Dot(dir, line)), 3);
             });
         f.Frames(70);
-        Assert.Equal(new Vector3(0, 0, -10), cam.position);
+        Assert.Equal(new Vector3(0, 0, -10), cam.Position);
         Assert.InRange(far, 0.1f, 0.5f * MathF.Sqrt(2f) + 1e-4f);
         Assert.True(lateFar < far * 0.4f);
 
         var leaf = f.NewObject();
         leaf.DOShakeRotation(2f, 20f, 10, 15f);
         f.Frames(60);
-        Assert.InRange(Quat.Angle(Quaternion.Identity, leaf.localRotation), 0.01f, 40f);
+        Assert.InRange(Quat.Angle(Quaternion.Identity, leaf.LocalRotation), 0.01f, 40f);
         f.Frames(80);
-        Assert.True(Quat.Angle(Quaternion.Identity, leaf.localRotation) < 0.01f);
+        Assert.True(Quat.Angle(Quaternion.Identity, leaf.LocalRotation) < 0.01f);
     }
 
     [Fact]
@@ -128,21 +128,21 @@ public class TweenShortcutTests
         var item = f.NewObject();
         item.DOPath([new Vector3(1, 0, 0), new Vector3(1, 3, 0)], 1f).SetEase(Ease.Linear);
         f.Frames(16);
-        Assert.Equal(new Vector3(1, 0, 0), item.position);
+        Assert.Equal(new Vector3(1, 0, 0), item.Position);
         f.Frames(32);
-        Assert.Equal(new Vector3(1, 2, 0), item.position);
+        Assert.Equal(new Vector3(1, 2, 0), item.Position);
         f.Frames(16);
-        Assert.Equal(new Vector3(1, 3, 0), item.position);
+        Assert.Equal(new Vector3(1, 3, 0), item.Position);
 
         var parent = f.NewObject(position: new Vector3(10, 0, 0));
         var mover = f.NewObject();
         mover.SetParent(parent, false);
         var loop = mover.DOLocalPath([new Vector3(0, 2, 0), new Vector3(2, 2, 0)], 1f, PathType.CatmullRom).SetEase(Ease.Linear).SetLoops(3);
         bool passedCorner = false;
-        loop.OnUpdate(() => passedCorner |= Vector3.Distance(mover.localPosition, new Vector3(0, 2, 0)) < 0.05f);
+        loop.OnUpdate(() => passedCorner |= Vector3.Distance(mover.LocalPosition, new Vector3(0, 2, 0)) < 0.05f);
         f.Frames(64 * 3);
         Assert.True(passedCorner);
-        Assert.Equal(new Vector3(12, 2, 0), mover.position);
+        Assert.Equal(new Vector3(12, 2, 0), mover.Position);
     }
 
     [Fact]
@@ -155,20 +155,20 @@ public class TweenShortcutTests
         var go = new GameObject("leaf");
         var r = go.AddComponent<MeshRenderer>();
         var shared = new Material("leaf", new Color(0.2f, 0.4f, 0.6f, 1f));
-        r.sharedMaterial = shared;
+        r.SharedMaterial = shared;
         r.DOFade(0f, 1f).SetEase(Ease.Linear);
         r.DOMaterialColor(Color.Red, 1f).SetEase(Ease.Linear);
         var size = Vector2.One;
         Tween.To(() => size, v => size = v, new Vector2(3, 5), 1f).SetEase(Ease.Linear);
         f.Frames(32);
         Assert.Equal(770, rank);
-        Assert.Equal(new Color(1, 1, 1, 0.5f), r.tint);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), r.Tint);
         Assert.Equal(new Vector2(2, 3), size);
         f.Frames(32);
         Assert.Equal(40, rank);
         Assert.Equal(40, seen[^1]);
-        Assert.Equal(Color.Red, r.sharedMaterial!.color);
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), shared.color); // the renderer tweened its own copy
+        Assert.Equal(Color.Red, r.SharedMaterial!.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), shared.Color); // the renderer tweened its own copy
     }
 
     private sealed class Gauge : Behaviour
@@ -202,7 +202,7 @@ public class TweenShortcutTests
         Assert.Equal(1, Tween.Kill(gauge));
 
         Tween.To(gauge, static g => g.fillAmount, static (g, v) => g.fillAmount = v, 0f, 1f);
-        GameObject.Destroy(gauge.gameObject);
+        GameObject.Destroy(gauge.GameObject);
         f.Frames(3);
         Assert.Equal(0, f.Tweens.ActiveCount);
         Assert.Empty(f.World.Exceptions);

@@ -21,13 +21,13 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         int count = 0;
         var button = UiFactory.CreateButton("Buy", ui.Root, "Buy", new Vector2(400, 160), () => count++);
-        button.rectTransform.anchoredPosition = Vector2.Zero; // centre of the screen
-        if (setup == Setup.NotInteractable) button.interactable = false;
-        if (setup == Setup.GroupLocked) ui.Canvas.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        button.RectTransform.AnchoredPosition = Vector2.Zero; // centre of the screen
+        if (setup == Setup.NotInteractable) button.Interactable = false;
+        if (setup == Setup.GroupLocked) ui.Canvas.GameObject.AddComponent<CanvasGroup>().Interactable = false;
 
         ui.Down(pressOn ? On : Elsewhere);
         Assert.Equal(0, count); // never on press
-        if (setup == Setup.LockedWhileHeld) button.interactable = false;
+        if (setup == Setup.LockedWhileHeld) button.Interactable = false;
         ui.Move(releaseOn ? On : Off);
         ui.Move(releaseOn ? On + new Vector2(10, 5) : Off);
         ui.Up();
@@ -61,8 +61,8 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         int count = 0;
         var button = UiFactory.CreateButton("B", ui.Root, "B", new Vector2(400, 160), () => count++);
-        button.transition = SelectableTransition.ColorTintAndScale;
-        button.pressedScale = 0.8f;
+        button.Transition = SelectableTransition.ColorTintAndScale;
+        button.PressedScale = 0.8f;
         var edge = On + new Vector2(195, 0); // inside the laid-out button, outside its pressed size
         ui.Down(edge);
         ui.Move(edge);
@@ -76,19 +76,19 @@ public class ButtonClickTests
     {
         using var ui = new UiFixture();
         var button = UiFactory.CreateButton("B", ui.Root, "B", new Vector2(400, 160));
-        button.transition = SelectableTransition.ColorTintAndScale;
+        button.Transition = SelectableTransition.ColorTintAndScale;
         ui.Frames();
         var idle = FirstRect(ui);
         ui.Down(On);
         var held = FirstRect(ui);
-        Assert.True(held.Color.r < idle.Color.r, "pressed tint is darker");
+        Assert.True(held.Color.R < idle.Color.R, "pressed tint is darker");
         Assert.True(held.Width < idle.Width, "pressed scale shrinks");
         Assert.Equal(idle.X + idle.Width / 2, held.X + held.Width / 2, 3); // about its centre
         ui.Move(Off);
         Assert.Equal(idle, FirstRect(ui));
-        button.interactable = false;
+        button.Interactable = false;
         ui.Up();
-        Assert.True(FirstRect(ui).Color.a < 1f, "not interactable shows the disabled colour");
+        Assert.True(FirstRect(ui).Color.A < 1f, "not interactable shows the disabled colour");
     }
 
     [Fact]
@@ -96,19 +96,19 @@ public class ButtonClickTests
     {
         using var ui = new UiFixture();
         var row = UiFactory.CreateElement("row", ui.Root).Place(Vector2.Zero, Vector2.Zero, new Vector2(600, 100));
-        row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        var go = UiFactory.CreateElement("late", row.transform).gameObject;
-        go.GetComponent<RectTransform>()!.sizeDelta = new Vector2(100, 100);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        var go = UiFactory.CreateElement("late", row.Transform).GameObject;
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(100, 100);
         var button = go.AddComponent<Button>();       // the button first,
         go.AddComponent<Image>();                     // its graphic after
         ui.Frames();
-        go.transform.localPosition = new Vector3(300, 300, 0);
-        row.sizeDelta = new Vector2(601, 100); // any change re-runs the layout
+        go.Transform.LocalPosition = new Vector3(300, 300, 0);
+        row.SizeDelta = new Vector2(601, 100); // any change re-runs the layout
         ui.Frames();
-        Assert.Equal(new UiRect(0, 0, 100, 100), button.rectTransform.GetScreenRect());
-        button.interactable = false;
+        Assert.Equal(new UiRect(0, 0, 100, 100), button.RectTransform.GetScreenRect());
+        button.Interactable = false;
         ui.Frames();
-        Assert.Equal(ColorBlock.Default.disabledColor, ui.Drawn.Single().Color);
+        Assert.Equal(ColorBlock.Default.DisabledColor, ui.Drawn.Single().Color);
     }
 
     private static UiDraw FirstRect(UiFixture ui) => ui.Drawn.First(d => d.Shape == UiShape.RoundedRect);

@@ -10,12 +10,12 @@ public class GraphicDrawTests
     {
         using var ui = new UiFixture();
         var timer = ui.Box("timer", new Vector2(300, 400), new Vector2(200, 200));
-        timer.sprite = Sprite.Circle;
-        timer.fillMethod = UiFill.Radial360;
-        timer.fillOrigin = 2;
-        timer.fillClockwise = false;
-        timer.fillAmount = 0.25f;
-        timer.color = Color.Yellow;
+        timer.Sprite = Sprite.Circle;
+        timer.FillMethod = UiFill.Radial360;
+        timer.FillOrigin = 2;
+        timer.FillClockwise = false;
+        timer.FillAmount = 0.25f;
+        timer.Color = Color.Yellow;
         ui.Frames();
         var d = ui.Drawn.Single();
         Assert.Equal(UiShape.Circle, d.Shape);
@@ -26,13 +26,13 @@ public class GraphicDrawTests
         Assert.Equal(new UiRect(200, 300, 200, 200), new UiRect(d.X, d.Y, d.Width, d.Height));
         Assert.Equal(Color.Yellow, d.Color);
 
-        timer.fillAmount = 0f;
+        timer.FillAmount = 0f;
         ui.Frames();
         Assert.Empty(ui.Drawn); // an empty fill draws nothing
-        timer.fillAmount = 7f;
-        Assert.Equal(1f, timer.fillAmount);
-        timer.fillAmount = float.NaN;
-        Assert.Equal(0f, timer.fillAmount);
+        timer.FillAmount = 7f;
+        Assert.Equal(1f, timer.FillAmount);
+        timer.FillAmount = float.NaN;
+        Assert.Equal(0f, timer.FillAmount);
     }
 
     [Fact]
@@ -41,14 +41,14 @@ public class GraphicDrawTests
         using var ui = new UiFixture();
         var top = UiFactory.CreateCanvas("Top", sortingOrder: 3);
         var a = UiFactory.CreateImage("a", ui.Root, new Color(1, 0, 0));
-        var a1 = UiFactory.CreateImage("a1", a.transform, new Color(0, 1, 0));
+        var a1 = UiFactory.CreateImage("a1", a.Transform, new Color(0, 1, 0));
         var b = UiFactory.CreateImage("b", ui.Root, new Color(0, 0, 1));
-        var t = UiFactory.CreateImage("t", top.transform, new Color(1, 1, 0));
-        b.transform.SetAsFirstSibling(); // reordering siblings changes the draw order on the next frame
-        var group = a.gameObject.AddComponent<CanvasGroup>();
-        group.alpha = 0.5f;
+        var t = UiFactory.CreateImage("t", top.Transform, new Color(1, 1, 0));
+        b.Transform.SetAsFirstSibling(); // reordering siblings changes the draw order on the next frame
+        var group = a.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
         ui.Frames();
-        Assert.Equal(new[] { b.color, a.color with { a = 0.5f }, a1.color with { a = 0.5f }, t.color }, ui.Drawn.Select(d => d.Color));
+        Assert.Equal(new[] { b.Color, a.Color with { A = 0.5f }, a1.Color with { A = 0.5f }, t.Color }, ui.Drawn.Select(d => d.Color));
     }
 
     [Fact]
@@ -56,13 +56,13 @@ public class GraphicDrawTests
     {
         using var ui = new UiFixture(540, 960); // half the reference: 0.5 pixel per unit
         var card = UiFactory.CreateImage("card", ui.Root, Color.White, Sprite.RoundedRect(24));
-        card.rectTransform.sizeDelta = new Vector2(400, 200);
-        var icon = UiFactory.CreateImage("coin", card.transform, Color.White, Sprite.FromIcon(UiIcon.Coin));
-        icon.preserveAspect = true;
-        icon.rectTransform.Stretch();
-        var label = UiFactory.CreateText("label", card.transform, "12", 40f);
-        label.outlineWidth = 4f;
-        label.rectTransform.Stretch();
+        card.RectTransform.SizeDelta = new Vector2(400, 200);
+        var icon = UiFactory.CreateImage("coin", card.Transform, Color.White, Sprite.FromIcon(UiIcon.Coin));
+        icon.PreserveAspect = true;
+        icon.RectTransform.Stretch();
+        var label = UiFactory.CreateText("label", card.Transform, "12", 40f);
+        label.OutlineWidth = 4f;
+        label.RectTransform.Stretch();
         ui.Frames();
         var d = ui.Drawn;
         Assert.Equal(12f, d[0].CornerRadius, 3);

@@ -23,12 +23,12 @@ public class RectTransformTests
     public void Anchors_pivot_position_and_size_give_the_screen_rect(float[] setup, float[] expected)
     {
         using var ui = new UiFixture();
-        var rt = UiFactory.CreateImage("e", ui.Root, Color.White).rectTransform;
-        rt.anchorMin = new Vector2(setup[0], setup[1]);
-        rt.anchorMax = new Vector2(setup[2], setup[3]);
-        rt.pivot = new Vector2(setup[4], setup[5]);
-        rt.anchoredPosition = new Vector2(setup[6], setup[7]);
-        rt.sizeDelta = new Vector2(setup[8], setup[9]);
+        var rt = UiFactory.CreateImage("e", ui.Root, Color.White).RectTransform;
+        rt.AnchorMin = new Vector2(setup[0], setup[1]);
+        rt.AnchorMax = new Vector2(setup[2], setup[3]);
+        rt.Pivot = new Vector2(setup[4], setup[5]);
+        rt.AnchoredPosition = new Vector2(setup[6], setup[7]);
+        rt.SizeDelta = new Vector2(setup[8], setup[9]);
         ui.Frames();
         var want = new UiRect(expected[0], expected[1], expected[2], expected[3]);
         AssertRect(want, rt.GetScreenRect());
@@ -36,8 +36,8 @@ public class RectTransformTests
         AssertRect(want, new UiRect(d.X, d.Y, d.Width, d.Height));
         // the transform carries the pivot: its position is the pivot's pixel on a screen canvas
         var pivotPixel = new Vector2(want.X + setup[4] * want.Width, want.Y + setup[5] * want.Height);
-        Assert.Equal(pivotPixel.X, rt.transform.position.X, 3);
-        Assert.Equal(pivotPixel.Y, rt.transform.position.Y, 3);
+        Assert.Equal(pivotPixel.X, rt.Transform.Position.X, 3);
+        Assert.Equal(pivotPixel.Y, rt.Transform.Position.Y, 3);
     }
 
     [Fact]
@@ -45,18 +45,18 @@ public class RectTransformTests
     {
         using var ui = new UiFixture();
         var parent = UiFactory.CreateElement("parent", ui.Root);
-        parent.sizeDelta = new Vector2(400, 400); // centred: 340..740, 760..1160
-        var child = UiFactory.CreateElement("child", parent.transform);
+        parent.SizeDelta = new Vector2(400, 400); // centred: 340..740, 760..1160
+        var child = UiFactory.CreateElement("child", parent.Transform);
         child.Place(Vector2.Zero, new Vector2(10, 10), new Vector2(50, 50));
         AssertRect(new UiRect(350, 770, 50, 50), child.GetScreenRect());
 
-        child.anchorMin = Vector2.Zero;
-        child.anchorMax = Vector2.One;
-        child.offsetMin = new Vector2(5, 15);
-        child.offsetMax = new Vector2(-25, -35);
+        child.AnchorMin = Vector2.Zero;
+        child.AnchorMax = Vector2.One;
+        child.OffsetMin = new Vector2(5, 15);
+        child.OffsetMax = new Vector2(-25, -35);
         AssertRect(new UiRect(345, 775, 370, 350), child.GetScreenRect());
-        Assert.Equal(new Vector2(5, 15), child.offsetMin);
-        Assert.Equal(new Vector2(-25, -35), child.offsetMax);
+        Assert.Equal(new Vector2(5, 15), child.OffsetMin);
+        Assert.Equal(new Vector2(-25, -35), child.OffsetMax);
     }
 
     [Theory]
@@ -70,11 +70,11 @@ public class RectTransformTests
     {
         Assert.Equal(scale, Canvas.ComputeScale(w, h, new Vector2(1080, 1920), match), 4);
         using var ui = new UiFixture(w, h);
-        ui.Canvas.matchWidthOrHeight = match;
-        ui.Canvas.referenceResolution = new Vector2(1080, 1920);
+        ui.Canvas.MatchWidthOrHeight = match;
+        ui.Canvas.ReferenceResolution = new Vector2(1080, 1920);
         var corner = UiFactory.CreateElement("corner", ui.Root).Place(Vector2.One, new Vector2(-10, -10), new Vector2(100, 100));
         ui.Frames();
-        Assert.Equal(scale, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
         AssertRect(new UiRect(w - 110 * scale, h - 110 * scale, 100 * scale, 100 * scale), corner.GetScreenRect());
     }
 
@@ -82,8 +82,8 @@ public class RectTransformTests
     public void Resizing_the_window_relays_the_canvas_out()
     {
         using var ui = new UiFixture();
-        var bar = UiFactory.CreateImage("bar", ui.Root, Color.White).rectTransform;
-        bar.anchorMin = new Vector2(0, 1); bar.anchorMax = Vector2.One; bar.pivot = new Vector2(0.5f, 1); bar.sizeDelta = new Vector2(0, 100);
+        var bar = UiFactory.CreateImage("bar", ui.Root, Color.White).RectTransform;
+        bar.AnchorMin = new Vector2(0, 1); bar.AnchorMax = Vector2.One; bar.Pivot = new Vector2(0.5f, 1); bar.SizeDelta = new Vector2(0, 100);
         ui.Frames();
         ui.Platform.ScreenWidth = 540; ui.Platform.ScreenHeight = 960;
         ui.Frames();
@@ -97,15 +97,15 @@ public class RectTransformTests
         using var ui = new UiFixture();
         var hand = UiFactory.CreateImage("hand", ui.Root, Color.White);
         ui.Frames();
-        hand.transform.position = new Vector3(100, 200, 0); // a hand that follows the finger in pixels
-        Assert.Equal(new Vector2(100 - 540, 200 - 960), hand.rectTransform.anchoredPosition);
+        hand.Transform.Position = new Vector3(100, 200, 0); // a hand that follows the finger in pixels
+        Assert.Equal(new Vector2(100 - 540, 200 - 960), hand.RectTransform.AnchoredPosition);
         ui.Frames();
         Assert.Equal(new Vector2(100, 200), ui.Drawn.Single() is var d ? new Vector2(d.X + d.Width / 2, d.Y + d.Height / 2) : default);
-        hand.transform.localPosition = new Vector3(-400, 0, 0); // a slider's local x in canvas units
+        hand.Transform.LocalPosition = new Vector3(-400, 0, 0); // a slider's local x in canvas units
         ui.Frames();
-        Assert.Equal(new Vector2(-400, 0), hand.rectTransform.anchoredPosition);
-        hand.rectTransform.anchoredPosition = new Vector2(5, 6);
-        Assert.Equal(new Vector3(5, 6, 0), hand.transform.localPosition);
+        Assert.Equal(new Vector2(-400, 0), hand.RectTransform.AnchoredPosition);
+        hand.RectTransform.AnchoredPosition = new Vector2(5, 6);
+        Assert.Equal(new Vector3(5, 6, 0), hand.Transform.LocalPosition);
     }
 
     private static void AssertRect(UiRect want, UiRect got)

@@ -19,9 +19,9 @@ public class TextTests
     {
         using var ui = new UiFixture();
         var text = UiFactory.CreateText("t", ui.Root, content, 10f);
-        text.wrap = wrap;
-        text.rectTransform.sizeDelta = new Vector2(58, 500);
-        Assert.Equal(lines, Enumerable.Range(0, text.lineCount).Select(text.GetLine));
+        text.Wrap = wrap;
+        text.RectTransform.SizeDelta = new Vector2(58, 500);
+        Assert.Equal(lines, Enumerable.Range(0, text.LineCount).Select(text.GetLine));
         ui.Frames();
         Assert.Equal(lines, ui.Drawn.Where(d => d.Shape == UiShape.Text).Select(d => d.Text!));
     }
@@ -35,12 +35,12 @@ public class TextTests
         using var ui = new UiFixture();
         if (content == "*") content = string.Join(" ", Enumerable.Repeat("word", 80));
         var text = UiFactory.CreateText("t", ui.Root, content, 30f);
-        text.wrap = wrap;
-        text.bestFit = true;
-        text.minFontSize = 10;
-        text.maxFontSize = 200;
-        text.rectTransform.sizeDelta = new Vector2(100, 100);
-        Assert.Equal(size, text.resolvedFontSize);
+        text.Wrap = wrap;
+        text.BestFit = true;
+        text.MinFontSize = 10;
+        text.MaxFontSize = 200;
+        text.RectTransform.SizeDelta = new Vector2(100, 100);
+        Assert.Equal(size, text.ResolvedFontSize);
     }
 
     [Theory]
@@ -51,9 +51,9 @@ public class TextTests
     {
         using var ui = new UiFixture();
         var text = UiFactory.CreateText("t", ui.Root, "aa\nbb", 30f); // line height 36
-        text.rectTransform.Place(Vector2.Zero, new Vector2(100, 900), new Vector2(400, 200));
-        text.alignment = h;
-        text.verticalAlignment = v;
+        text.RectTransform.Place(Vector2.Zero, new Vector2(100, 900), new Vector2(400, 200));
+        text.Alignment = h;
+        text.VerticalAlignment = v;
         ui.Frames();
         var lines = ui.Drawn;
         Assert.Equal(2, lines.Count);
@@ -67,15 +67,15 @@ public class TextTests
     {
         using var ui = new UiFixture();
         var text = UiFactory.CreateText("t", ui.Root, "hello world", 10f);
-        text.rectTransform.sizeDelta = new Vector2(58, 100);
+        text.RectTransform.SizeDelta = new Vector2(58, 100);
         ui.Frames();
         var first = text.GetLine(0);
-        text.text = new string("hello world".ToCharArray()); // equal text: nothing to redo
+        text.Content = new string("hello world".ToCharArray()); // equal text: nothing to redo
         ui.Frames(3);
         Assert.Same(first, text.GetLine(0));
-        text.rectTransform.sizeDelta = new Vector2(200, 100);
+        text.RectTransform.SizeDelta = new Vector2(200, 100);
         Assert.Equal("hello world", text.GetLine(0));
-        text.text = "bye";
+        text.Content = "bye";
         ui.Frames();
         Assert.Equal("bye", ui.Drawn.Single().Text);
     }

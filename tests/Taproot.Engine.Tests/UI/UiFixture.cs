@@ -22,7 +22,7 @@ public sealed class UiFixture : IDisposable
     public UiSystem Ui { get; }
     public TouchSystem Touch { get; }
     public Canvas Canvas { get; }
-    public Transform Root => Canvas.transform;
+    public Transform Root => Canvas.Transform;
     public List<UiDraw> Drawn => World.LastRenderFrame.Ui;
 
     public void Frames(int n = 1) => Test.Frames(n);
@@ -33,17 +33,17 @@ public sealed class UiFixture : IDisposable
     public void Click(Vector2 at, int finger = 0) { Down(at, finger); Up(finger); }
 
     /// <summary>Centre of an element on the screen, as laid out now.</summary>
-    public Vector2 CenterOf(Component c) => RectTransform.GetOrAdd(c.gameObject).GetScreenRect().Center;
+    public Vector2 CenterOf(Component c) => RectTransform.GetOrAdd(c.GameObject).GetScreenRect().Center;
 
     /// <summary>An image placed with its centre at <paramref name="center"/> (pixels) on the canvas.</summary>
     public Image Box(string name, Vector2 center, Vector2 size, Transform? parent = null)
     {
         var img = UiFactory.CreateImage(name, parent ?? Root, Color.White);
-        var rt = img.rectTransform;
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = center;
+        var rt = img.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = center;
         return img;
     }
 

@@ -13,12 +13,12 @@ public class UiRaycastTests
         using var ui = new UiFixture();
         var back = ui.Box("back", P, new Vector2(400, 400));
         var front = ui.Box("front", P, new Vector2(100, 100));
-        var child = ui.Box("child-of-back", Vector2.Zero, new Vector2(50, 50), back.transform); // drawn after back, before front
-        child.rectTransform.anchorMin = child.rectTransform.anchorMax = new Vector2(0.5f);
+        var child = ui.Box("child-of-back", Vector2.Zero, new Vector2(50, 50), back.Transform); // drawn after back, before front
+        child.RectTransform.AnchorMin = child.RectTransform.AnchorMax = new Vector2(0.5f);
         var overlay = UiFactory.CreateCanvas("Overlay", sortingOrder: 5);
-        var top = ui.Box("top", P, new Vector2(20, 20), overlay.transform);
+        var top = ui.Box("top", P, new Vector2(20, 20), overlay.Transform);
         var lowCanvas = UiFactory.CreateCanvas("Under", sortingOrder: -1);
-        var under = ui.Box("under", P, new Vector2(600, 600), lowCanvas.transform);
+        var under = ui.Box("under", P, new Vector2(600, 600), lowCanvas.Transform);
         var hits = new List<UiHit>();
 
         Assert.Equal(5, ui.Ui.RaycastAll(P, hits));
@@ -44,21 +44,21 @@ public class UiRaycastTests
         using var ui = new UiFixture();
         var behind = ui.Box("behind", P, new Vector2(300, 300));
         var panel = ui.Box("panel", P, new Vector2(200, 200));
-        var target = ui.Box("target", Vector2.Zero, new Vector2(100, 100), panel.transform);
-        target.rectTransform.anchorMin = target.rectTransform.anchorMax = new Vector2(0.5f);
-        target.color = Color.Red;
-        panel.raycastTarget = false;
+        var target = ui.Box("target", Vector2.Zero, new Vector2(100, 100), panel.Transform);
+        target.RectTransform.AnchorMin = target.RectTransform.AnchorMax = new Vector2(0.5f);
+        target.Color = Color.Red;
+        panel.RaycastTarget = false;
         switch (how)
         {
-            case Exclusion.Inactive: target.gameObject.SetActive(false); break;
-            case Exclusion.ParentInactive: panel.gameObject.SetActive(false); break;
-            case Exclusion.Disabled: target.enabled = false; break;
-            case Exclusion.NotTarget: target.raycastTarget = false; break;
-            case Exclusion.GroupPassesThrough: panel.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
-            case Exclusion.Destroyed: GameObject.Destroy(target.gameObject); ui.Frames(); break;
+            case Exclusion.Inactive: target.GameObject.SetActive(false); break;
+            case Exclusion.ParentInactive: panel.GameObject.SetActive(false); break;
+            case Exclusion.Disabled: target.Enabled = false; break;
+            case Exclusion.NotTarget: target.RaycastTarget = false; break;
+            case Exclusion.GroupPassesThrough: panel.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case Exclusion.Destroyed: GameObject.Destroy(target.GameObject); ui.Frames(); break;
             case Exclusion.ClippedByMask:
-                panel.gameObject.AddComponent<RectMask>();
-                target.rectTransform.anchoredPosition = new Vector2(140, 0); // half outside the panel
+                panel.GameObject.AddComponent<RectMask>();
+                target.RectTransform.AnchoredPosition = new Vector2(140, 0); // half outside the panel
                 break;
         }
         var hits = new List<UiHit>();
@@ -83,11 +83,11 @@ public class UiRaycastTests
     {
         using var ui = new UiFixture();
         var bar = ui.Box("bar", P, new Vector2(400, 40));
-        bar.transform.localEulerAngles = new Vector3(0, 0, 90); // now tall and thin
+        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90); // now tall and thin
         var hits = new List<UiHit>();
         Assert.Equal(1, ui.Ui.RaycastAll(P + new Vector2(0, 150), hits));
         Assert.Equal(0, ui.Ui.RaycastAll(P + new Vector2(150, 0), hits));
-        bar.transform.localScale = new Vector3(0.5f, 1f, 1f);
+        bar.Transform.LocalScale = new Vector3(0.5f, 1f, 1f);
         ui.Frames();
         Assert.Equal(0, ui.Ui.RaycastAll(P + new Vector2(0, 150), hits));
         var d = ui.Drawn.Single();
@@ -99,15 +99,15 @@ public class UiRaycastTests
     public void World_space_canvas_is_projected_through_the_main_camera_and_hit_there()
     {
         using var ui = new UiFixture();
-        var camGo = new GameObject("cam") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0, 0, -10);
+        var camGo = new GameObject("cam") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
         var sign = UiFactory.CreateWorldCanvas("Price sign", new Vector2(200, 100), unitsPerWorldUnit: 100f);
-        sign.transform.position = new Vector3(0, 0, 0);
-        var img = UiFactory.CreateImage("bg", sign.transform, Color.Green);
-        img.rectTransform.Stretch();
-        var label = UiFactory.CreateText("price", sign.transform, "50", 40f);
-        label.rectTransform.Stretch();
+        sign.Transform.Position = new Vector3(0, 0, 0);
+        var img = UiFactory.CreateImage("bg", sign.Transform, Color.Green);
+        img.RectTransform.Stretch();
+        var label = UiFactory.CreateText("price", sign.Transform, "50", 40f);
+        label.RectTransform.Stretch();
         ui.Frames();
 
         var center = cam.WorldToScreenPoint(Vector3.Zero);
@@ -122,7 +122,7 @@ public class UiRaycastTests
         ui.Ui.RaycastAll(new Vector2(center.X, center.Y), hits);
         Assert.Equal(new Graphic[] { label, img }, hits.Select(h => h.Graphic));
         // behind the camera: not drawn, not hit
-        sign.transform.position = new Vector3(0, 0, -20);
+        sign.Transform.Position = new Vector3(0, 0, -20);
         ui.Frames();
         Assert.Empty(ui.Drawn);
     }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
 

@@ -22,7 +22,7 @@ public class GameSDKInitializeTests
         rig.T.World.Scenes.LoadScene("Next");
         rig.T.Frames(2);
         Assert.True(init.IsAlive);
-        Assert.True(init.gameObject.SurvivesSceneLoads);
+        Assert.True(init.GameObject.SurvivesSceneLoads);
     }
 
     [Fact]
@@ -54,9 +54,9 @@ public class GameSDKInitializeTests
             new GameObject(w, "init").AddComponent<GameSDKInitialize>();
         });
         social.HideHandler!(false);
-        Assert.Equal(0f, rig.T.World.Time.timeScale);
+        Assert.Equal(0f, rig.T.World.Time.TimeScale);
         social.HideHandler!(true);
-        Assert.Equal(1f, rig.T.World.Time.timeScale);
+        Assert.Equal(1f, rig.T.World.Time.TimeScale);
         Assert.Equal(0, social.Activations);
     }
 }

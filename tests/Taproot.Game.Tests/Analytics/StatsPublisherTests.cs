@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Analytics;
@@ -44,7 +43,7 @@ public class StatsPublisherTests
     public void Design_events_carry_their_id_and_the_treatment_tags_later_reports()
     {
         var ab = new ABTestManager();
-        using var rig = new AnalyticsRig(w => SdkTestHost.Build(w, SdkTestHost.Child(ab)));
+        using var rig = new AnalyticsRig(w => HostKit.Build(w, HostKit.Child(ab)));
         StatsPublisher.TrackDesignEvent("Inventory_GetCoins");
         ab.SomeABTest = ABTestManager._6Treatments.C;
         ab.SomeABTest = ABTestManager._6Treatments.T3;

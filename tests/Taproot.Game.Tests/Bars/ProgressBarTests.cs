@@ -1,5 +1,4 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Bars;
@@ -9,9 +8,9 @@ public class ProgressBarTests
     private static Image FillImage(World w, string name)
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
-        var image = UiFactory.CreateImage(name, canvas.transform, Color.White);
-        image.fillMethod = UiFill.Horizontal;
-        image.fillAmount = 0f;
+        var image = UiFactory.CreateImage(name, canvas.Transform, Color.White);
+        image.FillMethod = UiFill.Horizontal;
+        image.FillAmount = 0f;
         return image;
     }
 
@@ -28,8 +27,8 @@ public class ProgressBarTests
         {
             UiSystem.For(w);
             var image = FillImage(w, "Fill");
-            control = (PercentBar)image.gameObject.AddComponent(new PercentBar { m_Fill = image });
-            bar = (LevelProgressBar)new GameObject(w, "Level").AddComponent(new LevelProgressBar { progressBarObj = image.gameObject, numerator = from });
+            control = (PercentBar)image.GameObject.AddComponent(new PercentBar { m_Fill = image });
+            bar = (LevelProgressBar)new GameObject(w, "Level").AddComponent(new LevelProgressBar { progressBarObj = image.GameObject, numerator = from });
         });
         bar.SetDenominator(denominator);
         bar.SetNumerator(to);
@@ -38,7 +37,7 @@ public class ProgressBarTests
         t.Frames(1);
         Assert.Equal(to, bar.numerator);
         Assert.Equal(percent, control.value, 4);
-        Assert.Equal(percent / 100f, control.m_Fill!.fillAmount, 4);
+        Assert.Equal(percent / 100f, control.m_Fill!.FillAmount, 4);
     }
 
     [Fact]
@@ -61,17 +60,17 @@ public class ProgressBarTests
         {
             UiSystem.For(w);
             var image = FillImage(w, "Battery");
-            bar = (Progressbar)image.gameObject.AddComponent(new Progressbar { m_Bar = image, val = 0.2f });
+            bar = (Progressbar)image.GameObject.AddComponent(new Progressbar { m_Bar = image, val = 0.2f });
         });
         t.Frames(1);
-        Assert.Equal(0.2f, bar.m_Bar!.fillAmount, 2);
-        t.World.Time.timeScale = 0f;
+        Assert.Equal(0.2f, bar.m_Bar!.FillAmount, 2);
+        t.World.Time.TimeScale = 0f;
         bar.value = 1f;
         t.Frames(1);
         // one 1/64 s step covers 7/64 of the way
-        Assert.Equal(0.2f + 0.8f * 7f / 64f, bar.m_Bar.fillAmount, 4);
+        Assert.Equal(0.2f + 0.8f * 7f / 64f, bar.m_Bar.FillAmount, 4);
         t.Seconds(2f);
-        Assert.True(bar.m_Bar.fillAmount > 0.999f);
+        Assert.True(bar.m_Bar.FillAmount > 0.999f);
     }
 
     private sealed class BarRig : IDisposable
@@ -85,10 +84,10 @@ public class ProgressBarTests
                 UiSystem.For(w);
                 TweenSystem.Of(w);
                 var image = FillImage(w, "Upgrade");
-                Bar = (TolvanProgressBar)image.gameObject.AddComponent(new TolvanProgressBar { m_FillImage = image });
+                Bar = (TolvanProgressBar)image.GameObject.AddComponent(new TolvanProgressBar { m_FillImage = image });
             });
         }
-        public float Fill => Bar.m_FillImage!.fillAmount;
+        public float Fill => Bar.m_FillImage!.FillAmount;
         public void Dispose() => T.Dispose();
     }
 

@@ -14,25 +14,25 @@ public class CameraShakerTests
         CameraShaker? shaker = null;
         using var rig = new UiRig(host: false, build: (_, w) =>
         {
-            var main = new GameObject(w, "Main Camera") { tag = "MainCamera" };
+            var main = new GameObject(w, "Main Camera") { Tag = "MainCamera" };
             main.AddComponent<Camera>();
             brain = main.AddComponent<CameraBrain>();
-            new GameObject(w, "View").AddComponent<VirtualCamera>().transform.position = new Vector3(0, 0, -10);
+            new GameObject(w, "View").AddComponent<VirtualCamera>().Transform.Position = new Vector3(0, 0, -10);
             shaker = new GameObject(w, "Shaker").AddComponent<CameraShaker>();
         });
         rig.Frames(1);
 
-        shaker!.shake(brain!.gameObject, 1f, 0.5f, 10);
+        shaker!.shake(brain!.GameObject, 1f, 0.5f, 10);
         rig.Frames(1);
         // the shake rides on the drawn frame and comes off at its end
         Assert.NotEqual(new Vector3(0, 0, -10), rig.World.LastRenderFrame.Camera.Position);
-        shaker.shake(brain.gameObject, 3f, 5f, 10);
+        shaker.shake(brain.GameObject, 3f, 5f, 10);
         Assert.Equal(1, brain.ActiveShakeCount);
 
         rig.Seconds(1.05f);
         Assert.False(shaker.IsShaking);
         Assert.Equal(new Vector3(0, 0, -10), rig.World.LastRenderFrame.Camera.Position);
-        shaker.shake(brain.gameObject, 0.5f, 0.5f, 10);
+        shaker.shake(brain.GameObject, 0.5f, 0.5f, 10);
         Assert.True(shaker.IsShaking);
         Assert.Equal(1, brain.ActiveShakeCount);
     }
@@ -46,19 +46,19 @@ public class CameraShakerTests
         {
             cam = new GameObject(w, "Camera");
             cam.AddComponent<Camera>();
-            cam.transform.position = new Vector3(1, 2, -10);
+            cam.Transform.Position = new Vector3(1, 2, -10);
             shaker = new GameObject(w, "Shaker").AddComponent<CameraShaker>();
         });
         var camera = cam!;
         shaker!.shake(camera, 0.5f, 1f, 10);
         var first = shaker.shakeTween;
         rig.Frames(3);
-        Assert.NotEqual(new Vector3(1, 2, -10), camera.transform.position);
+        Assert.NotEqual(new Vector3(1, 2, -10), camera.Transform.Position);
         shaker.shake(camera, 2f, 1f, 10);
         Assert.Equal(first, shaker.shakeTween);
 
         rig.Seconds(0.6f);
         Assert.False(shaker.IsShaking);
-        Assert.Equal(new Vector3(1, 2, -10), camera.transform.position, new Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(1, 2, -10), camera.Transform.Position, new Vec3Tolerance(1e-4f));
     }
 }

@@ -17,7 +17,7 @@ public class CameraSwitcherTests
         public CameraSwitcher Switcher = null!;
         public CameraBrain Brain = null!;
         public readonly Dictionary<Bindings.Cameras, VirtualCamera> Cams = new();
-        public bool Active(Bindings.Cameras c) => Cams[c].gameObject.activeSelf;
+        public bool Active(Bindings.Cameras c) => Cams[c].GameObject.ActiveSelf;
     }
 
     private static UiRig Build(out Views views, params Bindings.Cameras[] rows)
@@ -26,17 +26,17 @@ public class CameraSwitcherTests
         if (rows.Length == 0) rows = [Default, A, B];
         var rig = new UiRig(host: false, build: (_, w) =>
         {
-            var main = new GameObject(w, "Main Camera") { tag = "MainCamera" };
+            var main = new GameObject(w, "Main Camera") { Tag = "MainCamera" };
             main.AddComponent<Camera>();
             v.Brain = main.AddComponent<CameraBrain>();
-            v.Brain.blendStyle = CameraBlendStyle.Cut;
+            v.Brain.BlendStyle = CameraBlendStyle.Cut;
             var switcherGo = new GameObject(w, "CameraSwitcher");
             v.Switcher = switcherGo.AddComponent<CameraSwitcher>();
             foreach (var camera in rows)
             {
                 var go = new GameObject(w, "VCam " + camera);
-                go.transform.SetParent(switcherGo.transform, false);
-                go.transform.position = new Vector3((int)camera * 10f, 0f, -10f);
+                go.Transform.SetParent(switcherGo.Transform, false);
+                go.Transform.Position = new Vector3((int)camera * 10f, 0f, -10f);
                 var vcam = go.AddComponent<VirtualCamera>();
                 v.Cams[camera] = vcam;
                 v.Switcher.m_Configs.Add(new CameraSwitcher.Config { VCam = vcam, Camera = camera });
@@ -61,7 +61,7 @@ public class CameraSwitcherTests
         Assert.True(v.Active(A));
         Assert.False(v.Active(Default));
         Assert.Same(v.Cams[A], v.Brain.ActiveVirtualCamera);
-        Assert.Equal(v.Cams[A].transform.position, v.Brain.transform.position);
+        Assert.Equal(v.Cams[A].Transform.Position, v.Brain.Transform.Position);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class CameraSwitcherTests
     public void A_temporary_switch_returns_after_its_real_time_even_while_the_game_is_paused()
     {
         using var rig = Build(out var v);
-        rig.World.Time.timeScale = 0f;
+        rig.World.Time.TimeScale = 0f;
         v.Switcher.SwitchCameraTemporary(A, 2f);
         rig.Seconds(1.95f);
         Assert.Equal(A, v.Switcher.CurrentCamera);
@@ -159,8 +159,8 @@ public class CameraSwitcherTests
         var config = new CameraModuleConfig();
         config.AddCameraSwitcherToScene();
         var switcher = rig.World.Find.ObjectOfType<CameraSwitcher>()!;
-        Assert.Equal("CameraSwitcher", switcher.name);
-        Assert.Equal(2, switcher.transform.childCount);
+        Assert.Equal("CameraSwitcher", switcher.Name);
+        Assert.Equal(2, switcher.Transform.ChildCount);
 
         config.AddCameraSwitcherToScene();
         Assert.True(rig.World.Log.Contains("We already have the SDK manager on the scene! -> CameraSwitcher", LogLevel.Error));

@@ -28,20 +28,20 @@ public class CanvasManagerTests
             foreach (var type in Enum.GetValues<CanvasType>())
             {
                 var canvas = UiFactory.CreateCanvas(type.ToString());
-                var entity = canvas.gameObject.AddComponent(new CanvasEntity { m_CanvasType = type });
+                var entity = canvas.GameObject.AddComponent(new CanvasEntity { m_CanvasType = type });
                 s.Canvases[type] = (CanvasEntity)entity;
                 s.Manager.m_CanvasEntities.Add((CanvasEntity)entity);
-                canvas.gameObject.SetActive(false);
+                canvas.GameObject.SetActive(false);
             }
             var fail = s.Canvases[CanvasType.GameOverFailScreen];
-            s.CustomText = UiFactory.CreateText("Message", fail.transform, "");
+            s.CustomText = UiFactory.CreateText("Message", fail.Transform, "");
             fail.m_CustomText = s.CustomText;
             var success = s.Canvases[CanvasType.GameOverSuccessScreen];
-            s.Cheer = WidgetFactory.CreateSuccessMessage(success.transform);
-            s.Cheer.gameObject.SetActive(false);
-            s.CoinEffect = UiFactory.CreateElement("CoinEffect", success.transform).gameObject;
+            s.Cheer = WidgetFactory.CreateSuccessMessage(success.Transform);
+            s.Cheer.GameObject.SetActive(false);
+            s.CoinEffect = UiFactory.CreateElement("CoinEffect", success.Transform).GameObject;
             s.CoinEffect.SetActive(false);
-            s.CoinText = UiFactory.CreateText("Coins", s.CoinEffect.transform, "");
+            s.CoinText = UiFactory.CreateText("Coins", s.CoinEffect.Transform, "");
             success.m_Appreciation = s.Cheer;
             success.m_CoinEffect = s.CoinEffect;
             success.m_CoinValueText = s.CoinText;
@@ -62,7 +62,7 @@ public class CanvasManagerTests
         CanvasType? shown = null;
         foreach (var (type, entity) in s.Canvases)
         {
-            if (!entity.gameObject.activeSelf) continue;
+            if (!entity.GameObject.ActiveSelf) continue;
             Assert.Null(shown); // exactly one at a time
             shown = type;
         }
@@ -87,7 +87,7 @@ public class CanvasManagerTests
         using var rig = Build(out var s);
         rig.Frames(1);
         s.Manager.SwitchCanvas(CanvasType.GameOverFailScreen, "Out of energy", 0);
-        Assert.Equal("Out of energy", s.CustomText.text);
+        Assert.Equal("Out of energy", s.CustomText.Content);
 
         s.Manager.SwitchCanvas(CanvasType.GameScene, "", 0);
         s.Manager._Handle_Button_Start();
@@ -111,9 +111,9 @@ public class CanvasManagerTests
         rig.Seconds(0.1f);
 
         Assert.Equal(CanvasType.GameOverSuccessScreen, Shown(s));
-        Assert.Equal("15", s.CoinText.text);
-        Assert.True(s.CoinEffect.activeSelf);
-        Assert.True(s.Cheer.gameObject.activeSelf);
+        Assert.Equal("15", s.CoinText.Content);
+        Assert.True(s.CoinEffect.ActiveSelf);
+        Assert.True(s.Cheer.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -122,9 +122,9 @@ public class CanvasManagerTests
         using var rig = Build(out var s);
         rig.Frames(1);
         s.Manager.TestCanvasChange(CanvasType.GameOverFailScreen);
-        s.CustomText.text = "first";
+        s.CustomText.Content = "first";
         s.Manager.SwitchCanvas(CanvasType.GameOverFailScreen, "second", 0);
-        Assert.Equal("first", s.CustomText.text);
+        Assert.Equal("first", s.CustomText.Content);
         Assert.True(s.Manager.m_IsGameOver);
     }
 
@@ -142,10 +142,10 @@ public class CanvasManagerTests
         });
         rig.Frames(1);
         s.Manager.SwitchCanvas(CanvasType.GameOverSuccessScreen, "ignored here", 42);
-        Assert.Equal(cheer, s.Cheer.gameObject.activeSelf);
-        Assert.Equal(coins, s.CoinEffect.activeSelf);
-        Assert.Equal(coins ? "42" : "", s.CoinText.text);
-        Assert.Equal("", s.CustomText.text); // the message belongs to the fail canvas only
+        Assert.Equal(cheer, s.Cheer.GameObject.ActiveSelf);
+        Assert.Equal(coins, s.CoinEffect.ActiveSelf);
+        Assert.Equal(coins ? "42" : "", s.CoinText.Content);
+        Assert.Equal("", s.CustomText.Content); // the message belongs to the fail canvas only
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class CanvasManagerTests
     {
         using var rig = Build(out var s, m =>
         {
-            var extra = UiFactory.CreateCanvas("ExtraStart").gameObject;
+            var extra = UiFactory.CreateCanvas("ExtraStart").GameObject;
             extra.SetActive(false);
             m.m_CanvasEntities.Add((CanvasEntity)extra.AddComponent(new CanvasEntity { m_CanvasType = CanvasType.StartScreen }));
             m.m_CanvasEntities.RemoveAll(e => e.CanvasType == CanvasType.GameScene);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.Launcher;
-using Taproot.Game.Tests.FlowParts;
+using Taproot.Game.Tests.Levels;
 using Taproot.Game.Tests.Palettes;
 using Taproot.Game.Tests.Widgets;
 using Tolvan.Tech;
@@ -17,8 +17,8 @@ public class CheatMenuTests
         public CheatMenuSystem? Menu;
         public Button Button = null!;
         public CheatMenuUI Ui => Menu!.m_CheatCanvas!.GetComponent<CheatMenuUI>()!;
-        public bool IsOpen => Menu?.m_CheatCanvas?.activeSelf ?? false;
-        public Button Control(string name) => Menu!.m_CheatCanvas!.GetComponentsInChildren<Button>(true).Single(b => b.name == name);
+        public bool IsOpen => Menu?.m_CheatCanvas?.ActiveSelf ?? false;
+        public Button Control(string name) => Menu!.m_CheatCanvas!.GetComponentsInChildren<Button>(true).Single(b => b.Name == name);
     }
 
     /// <summary>A scene with one button low on the screen, three levels in the level folder, and the developer menu when <paramref name="dev"/>.</summary>
@@ -28,8 +28,8 @@ public class CheatMenuTests
         var rig = new UiRig(dev: dev, build: (r, w) =>
         {
             var canvas = UiFactory.CreateCanvas("SceneCanvas");
-            s.Button = UiFactory.CreateButton("Upgrade", canvas.transform, "Upgrade", new Vector2(400, 200));
-            s.Button.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(400, 200));
+            s.Button = UiFactory.CreateButton("Upgrade", canvas.Transform, "Upgrade", new Vector2(400, 200));
+            s.Button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(400, 200));
             var resources = CheatMenuUI.Resources(w);
             foreach (var level in new[] { "L1", "L2", "L3" }) resources.Register(CheatMenuUI.LEVEL_FOLDER + "/" + level, new TestLevel(level));
             resources.Register("Tolvan/Other/L9", new TestLevel("L9"));
@@ -91,14 +91,14 @@ public class CheatMenuTests
         Assert.Null(rig.World.Find.ObjectOfType<CheatMenuSystem>(includeInactive: true));
 
         var canvas = UiFactory.CreateCanvas("Smuggled");
-        canvas.gameObject.SetActive(false);
+        canvas.GameObject.SetActive(false);
         var system = new GameObject(rig.World, "Smuggled").AddComponent<CheatMenuSystem>();
-        system.m_CheatCanvas = canvas.gameObject;
+        system.m_CheatCanvas = canvas.GameObject;
         rig.Down(UiRig.CenterOf(s.Button));
         rig.Seconds(6f);
 
-        Assert.False(canvas.gameObject.activeSelf);
-        Assert.False(system.enabled);
+        Assert.False(canvas.GameObject.ActiveSelf);
+        Assert.False(system.Enabled);
         Assert.True(rig.World.Log.Contains("only in a developer build", LogLevel.Warning));
     }
 
@@ -123,8 +123,8 @@ public class CheatMenuTests
         using var rig = Build(out var s, storedOverride: stored);
         Open(rig, s);
         var dropdown = s.Ui.m_LevelDropdown!;
-        Assert.Equal([CheatMenuBuilder.NoLevelOption, "L1", "L2", "L3"], dropdown.options.Select(o => o.text));
-        Assert.Equal(selected, dropdown.value);
+        Assert.Equal([CheatMenuBuilder.NoLevelOption, "L1", "L2", "L3"], dropdown.Options.Select(o => o.Text));
+        Assert.Equal(selected, dropdown.Value);
         Assert.Equal(3, s.Ui.m_LevelConfigs.Count);
     }
 
@@ -134,7 +134,7 @@ public class CheatMenuTests
         using var rig = Build(out var s);
         Open(rig, s);
         rig.Click(s.Control("OverrideLevelButton"));
-        Assert.Equal("Select a level to override", s.Ui.m_EventLogger!.text);
+        Assert.Equal("Select a level to override", s.Ui.m_EventLogger!.Text);
         Assert.False(rig.SettingsFromFile().HasKey(Constants.KEY_OVERRIDE_LEVEL_STRING));
         Assert.False(rig.Settings.HasKey(Constants.KEY_OVERRIDE_LEVEL_STRING));
     }
@@ -144,11 +144,11 @@ public class CheatMenuTests
     {
         using var rig = Build(out var s);
         Open(rig, s);
-        s.Ui.m_LevelDropdown!.value = 3;
+        s.Ui.m_LevelDropdown!.Value = 3;
         rig.Click(s.Control("OverrideLevelButton"));
 
         Assert.Equal("L3", rig.SettingsFromFile().GetString(Constants.KEY_OVERRIDE_LEVEL_STRING));
-        var message = s.Ui.m_EventLogger!.text;
+        var message = s.Ui.m_EventLogger!.Text;
         Assert.StartsWith("Set an override for level - L3", message);
         Assert.Contains("stored only", message);
 
@@ -176,7 +176,7 @@ public class CheatMenuTests
         Assert.All(CheatMenuUI.ClearedKeys, key => Assert.False(file.HasKey(key), key));
         Assert.Equal(120, file.GetInt("KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT_Coin"));
         Assert.False(settings.HasUnflushedChanges);
-        Assert.Equal("Cleared the stored settings", s.Ui.m_EventLogger!.text);
+        Assert.Equal("Cleared the stored settings", s.Ui.m_EventLogger!.Text);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public class CheatMenuTests
         Open(rig, s);
         rig.Settings.SetString(Constants.KEY_COIN_COUNT, "5");
         s.Ui.ClearStoredSettings();
-        Assert.StartsWith("Could not save the stored settings", s.Ui.m_EventLogger!.text);
+        Assert.StartsWith("Could not save the stored settings", s.Ui.m_EventLogger!.Text);
         Assert.True(rig.World.Log.Contains("CHEATS: the stored settings could not be written", LogLevel.Error));
     }
 
@@ -202,7 +202,7 @@ public class CheatMenuTests
         Open(rig, s);
         rig.Click(s.Control("OpenLauncherButton"));
         rig.Frames(1);
-        Assert.Equal(LauncherScene.Name, rig.World.Scenes.ActiveScene.name);
+        Assert.Equal(LauncherScene.Name, rig.World.Scenes.ActiveScene.Name);
         Assert.False(s.IsOpen);
     }
 
@@ -214,9 +214,9 @@ public class CheatMenuTests
         var ui = rig.CheatMenu!.m_CheatCanvas!.GetComponent<CheatMenuUI>()!;
         rig.CheatMenu.m_CheatCanvas.SetActive(true);
         rig.T.Frames(1);
-        ui.m_LevelDropdown!.value = 3;
+        ui.m_LevelDropdown!.Value = 3;
         ui.OverrideLevel();
-        Assert.Contains("stored only", ui.m_EventLogger!.text);
+        Assert.Contains("stored only", ui.m_EventLogger!.Text);
 
         rig.WinAndReload();
         Assert.Equal(2, rig.LevelManager.CurrentLevelNumber);

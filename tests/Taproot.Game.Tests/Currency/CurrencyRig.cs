@@ -1,8 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
 
 namespace Taproot.Game.Tests.Currency;
 
@@ -24,15 +22,9 @@ internal sealed class CurrencyRig : IDisposable
             w.Services.Set(new GameOptions { Dev = dev, DataDirectory = Folder });
             UiSystem.For(w);
             TweenSystem.Of(w);
-            var host = Build(w);
-            if (withPanel)
-            {
-                host.m_TolvanSDKConfiguration = new TolvanSDKModuleConfig
-                {
-                    m_AvailableManagerPrefabs = { new ManagerPrefabEntry { Type = typeof(CurrencyManager).FullName!, Prefab = CurrencyUi.ManagerTemplate() } },
-                };
-            }
-            host.AddManagerOfType(typeof(CurrencyManager));
+            // with the panel: the shipped template (manager, canvas, balance panel); without: a bare manager
+            var host = HostKit.Empty(w, shippedTemplates: withPanel);
+            HostKit.AddShipped<CurrencyManager>(host);
             host.RefreshManagersList();
             more?.Invoke(w);
         });
@@ -41,7 +33,7 @@ internal sealed class CurrencyRig : IDisposable
     }
 
     public CurrencyPanelUI Panel => Currency.m_CoinsUI!;
-    public string PanelText => Panel.CurrencyText!.text;
+    public string PanelText => Panel.CurrencyText!.Content;
 
     /// <summary>The balance as a fresh reader of the settings file sees it (what a restart would load).</summary>
     public int Stored(Bindings.Currency c) =>

@@ -17,7 +17,7 @@ public class CurrencyWidgetTests
             rig.Currency.SetCurrencyCount(C.Coin, 1500);
             Assert.Equal("1.5K", rig.PanelText);
             // the panel not listening: the manager's own plain integer stays
-            rig.Panel.gameObject.SetActive(false);
+            rig.Panel.GameObject.SetActive(false);
             rig.Currency.IncrementCurrencyCountBy(C.Coin, 0);
             Assert.Equal("1500", rig.PanelText);
         }
@@ -38,17 +38,17 @@ public class CurrencyWidgetTests
         using var rig = new CurrencyRig(more: w =>
         {
             var canvas = UiFactory.CreateCanvas("Hud");
-            var text = UiFactory.CreateText("Coins", canvas.transform, "?");
-            counter = (CoinsCount)text.gameObject.AddComponent(new CoinsCount { m_CoinText = text });
+            var text = UiFactory.CreateText("Coins", canvas.Transform, "?");
+            counter = (CoinsCount)text.GameObject.AddComponent(new CoinsCount { m_CoinText = text });
         });
-        Assert.Equal("0", counter.m_CoinText!.text); // set before its first frame
+        Assert.Equal("0", counter.m_CoinText!.Content); // set before its first frame
         rig.Currency.SetCurrencyCount(C.Coin, 2_500_000);
-        Assert.Equal("2.5M", counter.m_CoinText.text);
+        Assert.Equal("2.5M", counter.m_CoinText.Content);
         rig.T.Seconds(0.3f);
-        rig.Panel.CurrencyText!.text = "stale";
-        counter.m_CoinText.text = "stale";
+        rig.Panel.CurrencyText!.Content = "stale";
+        counter.m_CoinText.Content = "stale";
         rig.Currency.IncrementCurrencyCountBy(C.Star, 1);
-        Assert.Equal("2.5M", counter.m_CoinText.text);
+        Assert.Equal("2.5M", counter.m_CoinText.Content);
         Assert.Equal("stale", rig.PanelText);
         Assert.False(rig.Panel.m_PunchTween.IsPlaying());
         rig.DeleteFolder();
@@ -58,8 +58,8 @@ public class CurrencyWidgetTests
     public void Two_coin_changes_within_a_punch_give_one_punch_and_the_latest_balance()
     {
         using var rig = new CurrencyRig();
-        var text = rig.Panel.CurrencyText!.transform;
-        var scale = text.localScale;
+        var text = rig.Panel.CurrencyText!.Transform;
+        var scale = text.LocalScale;
         rig.Currency.IncrementCurrencyCountBy(C.Coin, 1);
         Assert.True(rig.Panel.m_PunchTween.IsPlaying());
         rig.T.Frames(4);
@@ -69,7 +69,7 @@ public class CurrencyWidgetTests
         Assert.Equal(elapsed, rig.Panel.m_PunchTween.Elapsed()); // not restarted
         rig.T.Frames(6); // past 0.15 s: the punch paused itself and put the size back
         Assert.False(rig.Panel.m_PunchTween.IsPlaying());
-        Assert.Equal(scale, text.localScale);
+        Assert.Equal(scale, text.LocalScale);
         rig.Currency.IncrementCurrencyCountBy(C.Coin, 1);
         Assert.True(rig.Panel.m_PunchTween.IsPlaying()); // a later change punches again
         rig.DeleteFolder();
@@ -79,13 +79,13 @@ public class CurrencyWidgetTests
     public void A_panel_hidden_mid_punch_gets_its_size_back_and_its_punch_is_not_left_behind()
     {
         using var rig = new CurrencyRig();
-        var text = rig.Panel.CurrencyText!.transform;
-        var scale = text.localScale;
+        var text = rig.Panel.CurrencyText!.Transform;
+        var scale = text.LocalScale;
         rig.Currency.IncrementCurrencyCountBy(C.Coin, 1);
         rig.T.Frames(3);
-        Assert.NotEqual(scale, text.localScale);
+        Assert.NotEqual(scale, text.LocalScale);
         rig.Currency.HideCurrencyUI();
-        Assert.Equal(scale, text.localScale);
+        Assert.Equal(scale, text.LocalScale);
         Assert.False(TweenSystem.Of(rig.T.World).IsTweening(text));
         rig.Currency.ShowCurrencyUI();
         Assert.Equal("1", rig.PanelText);
@@ -96,8 +96,8 @@ public class CurrencyWidgetTests
     public void The_coin_panel_icon_is_where_flying_coins_end()
     {
         using var rig = new CurrencyRig();
-        Assert.Same(rig.Panel.CurrencyImage!.transform, rig.Currency.CoinsUITransform);
-        Assert.True(rig.Panel.gameObject.SurvivesSceneLoads);
+        Assert.Same(rig.Panel.CurrencyImage!.Transform, rig.Currency.CoinsUITransform);
+        Assert.True(rig.Panel.GameObject.SurvivesSceneLoads);
         rig.DeleteFolder();
     }
 
@@ -109,27 +109,27 @@ public class CurrencyWidgetTests
         using var rig = new CurrencyRig(more: w =>
         {
             var root = new GameObject(w, "NoMoreCoins");
-            root.transform.position = new Vector3(2f, 0f, 0f);
-            text = (Text)new GameObject(w, "Label").AddComponent(new Text { color = new Color(1f, 0f, 0f, 0f) });
-            text.transform.SetParent(root.transform, false);
-            text.transform.localPosition = new Vector3(0.5f, 10f, 3f);
+            root.Transform.Position = new Vector3(2f, 0f, 0f);
+            text = (Text)new GameObject(w, "Label").AddComponent(new Text { Color = new Color(1f, 0f, 0f, 0f) });
+            text.Transform.SetParent(root.Transform, false);
+            text.Transform.LocalPosition = new Vector3(0.5f, 10f, 3f);
             notice = (NoMoreCurrency)root.AddComponent(new NoMoreCurrency { m_Text = text });
             root.SetActive(false);
         });
         for (int showing = 0; showing < 2; showing++)
         {
-            notice.gameObject.SetActive(true);
+            notice.GameObject.SetActive(true);
             Assert.Equal(10f, notice.m_InitialYPos);
             rig.T.Seconds(0.1f);
-            Assert.Equal(1f, text.color.a, 2);
+            Assert.Equal(1f, text.Color.A, 2);
             rig.T.Seconds(0.9f);
-            Assert.Equal(15f, text.transform.position.Y, 1);
-            Assert.True(notice.gameObject.activeSelf);
+            Assert.Equal(15f, text.Transform.Position.Y, 1);
+            Assert.True(notice.GameObject.ActiveSelf);
             rig.T.Seconds(0.12f);
-            Assert.Equal(0f, text.color.a, 2);
-            Assert.False(notice.gameObject.activeSelf);
+            Assert.Equal(0f, text.Color.A, 2);
+            Assert.False(notice.GameObject.ActiveSelf);
             // put back at the notice's own x, the first height and its own z
-            Assert.Equal(new Vector3(2f, 10f, 3f), text.transform.position);
+            Assert.Equal(new Vector3(2f, 10f, 3f), text.Transform.Position);
         }
         rig.DeleteFolder();
     }
@@ -140,12 +140,12 @@ public class CurrencyWidgetTests
         using var rig = new CurrencyRig(dev: true, more: w =>
         {
             var canvas = UiFactory.CreateCanvas("Hud");
-            var text = UiFactory.CreateText("Coins", canvas.transform, "?");
-            text.gameObject.AddComponent(new CoinsCount { m_CoinText = text });
-            var fill = UiFactory.CreateImage("Fill", canvas.transform, Color.White);
-            fill.gameObject.AddComponent(new Progressbar { m_Bar = fill, val = 0.7f });
-            fill.gameObject.AddComponent(new PercentBar { m_Fill = fill });
-            new GameObject(w, "Level").AddComponent(new LevelProgressBar { progressBarObj = fill.gameObject, numeratorTarget = 1e6f });
+            var text = UiFactory.CreateText("Coins", canvas.Transform, "?");
+            text.GameObject.AddComponent(new CoinsCount { m_CoinText = text });
+            var fill = UiFactory.CreateImage("Fill", canvas.Transform, Color.White);
+            fill.GameObject.AddComponent(new Progressbar { m_Bar = fill, val = 0.7f });
+            fill.GameObject.AddComponent(new PercentBar { m_Fill = fill });
+            new GameObject(w, "Level").AddComponent(new LevelProgressBar { progressBarObj = fill.GameObject, numeratorTarget = 1e6f });
         });
         rig.Currency.IncrementCurrencyCountBy(C.Coin, 5); // a punch, then the paused punch sits there
         rig.T.Frames(30);

@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Events;
 
@@ -18,7 +17,7 @@ public class EventBusTests
             T = new TestWorld(build: w =>
             {
                 configure?.Invoke(w, ByName);
-                Build(w, SdkTestHost.Events(Events, ByName));
+                Build(w, HostKit.Events(Events, ByName));
             });
         }
 
@@ -92,15 +91,15 @@ public class EventBusTests
             forgetful = new GameObject(w, "forgetful").AddComponent<ConventionListener>();
         });
         bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, "a");
-        listener.gameObject.SetActive(false);
+        listener.GameObject.SetActive(false);
         bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, "b");
-        listener.gameObject.SetActive(true);
+        listener.GameObject.SetActive(true);
         bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, "c");
         Assert.Equal(new object?[] { "a", "c" }, listener.Received);
 
         // destroyed without its disable running through the bus: it must not be called again
         forgetful.Id = Bindings.Events.OnGameOver; // its OnDisable now unsubscribes the wrong id
-        GameObject.DestroyImmediate(forgetful.gameObject);
+        GameObject.DestroyImmediate(forgetful.GameObject);
         bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, "d");
         Assert.Equal(new object?[] { "a", "b", "c" }, forgetful.Received);
         Assert.Equal(1, bus.Events.m_EventDictionary[Bindings.Events.OnLevelLoaded].Count);
@@ -157,8 +156,8 @@ public class EventBusTests
         });
         bus.Events.TriggerEvent(Bindings.Events.OnGameStart, null);
         Assert.Equal(1, target.Pings);
-        bus.ByName.enabled = false;
-        bus.ByName.enabled = true;
+        bus.ByName.Enabled = false;
+        bus.ByName.Enabled = true;
         bus.Events.TriggerEvent(Bindings.Events.OnGameStart, null);
         Assert.Equal(3, target.Pings);
     }
@@ -186,7 +185,7 @@ public class EventBusTests
         // the second delegate manager shares no table; hand it the host's so its calls join the same name
         extra.m_EventDictionary = bus.ByName.m_EventDictionary;
         extra.events.List.Add(new EventDelegate("OnGrow", kept, nameof(CallTarget.Ping)));
-        GameObject.DestroyImmediate(gone.gameObject);
+        GameObject.DestroyImmediate(gone.GameObject);
 
         bus.Events.TriggerEvent(Bindings.Events.OnGrow, 1);
         Assert.Equal(1, kept.Pings); // the call registered during the raise waits for the next one
@@ -204,9 +203,7 @@ public class EventBusTests
         TolvanSDK host = null!;
         using var t = new TestWorld(build: w =>
         {
-            var go = new GameObject(w, "TolvanSDK");
-            host = new TolvanSDK { m_InitOnAwake = true };
-            go.AddComponent(host);
+            host = HostKit.Empty(w, shippedTemplates: false);
             host.AddManagerOfType(typeof(EventManager)); // as the scene tooling adds managers
             host.RefreshManagersList();
         });

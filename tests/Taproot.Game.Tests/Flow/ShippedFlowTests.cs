@@ -1,6 +1,5 @@
 using Taproot.Engine;
 using Taproot.Game.Content;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Flow;
@@ -25,7 +24,7 @@ public class ShippedFlowTests
         var order = new List<string>();
         host.GetManager<EventManager>()!.StartListening(Bindings.Events.OnLoaded, _ => order.Add("OnLoaded, controller " + (TolvanSDK.Instance.Controller is null ? "empty" : "set")));
         host.GetManager<EventManager>()!.StartListening(Bindings.Events.OnLevelLoaded, _ => order.Add("OnLevelLoaded"));
-        sim.Until(() => sim.World.Scenes.ActiveScene.name == SceneCatalog.Game, 1f, "the game scene");
+        sim.Until(() => sim.World.Scenes.ActiveScene.Name == SceneCatalog.Game, 1f, "the game scene");
         Assert.Equal(new[] { "OnLoaded, controller empty", "OnLevelLoaded" }, order);
         Assert.Same(host.GetManager<GameLevelManager>(), host.Controller);
         Assert.Equal(1, host.Controller!.CurrentLevelNumber);
@@ -69,7 +68,7 @@ public class ShippedFlowTests
                 first.Frames(30); // playing on in level 2 when the window closes
             }
             using var second = new SimulationHarness(dataDirectory: folder);
-            second.Until(() => second.World.Scenes.ActiveScene.name == SceneCatalog.Game, 1f, "the game scene");
+            second.Until(() => second.World.Scenes.ActiveScene.Name == SceneCatalog.Game, 1f, "the game scene");
             var again = TolvanSDK.Instance;
             Assert.Equal(2, again.Controller!.CurrentLevelNumber);
             Assert.Equal(37, again.GetManager<CurrencyManager>()!.GetCurrencyCount(Bindings.Currency.Coin));

@@ -1,6 +1,5 @@
 using Taproot.Engine;
 using Taproot.Game.Content;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Flow;
@@ -11,12 +10,12 @@ public class StartupTests
     public void Splash_waits_half_a_second_of_game_time_then_opens_the_game_scene_keeping_its_host()
     {
         using var sim = new SimulationHarness();
-        Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.name);
+        Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.Name);
         var host = TolvanSDK.Instance;
         sim.Seconds(0.45f);
-        Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.name);
-        sim.Until(() => sim.World.Scenes.ActiveScene.name == SceneCatalog.Game, 0.2f, "the game scene");
-        Assert.Equal(1, sim.World.Scenes.ActiveScene.buildIndex);
+        Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.Name);
+        sim.Until(() => sim.World.Scenes.ActiveScene.Name == SceneCatalog.Game, 0.2f, "the game scene");
+        Assert.Equal(1, sim.World.Scenes.ActiveScene.BuildIndex);
         sim.Frames(2);
         Assert.Same(host, TolvanSDK.Instance);
         Assert.Single(sim.FindAll<TolvanSDK>(includeInactive: true));
@@ -38,8 +37,8 @@ public class StartupTests
     {
         using var sim = new SimulationHarness();
         sim.Frames(1); // the time manager sets normal speed before its first frame
-        sim.World.Time.timeScale = 0f;
+        sim.World.Time.TimeScale = 0f;
         sim.Seconds(2f);
-        Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.name);
+        Assert.Equal(SceneCatalog.Splash, sim.World.Scenes.ActiveScene.Name);
     }
 }

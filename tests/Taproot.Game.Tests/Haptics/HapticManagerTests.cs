@@ -1,8 +1,7 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Haptics;
 
@@ -66,14 +65,14 @@ public class HapticManagerTests
     {
         using var rig = new Rig();
         rig.Haptics.PlayHaptic(HapticTypes.Failure);
-        rig.T.World.Time.timeScale = 0f;
+        rig.T.World.Time.TimeScale = 0f;
         for (int i = 0; i < 10; i++)
         {
             rig.T.Seconds(1f);
             rig.Haptics.PlayHaptic(HapticTypes.Failure);
         }
         Assert.Equal(1, rig.Device.PlayedCount);
-        rig.T.World.Time.timeScale = 1f;
+        rig.T.World.Time.TimeScale = 1f;
         rig.T.Seconds(0.25f);
         rig.Haptics.PlayHaptic(HapticTypes.Failure);
         Assert.Equal(2, rig.Device.PlayedCount);
@@ -150,9 +149,9 @@ public class HapticManagerTests
     {
         using var rig = new Rig();
         rig.Haptics.PlayHaptic(HapticTypes.LightImpact);
-        rig.Haptics.gameObject.SetActive(false); // stops the routine that would end the cooldown
+        rig.Haptics.GameObject.SetActive(false); // stops the routine that would end the cooldown
         rig.T.Seconds(1f);
-        rig.Haptics.gameObject.SetActive(true);
+        rig.Haptics.GameObject.SetActive(true);
         rig.Haptics.PlayHaptic(HapticTypes.LightImpact);
         Assert.Equal(2, rig.Device.PlayedCount);
     }

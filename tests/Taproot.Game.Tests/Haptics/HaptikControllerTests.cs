@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Haptics;
 
@@ -16,9 +15,9 @@ public class HaptikControllerTests
             if (settings is null) Build(w); else Build(w, Child(settings));
             var button = new GameObject(w, "HapticsToggle");
             on = new GameObject(w, "On");
-            on.transform.SetParent(button.transform, false);
+            on.Transform.SetParent(button.Transform, false);
             off = new GameObject(w, "Off");
-            off.transform.SetParent(button.transform, false);
+            off.Transform.SetParent(button.Transform, false);
             toggle = button.AddComponent<HaptikController>();
         });
         t.Frames(1);
@@ -34,12 +33,12 @@ public class HaptikControllerTests
         settings.Stores = 0;
         var (t, toggle, on, off) = Toggle(settings);
         using var _ = t;
-        Assert.Equal((stored, stored, !stored), (toggle.isVibrationOn, on.activeSelf, off.activeSelf));
+        Assert.Equal((stored, stored, !stored), (toggle.isVibrationOn, on.ActiveSelf, off.ActiveSelf));
 
         toggle.toggle();
-        Assert.Equal((!stored, !stored, !stored, stored), (settings.CanPlayHaptik, toggle.isVibrationOn, on.activeSelf, off.activeSelf));
+        Assert.Equal((!stored, !stored, !stored, stored), (settings.CanPlayHaptik, toggle.isVibrationOn, on.ActiveSelf, off.ActiveSelf));
         toggle.toggle();
-        Assert.Equal((stored, stored, stored, !stored), (settings.CanPlayHaptik, toggle.isVibrationOn, on.activeSelf, off.activeSelf));
+        Assert.Equal((stored, stored, stored, !stored), (settings.CanPlayHaptik, toggle.isVibrationOn, on.ActiveSelf, off.ActiveSelf));
         Assert.Equal(2, settings.Stores);
     }
 
@@ -50,6 +49,6 @@ public class HaptikControllerTests
         using var _ = t;
         Assert.True(t.World.Log.Contains("HAPTICS: the toggle 'HapticsToggle' found no settings manager", LogLevel.Warning));
         toggle.toggle();
-        Assert.Equal((false, false, true), (toggle.isVibrationOn, on.activeSelf, off.activeSelf));
+        Assert.Equal((false, false, true), (toggle.isVibrationOn, on.ActiveSelf, off.ActiveSelf));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Taproot.Boot;
 using Taproot.Engine;
-using Taproot.Simulation;
+using Taproot.Game.Hosting;
 
 namespace Taproot.Game.Tests.Harness;
 
@@ -12,12 +13,42 @@ public class HarnessTests
         using var sim = new SimulationHarness(scene: "Game");
         int clicks = 0;
         var canvas = UiFactory.CreateCanvas("Test canvas");
-        var button = UiFactory.CreateButton("Press me", canvas.transform, "Press", new Vector2(400, 200), () => clicks++);
+        var button = UiFactory.CreateButton("Press me", canvas.Transform, "Press", new Vector2(400, 200), () => clicks++);
         sim.Click("Press me");
         Assert.Equal(1, clicks);
-        button.gameObject.SetActive(false);
+        button.GameObject.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => sim.Click("Press me"));
         Assert.Throws<InvalidOperationException>(() => sim.Click("Nothing here"));
+    }
+
+    [Fact]
+    public void A_headless_program_run_is_the_run_the_harness_plays()
+    {
+        // the program's loop on the headless platform, as `--headless --frames 200` runs it
+        var data = Path.Combine(Path.GetTempPath(), "taproot-loop-" + Guid.NewGuid().ToString("N"));
+        var platform = new HeadlessPlatform();
+        using var world = GameBoot.CreateWorld(platform, new GameOptions { Headless = true, Seed = 5, DataDirectory = data });
+        GameBoot.Start(world, null);
+        Assert.Equal(0, GameLoop.Run(world, platform, new ProgramOptions { Headless = true, Frames = 200, Seed = 5 }));
+        using var sim = new SimulationHarness(seed: 5);
+        sim.Frames(200);
+        Assert.Equal(200f / 64f, world.Time.UnscaledTime);
+        Assert.Equal(world.Time.UnscaledTime, sim.World.Time.UnscaledTime);
+        Assert.Equal(world.Time.Time, sim.Time);
+        // nobody watches a headless program run: it collects no frames, but shows the same labels
+        Assert.Equal(0, platform.Recorder.FramesRendered);
+        Assert.Equal(ShownTexts(sim.World), ShownTexts(world));
+        Assert.Contains("HOLD TO GROW", ShownTexts(world));
+        Assert.Equal(world.Scenes.ActiveScene.Name, sim.World.Scenes.ActiveScene.Name);
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    private static List<string> ShownTexts(World world)
+    {
+        var shown = new List<string>();
+        foreach (var t in world.Find.ObjectsOfType<Text>())
+            if (t.IsActiveAndEnabled) shown.Add(t.Content);
+        return shown;
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 
 namespace Taproot.Game.Tests.Input;
 
@@ -49,7 +48,7 @@ public class InputHandlerTests
         using var t = World(w =>
         {
             var canvas = UiFactory.CreateCanvas();
-            stick = UiFactory.CreateJoystick("Stick", canvas.transform);
+            stick = UiFactory.CreateJoystick("Stick", canvas.Transform);
             handler = new GameObject(w, "Input").AddComponent<JoystickBasedInputHandler>();
             handler.m_JoyStick = stick;
         });
@@ -76,7 +75,7 @@ public class InputHandlerTests
         Assert.Same(hooks.Finger, hooks.m_Finger);
         t.Platform.ScriptedInput.FingerUp(0);
         t.Frames(1);
-        hooks.enabled = false;
+        hooks.Enabled = false;
         t.Platform.ScriptedInput.FingerDown(0, new Vector2(10f, 10f));
         t.Frames(1);
         Assert.Equal(new[] { "down True", "up False" }, hooks.Calls);

@@ -21,28 +21,28 @@ public class InputManagerTests
         rig.Frames(2);
         var input = rig.Scene.InputManager;
         var trail = rig.Scene.BoardMarker.GetComponent<TrailRenderer>()!;
-        Assert.False(trail.enabled);
+        Assert.False(trail.Enabled);
 
         var at = new Vector2(300f, 900f);
         rig.Down(at);
         rig.Frames(1);
         Assert.True(input.CanPluck);
-        Assert.True(trail.enabled);
+        Assert.True(trail.Enabled);
         Assert.Equal(1, Played(rig, HapticTypes.LightImpact));
-        var marker = rig.Scene.BoardMarker.transform.position;
+        var marker = rig.Scene.BoardMarker.Transform.Position;
         Assert.True(MathF.Abs(marker.Z) < 0.01f, $"the marker at {marker} should lie on the play plane");
         var onScreen = rig.Scene.MainCamera.WorldToScreenPoint(marker);
         Assert.True(Vector2.Distance(at, new Vector2(onScreen.X, onScreen.Y)) < 1f, $"the marker at {marker} shows at {onScreen}, not under the finger at {at}");
 
         rig.Move(new Vector2(700f, 500f));
         rig.Frames(1);
-        onScreen = rig.Scene.MainCamera.WorldToScreenPoint(rig.Scene.BoardMarker.transform.position);
+        onScreen = rig.Scene.MainCamera.WorldToScreenPoint(rig.Scene.BoardMarker.Transform.Position);
         Assert.True(Vector2.Distance(new Vector2(700f, 500f), new Vector2(onScreen.X, onScreen.Y)) < 1f);
 
         rig.Up();
         rig.Frames(1);
         Assert.False(input.CanPluck);
-        Assert.False(trail.enabled);
+        Assert.False(trail.Enabled);
     }
 
     [Fact]
@@ -50,14 +50,14 @@ public class InputManagerTests
     {
         using var rig = new RootPhaseRig();
         rig.Frames(2);
-        var before = rig.Scene.BoardMarker.transform.position;
+        var before = rig.Scene.BoardMarker.Transform.Position;
         var card = rig.Shop.upgradeList[0].GetComponent<RectTransform>()!.GetScreenRect().Center;
         rig.Down(card);
         rig.Frames(2);
         Assert.Equal(1, Played(rig, HapticTypes.LightImpact));
         Assert.False(rig.Scene.InputManager.CanPluck);
-        Assert.False(rig.Scene.BoardMarker.GetComponent<TrailRenderer>()!.enabled);
-        Assert.Equal(before, rig.Scene.BoardMarker.transform.position);
+        Assert.False(rig.Scene.BoardMarker.GetComponent<TrailRenderer>()!.Enabled);
+        Assert.Equal(before, rig.Scene.BoardMarker.Transform.Position);
     }
 
     [Fact]
@@ -66,18 +66,18 @@ public class InputManagerTests
         using var rig = new RootPhaseRig();
         rig.Frames(2);
         rig.Scene.RayTarget.SetActive(false);
-        var before = rig.Scene.BoardMarker.transform.position;
+        var before = rig.Scene.BoardMarker.Transform.Position;
         rig.Down(RootPhaseRig.Field);
         rig.Frames(2);
         Assert.True(rig.Scene.InputManager.CanPluck);
-        Assert.True(rig.Scene.BoardMarker.GetComponent<TrailRenderer>()!.enabled);
-        Assert.Equal(before, rig.Scene.BoardMarker.transform.position);
+        Assert.True(rig.Scene.BoardMarker.GetComponent<TrailRenderer>()!.Enabled);
+        Assert.Equal(before, rig.Scene.BoardMarker.Transform.Position);
         Assert.False(rig.Scene.InputManager.m_Particle!.IsPlaying);
 
         rig.Scene.RayTarget.SetActive(true);
         rig.Frames(1);
-        Assert.True(MathF.Abs(rig.Scene.BoardMarker.transform.position.Z) < 0.01f);
-        Assert.NotEqual(before, rig.Scene.BoardMarker.transform.position);
+        Assert.True(MathF.Abs(rig.Scene.BoardMarker.Transform.Position.Z) < 0.01f);
+        Assert.NotEqual(before, rig.Scene.BoardMarker.Transform.Position);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ internal sealed class LauncherRig : IDisposable
 
     public readonly HeadlessPlatform Platform = new();
     public readonly World World;
-    public string Active => World.Scenes.ActiveScene.name;
+    public string Active => World.Scenes.ActiveScene.Name;
 
     public void Frames(int n)
     {
@@ -70,7 +70,7 @@ public class LauncherTests
     {
         using var rig = new LauncherRig();
         var buttons = rig.World.Find.ObjectsOfType<Button>()
-            .Where(b => b.name.StartsWith(LauncherScene.ButtonPrefix, StringComparison.Ordinal)).Select(b => b.name).ToList();
+            .Where(b => b.Name.StartsWith(LauncherScene.ButtonPrefix, StringComparison.Ordinal)).Select(b => b.Name).ToList();
         var expected = rig.World.Scenes.BuildList.Select(s => s.Name).Where(n => n != LauncherScene.Name)
             .Select(n => LauncherScene.ButtonPrefix + n).ToList();
         Assert.Equal(expected, buttons);
@@ -112,30 +112,30 @@ public class LauncherTests
     {
         using var rig = new LauncherRig(start: PaletteDemoScene.Name);
         var preview = rig.World.Find.ObjectOfType<PalettePreview>()!;
-        var shown = new List<string> { preview.m_PaletteText!.text };
+        var shown = new List<string> { preview.m_PaletteText!.Content };
         for (int i = 0; i < 3; i++)
         {
             rig.Click(PaletteDemoScene.NextButton);
-            shown.Add(preview.m_PaletteText.text);
+            shown.Add(preview.m_PaletteText.Content);
         }
         Assert.Equal(["Palette: Meadow", "Palette: Dusk", "Palette: Frost", "Palette: Meadow"], shown);
-        Assert.Equal("Level 4", preview.m_LevelText!.text);
+        Assert.Equal("Level 4", preview.m_LevelText!.Content);
 
         var lib = rig.World.RequireSystem<RenderSystem>();
         var atmosphere = lib.Materials.Get(PaletteContent.Atmosphere);
-        var camera = Camera.main!;
-        Assert.True(camera.skyGradient);
-        Assert.Equal(atmosphere.GetColor(AtmosphereFromMaterial.SkyTopProperty), camera.skyTop);
-        Assert.Equal(PaletteContent.Meadow().fogColor, lib.Settings.fogColor);
-        Assert.Equal(atmosphere.GetFloat(AtmosphereFromMaterial.FogEndProperty), lib.Settings.fogEndDistance);
-        Assert.True(lib.Settings.fog);
+        var camera = Camera.Main!;
+        Assert.True(camera.SkyGradient);
+        Assert.Equal(atmosphere.GetColor(AtmosphereFromMaterial.SkyTopProperty), camera.SkyTop);
+        Assert.Equal(PaletteContent.Meadow().fogColor, lib.Settings.FogColor);
+        Assert.Equal(atmosphere.GetFloat(AtmosphereFromMaterial.FogEndProperty), lib.Settings.FogEndDistance);
+        Assert.True(lib.Settings.Fog);
 
         for (int i = 0; i < 5; i++) rig.Click(PaletteDemoScene.PreviousButton);
-        Assert.Equal("Level 1", preview.m_LevelText.text);
+        Assert.Equal("Level 1", preview.m_LevelText.Content);
 
         rig.World.Scenes.LoadScene(LauncherScene.Name);
         rig.Frames(2);
-        Assert.False(lib.Settings.fog); // the demo hands the fog back as it found it
+        Assert.False(lib.Settings.Fog); // the demo hands the fog back as it found it
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public class LevelPaletteTests
         for (int level = 1; level <= 4; level++)
         {
             Assert.Equal(level, rig.LevelManager.CurrentLevelNumber);
-            soils.Add(rig.Soil.color);
-            fogs.Add(rig.Lighting.fogColor);
+            soils.Add(rig.Soil.Color);
+            fogs.Add(rig.Lighting.FogColor);
             names.Add(rig.Palettes!.AppliedPalette!.name);
             rig.WinAndReload();
         }
@@ -30,7 +30,7 @@ public class LevelPaletteTests
         Assert.Equal(fogs[0], fogs[3]);
         // the ground drawn in the scene uses the very material the palette changed
         var ground = rig.World.Find.ByName("Ground")!.GetComponent<MeshRenderer>()!;
-        Assert.Same(rig.Soil, ground.sharedMaterial);
+        Assert.Same(rig.Soil, ground.SharedMaterial);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class LevelPaletteTests
         rig.LoadGame();
         rig.WinAndReload();
         Assert.Equal(2, rig.LevelManager.CurrentLevelNumber);
-        Assert.Equal(Color.White, rig.Soil.color);
+        Assert.Equal(Color.White, rig.Soil.Color);
         Assert.Empty(rig.World.Exceptions);
     }
 
@@ -55,8 +55,8 @@ public class LevelPaletteTests
         for (int level = 1; level <= 3; level++)
         {
             rig.Palettes!.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, level);
-            looks.Add((rig.Soil.color, atmosphere.GetColor(AtmosphereFromMaterial.SkyTopProperty), rig.Lighting.fogColor,
-                rig.Lighting.ambientLight, atmosphere.GetFloat(AtmosphereFromMaterial.FogEndProperty)));
+            looks.Add((rig.Soil.Color, atmosphere.GetColor(AtmosphereFromMaterial.SkyTopProperty), rig.Lighting.FogColor,
+                rig.Lighting.AmbientLight, atmosphere.GetFloat(AtmosphereFromMaterial.FogEndProperty)));
         }
         Assert.False(rig.World.Log.Contains("PALETTES", LogLevel.Error));
         Assert.Equal(3, looks.Select(l => l.soil).Distinct().Count());

@@ -1,8 +1,7 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content.Launcher;
 using Taproot.Game.Hosting;
-using Taproot.Game.Tests.FlowParts;
+using Taproot.Game.Tests.Levels;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Palettes;
@@ -32,17 +31,17 @@ internal sealed class LevelRig : IDisposable
             w.Scenes.Register(new SceneDefinition(GameScene, BuildGame));
             var children = new List<Component[]>
             {
-                SdkTestHost.Child(new DBManager()),
-                SdkTestHost.Events(new EventManager()),
-                SdkTestHost.Child(new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = [GameScene] }),
+                HostKit.Child(new DBManager()),
+                HostKit.Events(new EventManager()),
+                HostKit.Child(new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = [GameScene] }),
             };
             if (withPalettes)
             {
                 var palettes = new PaletteManager();
                 PaletteContent.Configure(palettes, w.RequireSystem<RenderSystem>().Materials);
-                children.Add(SdkTestHost.Child(palettes));
+                children.Add(HostKit.Child(palettes));
             }
-            SdkTestHost.Build(w, [.. children]);
+            HostKit.Build(w, [.. children]);
             if (!dev) return;
             var resources = CheatMenuUI.Resources(w);
             for (int i = 0; i < levels.Levels.Count; i++) resources.Register(CheatMenuUI.LEVEL_FOLDER + "/L" + (i + 1), levels.Levels[i]);
@@ -79,7 +78,7 @@ internal sealed class LevelRig : IDisposable
     private static void BuildGame(World w)
     {
         var ground = new GameObject(w, "Ground").AddComponent<MeshRenderer>();
-        ground.sharedMaterial = w.RequireSystem<RenderSystem>().Materials.GetOrCreate(PaletteContent.Soil);
+        ground.SharedMaterial = w.RequireSystem<RenderSystem>().Materials.GetOrCreate(PaletteContent.Soil);
         new GameObject(w, "Palettes").AddComponent<PaletteOnLevelLoaded>();
     }
 

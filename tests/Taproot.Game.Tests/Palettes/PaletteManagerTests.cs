@@ -48,10 +48,10 @@ public class PaletteManagerTests
                 ],
             };
             configure?.Invoke(fx.Palettes, fx);
-            SdkTestHost.Build(w,
-                SdkTestHost.Child(new DBManager()),
-                SdkTestHost.Events(new EventManager()),
-                SdkTestHost.Child(fx.Palettes));
+            HostKit.Build(w,
+                HostKit.Child(new DBManager()),
+                HostKit.Events(new EventManager()),
+                HostKit.Child(fx.Palettes));
         });
         f = fx;
         return rig;
@@ -69,10 +69,10 @@ public class PaletteManagerTests
         using var rig = Build(out var f);
         f.Palettes.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, level);
 
-        Assert.Equal(Soils[palette], f.Soil.color);
+        Assert.Equal(Soils[palette], f.Soil.Color);
         Assert.Equal(palette + 0.5f, f.Sky.GetFloat("_Haze"));
-        Assert.Equal(new Color(0.1f * (palette + 1), 0f, 0f), f.Lighting.fogColor);
-        Assert.Equal(new Color(0f, 0.1f * (palette + 1), 0f), f.Lighting.ambientLight);
+        Assert.Equal(new Color(0.1f * (palette + 1), 0f, 0f), f.Lighting.FogColor);
+        Assert.Equal(new Color(0f, 0.1f * (palette + 1), 0f), f.Lighting.AmbientLight);
     }
 
     [Fact]
@@ -81,10 +81,10 @@ public class PaletteManagerTests
         using var rig = Build(out var f);
         IPaletteWorldApplier applier = f.Palettes;
         applier.ApplyPaletteBasedOnWorldNumber(0, 2);
-        Assert.Equal(Soils[1], f.Soil.color);
+        Assert.Equal(Soils[1], f.Soil.Color);
         applier.ApplyPaletteBasedOnWorldNumber(9, 1);
         Assert.True(rig.World.Log.Contains("no palette world 9", LogLevel.Warning));
-        Assert.Equal(Soils[1], f.Soil.color);
+        Assert.Equal(Soils[1], f.Soil.Color);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class PaletteManagerTests
 
         // the palette's colour entry for that label now lands on the number row's material and property
         f.Palettes.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, 1);
-        Assert.Equal(Untouched, f.Soil.color);
+        Assert.Equal(Untouched, f.Soil.Color);
         Assert.Equal(Soils[0], f.Sky.GetColor("_Depth"));
     }
 
@@ -111,8 +111,8 @@ public class PaletteManagerTests
         using var rig = Build(out var f, count);
         f.Palettes.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, level);
         Assert.True(rig.World.Log.Contains(warning, LogLevel.Warning));
-        Assert.Equal(Untouched, f.Soil.color);
-        Assert.Equal(Color.Gray, f.Lighting.fogColor);
+        Assert.Equal(Untouched, f.Soil.Color);
+        Assert.Equal(Color.Gray, f.Lighting.FogColor);
         Assert.Null(f.Palettes.AppliedPalette);
         Assert.Empty(rig.World.Exceptions);
     }
@@ -124,7 +124,7 @@ public class PaletteManagerTests
         f.Palettes.IncrementPaletteFor(PaletteManager.PaletteWorld.SET_1);
         f.Palettes.ApplyPaletteFor(PaletteManager.PaletteWorld.SET_1);
         Assert.True(rig.World.Log.Contains("palette set of SET_1 is empty", LogLevel.Warning));
-        Assert.Equal(Untouched, f.Soil.color);
+        Assert.Equal(Untouched, f.Soil.Color);
         Assert.Empty(rig.World.Exceptions);
     }
 
@@ -135,7 +135,7 @@ public class PaletteManagerTests
         f.Palettes.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_2, 1);
         f.Palettes.ApplyPaletteFor(PaletteManager.PaletteWorld.SET_2);
         Assert.True(rig.World.Log.Contains("no palette set for SET_2", LogLevel.Warning));
-        Assert.Equal(Untouched, f.Soil.color);
+        Assert.Equal(Untouched, f.Soil.Color);
         Assert.Null(f.Palettes.AppliedPalette);
     }
 
@@ -146,8 +146,8 @@ public class PaletteManagerTests
             m.m_PaletteConfigs[0].PaletteSet[0].colorConfigs.Insert(0, new() { Label = "Nowhere", Color = Color.Red }));
         f.Palettes.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, 1);
         Assert.True(rig.World.Log.Contains("'Nowhere'", LogLevel.Error));
-        Assert.Equal(Soils[0], f.Soil.color);
-        Assert.Equal(new Color(0.1f, 0f, 0f), f.Lighting.fogColor);
+        Assert.Equal(Soils[0], f.Soil.Color);
+        Assert.Equal(new Color(0.1f, 0f, 0f), f.Lighting.FogColor);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public class PaletteManagerTests
         for (int i = 0; i < 8; i++)
         {
             f.Palettes.ApplyPaletteFor(PaletteManager.PaletteWorld.SET_1);
-            seen.Add(f.Soil.color);
+            seen.Add(f.Soil.Color);
             f.Palettes.IncrementPaletteFor(PaletteManager.PaletteWorld.SET_1);
         }
         // counts 0…5 keep index 0; from count 6 (> LoopEvery 5) the next palette shows
@@ -184,7 +184,7 @@ public class PaletteManagerTests
             Assert.Equal(0, stored[PaletteManager.PaletteWorld.SET_2].AppliedPaletteCount);
             // index 2 applied more than five times: the rotation shows the palette after it, wrapping to the first
             g.Palettes.ApplyPaletteFor(PaletteManager.PaletteWorld.SET_1);
-            Assert.Equal(Soils[0], g.Soil.color);
+            Assert.Equal(Soils[0], g.Soil.Color);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -195,10 +195,10 @@ public class PaletteManagerTests
         using var rig = Build(out var f, count: 2);
         f.Palettes.m_Payload.WorldToPayloadConfigDict[PaletteManager.PaletteWorld.SET_1] = new() { CurrentPaletteIndex = 5 };
         f.Palettes.ApplyPaletteFor(PaletteManager.PaletteWorld.SET_1);
-        Assert.Equal(Soils[1], f.Soil.color);
+        Assert.Equal(Soils[1], f.Soil.Color);
         f.Palettes.m_Payload.WorldToPayloadConfigDict[PaletteManager.PaletteWorld.SET_1] = new() { CurrentPaletteIndex = -1 };
         f.Palettes.ApplyPaletteFor(PaletteManager.PaletteWorld.SET_1);
-        Assert.Equal(Soils[1], f.Soil.color);
+        Assert.Equal(Soils[1], f.Soil.Color);
         Assert.Empty(rig.World.Exceptions);
     }
 
@@ -238,9 +238,9 @@ public class PaletteManagerTests
         using var rig = Build(out var f);
         var gray = new GameObject(rig.World, "Camera").AddComponent<GrayscaleScript>();
         rig.Frames(1);
-        Assert.True(f.Lighting.grayscale);
-        Assert.Equal("Grayscale", gray._material!.name);
-        gray.enabled = false;
-        Assert.False(f.Lighting.grayscale);
+        Assert.True(f.Lighting.Grayscale);
+        Assert.Equal("Grayscale", gray._material!.Name);
+        gray.Enabled = false;
+        Assert.False(f.Lighting.Grayscale);
     }
 }

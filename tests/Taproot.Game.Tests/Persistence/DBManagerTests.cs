@@ -1,6 +1,6 @@
 using Taproot.Engine;
 using Taproot.Game.Hosting;
-using Taproot.Game.Tests.FlowParts;
+using Taproot.Game.Tests.Levels;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Persistence;

@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Pooling;
 
@@ -25,7 +24,7 @@ public class GlobalPoolManagerTests
                 Pools ??= pools;
                 if (!withPoolSet) return;
                 // the pool set is on the manager's object before the host initialises it
-                var set = pools.gameObject.AddComponent<PoolSet>();
+                var set = pools.GameObject.AddComponent<PoolSet>();
                 foreach (var n in GameNames) set.Add(n, PoolKit.Plain(n + "Copy"), prefill: 2);
             });
             T.Frames(1);
@@ -51,14 +50,14 @@ public class GlobalPoolManagerTests
         Assert.Equal(GameNames, rig.Pools.m_PoolDict.Keys);
 
         var item = rig.Pools.GetItemFromPool(poolName);
-        Assert.Equal(poolName + "Copy", item.name);
-        Assert.True(item.activeInHierarchy);
-        Assert.Same(rig.Pools.transform, item.transform.parent);
+        Assert.Equal(poolName + "Copy", item.Name);
+        Assert.True(item.ActiveInHierarchy);
+        Assert.Same(rig.Pools.Transform, item.Transform.Parent);
         Assert.True(item.SurvivesSceneLoads); // under the host
         Assert.Equal(1, rig.Pools.m_PoolDict[poolName].CountLent);
 
         Assert.True(rig.Pools.ReturnItemToPool(poolName, item));
-        Assert.False(item.activeSelf);
+        Assert.False(item.ActiveSelf);
         Assert.Equal(0, rig.Pools.m_PoolDict[poolName].CountLent);
         // a second return is caught by the pool, not accepted
         Assert.False(rig.Pools.ReturnItemToPool(poolName, item));
@@ -100,7 +99,7 @@ public class GlobalPoolManagerTests
         var pool = rig.Pools.RegisterPool(PoolNames.PlusOne, PoolKit.Plain("Popup"), prefill: 3);
         Assert.Same(pool, rig.Pools.RegisterPool(PoolNames.PlusOne, PoolKit.Plain("Other"))); // a reload registering again
         Assert.Equal(3, pool.CountAll);
-        Assert.Equal("Popup", rig.Pools.GetItemFromPool(PoolNames.PlusOne).name);
+        Assert.Equal("Popup", rig.Pools.GetItemFromPool(PoolNames.PlusOne).Name);
     }
 
     private enum Goods

@@ -10,7 +10,7 @@ internal static class PoolKit
     public static Template Plain(string name) => new(name, parent =>
     {
         var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
     });
 
@@ -18,10 +18,10 @@ internal static class PoolKit
     public static Template Ball(float scale = 1f) => new("Ball", parent =>
     {
         var go = new GameObject("Ball");
-        if (parent is not null) go.transform.SetParent(parent, false);
-        go.transform.localScale = new Vector3(scale);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalScale = new Vector3(scale);
         go.AddComponent<SphereCollider>();
-        go.AddComponent(new Rigidbody { useGravity = false });
+        go.AddComponent(new Rigidbody { UseGravity = false });
         return go;
     });
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Pooling;
@@ -24,7 +23,7 @@ public class StylishBurstTests
                 PhysicsWorld.Of(w);
                 TweenSystem.Of(w);
                 var go = new GameObject(w, "Burst");
-                go.transform.position = new Vector3(3f, 1f, 0f);
+                go.Transform.Position = new Vector3(3f, 1f, 0f);
                 Burst.Template = PoolKit.Ball(templateScale);
                 Burst.ObjectCount = count;
                 Burst.DelayBetweenSpawns = delay;
@@ -34,7 +33,7 @@ public class StylishBurstTests
                 Burst.OnInstantiationDone.AddListener(c =>
                 {
                     var rb = c.GetComponent<Rigidbody>();
-                    if (rb is not null) Thrown.Add((rb.velocity, rb.angularVelocity));
+                    if (rb is not null) Thrown.Add((rb.Velocity, rb.AngularVelocity));
                 });
             });
         }
@@ -48,8 +47,8 @@ public class StylishBurstTests
         using var rig = new Rig(count: 1, delay: 1f);
         rig.Burst.Instantiate();
         var copy = Assert.Single(rig.Spawned);
-        Assert.Equal(new Vector3(3f, 1f, 0f), copy.transform.position);
-        Assert.Null(copy.transform.parent);
+        Assert.Equal(new Vector3(3f, 1f, 0f), copy.Transform.Position);
+        Assert.Null(copy.Transform.Parent);
         rig.T.Frames(1);
         Assert.Single(rig.Spawned);
         Assert.Equal(0, rig.T.World.RunningRoutineCount);
@@ -62,7 +61,7 @@ public class StylishBurstTests
         rig.Burst.Instantiate();
         rig.T.Frames(6);
         Assert.Equal(6, rig.Spawned.Count);
-        Assert.All(rig.Spawned, c => Assert.Equal(new Vector3(1f), c.transform.localScale)); // they appear at full size
+        Assert.All(rig.Spawned, c => Assert.Equal(new Vector3(1f), c.Transform.LocalScale)); // they appear at full size
         Assert.Equal(6, rig.Thrown.Count);
         Assert.True(rig.Thrown.Select(x => x.Velocity.Y).Distinct().Count() > 1); // fresh draws per copy
         foreach (var (v, w) in rig.Thrown)
@@ -92,7 +91,7 @@ public class StylishBurstTests
         foreach (var (at, count) in schedule)
         {
             rig.T.Seconds(at - now);
-            now = rig.T.World.Time.time;
+            now = rig.T.World.Time.Time;
             Assert.Equal(count, rig.Spawned.Count);
         }
     }
@@ -105,12 +104,12 @@ public class StylishBurstTests
         var copy = Assert.Single(rig.Spawned);
         var rb = copy.GetComponent<Rigidbody>()!;
         rig.T.Seconds(0.98f);
-        Assert.Equal(new Vector3(2f), copy.transform.localScale);
-        Assert.False(rb.isKinematic);
+        Assert.Equal(new Vector3(2f), copy.Transform.LocalScale);
+        Assert.False(rb.IsKinematic);
 
         rig.T.Seconds(0.27f); // a quarter second into the shrink
-        Assert.True(rb.isKinematic);
-        float mid = copy.transform.localScale.X;
+        Assert.True(rb.IsKinematic);
+        float mid = copy.Transform.LocalScale.X;
         Assert.InRange(mid, 0.21f, 1.99f);
 
         rig.T.Seconds(0.2f); // just short of its end
@@ -144,6 +143,6 @@ public class StylishBurstTests
         burst.Instantiate();
         t.Seconds(0.6f);
         Assert.Equal(2, keep.m_ItemsToDestroy.Count);
-        Assert.All(keep.m_ItemsToDestroy, go => Assert.True(go.IsAlive && go.GetComponent<Rigidbody>()!.isKinematic));
+        Assert.All(keep.m_ItemsToDestroy, go => Assert.True(go.IsAlive && go.GetComponent<Rigidbody>()!.IsKinematic));
     }
 }

@@ -17,9 +17,9 @@ public class HeadContactTests
         rig.PlaceRock(new Vector3(rockX, -30f, 0f));
         var orb = rig.PlacePickup(new Vector3(rockX, -30f, 0f), 3);
         rig.Frames(3);
-        Assert.Equal(new Vector3(expectedX, -30f, 0f), orb.transform.position);
+        Assert.Equal(new Vector3(expectedX, -30f, 0f), orb.Transform.Position);
         Assert.Equal(1, orb.GetComponent<Multiplier>()!.limit);
-        Assert.Equal("3x", orb.GetComponentInChildren<WorldText>()!.text);
+        Assert.Equal("3x", orb.GetComponentInChildren<WorldText>()!.Text);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class HeadContactTests
         m.limit = 5;
         rig.PlaceRock(new Vector3(0f, -30f, 0f));
         rig.Frames(3);
-        Assert.Equal(new Vector3(0f, -30f, 0f), orb.transform.position);
+        Assert.Equal(new Vector3(0f, -30f, 0f), orb.Transform.Position);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class HeadContactTests
         Assert.False(orb.IsAlive);
         Assert.Equal(rig.Root.maxEnergy, rig.Root.energy);
         Assert.Contains(rig.Haptics.History, p => p.Type == HapticTypes.Failure);
-        Assert.Empty(rig.World.Find.ObjectsOfType<ParticleSystem>().FindAll(p => p.name == "Energy Sparkle"));
+        Assert.Empty(rig.World.Find.ObjectsOfType<ParticleSystem>().FindAll(p => p.Name == "Energy Sparkle"));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class HeadContactTests
         rig.Frames(2);
         var cam = rig.Scene.MainCamera;
         float aspect = width / (float)height;
-        float horizontal = 2f * MathF.Atan(MathF.Tan(cam.fieldOfView * Calc.Deg2Rad * 0.5f) * aspect) * Calc.Rad2Deg;
+        float horizontal = 2f * MathF.Atan(MathF.Tan(cam.FieldOfView * Calc.Deg2Rad * 0.5f) * aspect) * Calc.Rad2Deg;
         Assert.Equal(47f, horizontal, 2);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.RootPhase;
@@ -66,13 +65,13 @@ public class RootBatteryTests
         Assert.True(depth > 5f);
         // the read-out is the game screen's, which the level load showed
         Assert.Same(rig.World.Find.ByName("GameScreen")!.GetComponentInChildren<Taproot.Game.Content.TreeGame.DepthReadout>()!.text, rig.Root.depthText);
-        Assert.True(rig.Root.depthText!.gameObject.activeInHierarchy);
-        Assert.Equal((int)depth + " cm", rig.Root.depthText!.text);
+        Assert.True(rig.Root.depthText!.GameObject.ActiveInHierarchy);
+        Assert.Equal((int)depth + " cm", rig.Root.depthText!.Content);
         Assert.Equal(Calc.Clamp01(depth / rig.Root.maxDepth), rig.Root.depthBar!.value);
         Assert.Equal(Calc.Clamp01(rig.Root.energy / rig.Root.maxEnergy), rig.Scene.BatteryBar.value);
         rig.Up();
         rig.Seconds(1f);
-        var fill = rig.Root.depthBar!.m_Bar!.fillAmount;
+        var fill = rig.Root.depthBar!.m_Bar!.FillAmount;
         Assert.True(MathF.Abs(rig.Root.depthBar!.value - fill) < 0.005f, $"the bar shows {fill} for {rig.Root.depthBar.value}");
     }
 
@@ -82,13 +81,13 @@ public class RootBatteryTests
         using var rig = new RootPhaseRig();
         rig.StartDigging();
         rig.Frames(2);
-        float full = rig.Root.splineRenderer!.size;
+        float full = rig.Root.splineRenderer!.Size;
         Assert.Equal(rig.Root.defaultSize * rig.Root.maxSize, full, 1);
         rig.Root.energy = 0.5f * rig.Root.maxEnergy;
         rig.Frames(1);
-        Assert.True(rig.Root.splineRenderer.size < full);
-        Assert.Equal(rig.Root.splineRenderer.size, rig.Root.splineRenderer2!.size);
-        Assert.Equal(rig.Root.defaultSizeii / rig.Root.defaultSize * rig.Root.splineRenderer.size, rig.Root.splineRendererii!.size, 4);
+        Assert.True(rig.Root.splineRenderer.Size < full);
+        Assert.Equal(rig.Root.splineRenderer.Size, rig.Root.splineRenderer2!.Size);
+        Assert.Equal(rig.Root.defaultSizeii / rig.Root.defaultSize * rig.Root.splineRenderer.Size, rig.Root.splineRendererii!.Size, 4);
     }
 
     [Fact]
@@ -98,7 +97,7 @@ public class RootBatteryTests
         rig.StartDigging();
         while (!rig.Root.gameOver) rig.Frames(1);
         Assert.True(rig.Root.camRollback);
-        Assert.Null(rig.Root.splineHeadTr!.parent); // the tip's cap stays where the root ended
+        Assert.Null(rig.Root.splineHeadTr!.Parent); // the tip's cap stays where the root ended
         float depth = rig.Root.depthTraveled;
         Assert.True(depth > 5f);
         Assert.Equal(0, rig.CountLogged("ROOT: back at the seed"));
@@ -108,7 +107,7 @@ public class RootBatteryTests
         Assert.True(rig.Root.camRollback);
         rig.Seconds(0.2f);
         Assert.False(rig.Root.camRollback);
-        Assert.True(Vector3.Distance(rig.Tip.position, Vector3.Zero) < 0.01f, $"the tip should be back at the seed, it is at {rig.Tip.position}");
+        Assert.True(Vector3.Distance(rig.Tip.Position, Vector3.Zero) < 0.01f, $"the tip should be back at the seed, it is at {rig.Tip.Position}");
         rig.Seconds(2f);
         Assert.Equal(1, rig.CountLogged("ROOT: back at the seed"));
     }
@@ -124,11 +123,11 @@ public class RootBatteryTests
         rig.Frames(1);
         Assert.True(rig.Root.gameOver);
         Assert.Equal(0f, rig.Root.depthTraveled);
-        rig.World.Time.timeScale = timeScale;
+        rig.World.Time.TimeScale = timeScale;
         rig.Frames(1);
         Assert.False(rig.Root.camRollback);
         Assert.Equal(0f, rig.Root.rollbackTimer);
-        Assert.False(float.IsNaN(rig.Tip.position.X) || float.IsNaN(rig.Tip.position.Y));
+        Assert.False(float.IsNaN(rig.Tip.Position.X) || float.IsNaN(rig.Tip.Position.Y));
         rig.Frames(10);
         Assert.Equal(1, rig.CountLogged("ROOT: back at the seed"));
     }

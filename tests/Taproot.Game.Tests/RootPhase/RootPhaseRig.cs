@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content;
 using Taproot.Game.Content.TreeGame;
 using Taproot.Game.Hosting;
@@ -58,7 +57,7 @@ internal sealed class RootPhaseRig : IDisposable
 
     public World World => T.World;
     public RootMaster Root => Scene.RootMaster;
-    public Transform Tip => Scene.Head.transform;
+    public Transform Tip => Scene.Head.Transform;
     public UpgradeSystemManager Shop => Host.GetManager<UpgradeSystemManager>()!;
     public CurrencyManager Coins => Host.GetManager<CurrencyManager>()!;
     public UIManager Screens => Host.GetManager<UIManager>()!;
@@ -116,36 +115,7 @@ internal sealed class RootPhaseRig : IDisposable
         return n;
     }
 
-    private static TolvanSDK BuildHost(World w)
-    {
-        var go = new GameObject(w, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = true };
-        go.AddComponent(host);
-        Child(go, new DBManager());
-        Child(go, new EventManager(), new EventDelegateManager());
-        Child(go, new HapticManager());
-        Child(go, new CurrencyManager());
-        UIManagerTemplate.Create(screens =>
-        {
-            var game = UIManagerTemplate.Panel(screens, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-            RootPhaseHud.BuildDepthReadout(game.transform);
-            UIManagerTemplate.Panel(screens, "SuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen);
-            UIManagerTemplate.Panel(screens, "FailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen);
-        }, [UIManagerTemplate.Default(0, Bindings.GameCanvasScreenTypes.GameScreen)]).Instantiate(go.transform);
-        UpgradeShopContent.ManagerTemplate().Instantiate(go.transform);
-        var levels = new LevelListSO();
-        levels.Levels.Add(new HCLevelConfig());
-        Child(go, new GameLevelManager { m_LevelListSO = levels, m_ScenesToHandleLoad = [SceneName] });
-        host.RefreshManagersList();
-        return host;
-    }
-
-    private static void Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
-        foreach (var c in components) child.AddComponent(c);
-    }
+    private static TolvanSDK BuildHost(World w) => HostKit.ForRootPhase(w, SceneName);
 
     public void Dispose()
     {

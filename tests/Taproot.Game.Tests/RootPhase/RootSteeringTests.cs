@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
 
@@ -14,14 +13,14 @@ public class RootSteeringTests
         using var rig = new RootPhaseRig();
         rig.Frames(2);
         Assert.False(rig.Root.ready);
-        Assert.True(rig.Shop.m_canvas!.gameObject.activeSelf, "the panel is shown while the player waits");
-        var start = rig.Tip.position;
+        Assert.True(rig.Shop.m_canvas!.GameObject.ActiveSelf, "the panel is shown while the player waits");
+        var start = rig.Tip.Position;
 
         rig.StartDigging();
         Assert.True(rig.Root.ready);
-        Assert.False(rig.Shop.m_canvas.gameObject.activeSelf);
+        Assert.False(rig.Shop.m_canvas.GameObject.ActiveSelf);
         rig.Seconds(1f);
-        Assert.True(rig.Tip.position.Y < start.Y - 1f, $"the tip should have dug down from {start}, it is at {rig.Tip.position}");
+        Assert.True(rig.Tip.Position.Y < start.Y - 1f, $"the tip should have dug down from {start}, it is at {rig.Tip.Position}");
     }
 
     [Fact]
@@ -33,11 +32,11 @@ public class RootSteeringTests
         rig.Down(card);
         rig.Frames(20);
         Assert.False(rig.Root.ready);
-        Assert.True(rig.Shop.m_canvas!.gameObject.activeSelf);
+        Assert.True(rig.Shop.m_canvas!.GameObject.ActiveSelf);
         rig.Up();
         rig.Frames(20);
         Assert.False(rig.Root.ready);
-        Assert.Equal(new Vector3(0f, -0.8f, 0f), rig.Tip.position);
+        Assert.Equal(new Vector3(0f, -0.8f, 0f), rig.Tip.Position);
     }
 
     [Theory]
@@ -51,9 +50,9 @@ public class RootSteeringTests
         int framesPerStep = (int)MathF.Ceiling(interval / TestWorld.Dt);
         for (int i = 0; i < 4; i++)
         {
-            float y = rig.Tip.position.Y;
+            float y = rig.Tip.Position.Y;
             Assert.Equal(framesPerStep, rig.NextGrowthStep());
-            Assert.Equal(y - rig.Root.fastStep, rig.Tip.position.Y, 4);
+            Assert.Equal(y - rig.Root.fastStep, rig.Tip.Position.Y, 4);
         }
     }
 
@@ -74,8 +73,8 @@ public class RootSteeringTests
         rig.Down(new Vector2(150f, 700f));
         rig.Seconds(2f);
 
-        Assert.Equal(0f, rig.Tip.position.X);
-        Assert.Equal(-1f, rig.Tip.forward.Y, 5);
+        Assert.Equal(0f, rig.Tip.Position.X);
+        Assert.Equal(-1f, rig.Tip.Forward.Y, 5);
         Assert.Equal(2, rig.Root.spline!.PointCount); // no bend was ever made
     }
 
@@ -90,17 +89,17 @@ public class RootSteeringTests
         rig.NextGrowthStep();
         for (int step = 0; step < 10; step++)
         {
-            var before = rig.Tip.forward;
+            var before = rig.Tip.Forward;
             at += new Vector2(side * 40f, 0f);
             rig.Move(at);
             rig.NextGrowthStep();
-            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, rig.Tip.forward), -1f, 1f)) * Calc.Rad2Deg;
+            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, rig.Tip.Forward), -1f, 1f)) * Calc.Rad2Deg;
             Assert.InRange(turned, 2.5f, 3.0001f);
         }
-        Assert.Equal(side, MathF.Sign(rig.Tip.forward.X));
-        Assert.Equal(side, MathF.Sign(rig.Tip.position.X));
+        Assert.Equal(side, MathF.Sign(rig.Tip.Forward.X));
+        Assert.Equal(side, MathF.Sign(rig.Tip.Position.X));
         Assert.True(rig.Root.spline!.PointCount > 2, "a turning root bends its path");
-        Assert.True(MathF.Abs(rig.Root.point4.position.X) > 0.1f, "the tip's own spline bends toward the drag");
+        Assert.True(MathF.Abs(rig.Root.point4.Position.X) > 0.1f, "the tip's own spline bends toward the drag");
     }
 
     [Fact]
@@ -113,22 +112,22 @@ public class RootSteeringTests
         rig.StartDigging(at);
         rig.Seconds(3f);
         Assert.True(rig.Scene.Head.contact);
-        float stuckY = rig.Tip.position.Y;
+        float stuckY = rig.Tip.Position.Y;
         float depth = rig.Root.depthTraveled;
         rig.Seconds(1f);
-        Assert.Equal(stuckY, rig.Tip.position.Y);
+        Assert.Equal(stuckY, rig.Tip.Position.Y);
         Assert.Equal(depth, rig.Root.depthTraveled);
-        Assert.True(stuckY > rock.transform.position.Y, "the tip stays above the rock");
+        Assert.True(stuckY > rock.Transform.Position.Y, "the tip stays above the rock");
         Assert.True(rig.Scene.Head.contactNormal.Y > 0.5f, $"the normal {rig.Scene.Head.contactNormal} points out of the rock's top");
 
         // steer away from the rock's side until the heading leaves its face
-        for (int i = 0; i < 120 && rig.Tip.position.Y >= rock.transform.position.Y; i++)
+        for (int i = 0; i < 120 && rig.Tip.Position.Y >= rock.Transform.Position.Y; i++)
         {
             at += new Vector2(-12f, 6f);
             rig.Move(at);
             rig.Frames(2);
         }
-        Assert.True(rig.Tip.position.Y < rock.transform.position.Y, "turned away, the tip digs on past the rock");
+        Assert.True(rig.Tip.Position.Y < rock.Transform.Position.Y, "turned away, the tip digs on past the rock");
         Assert.False(rig.Scene.Head.contact);
     }
 }

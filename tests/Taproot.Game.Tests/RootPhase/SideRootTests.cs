@@ -41,12 +41,12 @@ public class SideRootTests
         rig.StartDigging();
         rig.Seconds(7.05f);
         var branch = Assert.Single(rig.World.Find.ObjectsOfType<RootBranch>());
-        Assert.True(Vector3.Distance(branch.transform.position, rig.Tip.position + new Vector3(0f, 0f, 0.2f)) < 1f);
-        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(branch.transform.forward, rig.Tip.forward), -1f, 1f)) * Calc.Rad2Deg;
+        Assert.True(Vector3.Distance(branch.Transform.Position, rig.Tip.Position + new Vector3(0f, 0f, 0.2f)) < 1f);
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(branch.Transform.Forward, rig.Tip.Forward), -1f, 1f)) * Calc.Rad2Deg;
         Assert.InRange(turned, rig.Root.minAngleSR - 0.5f, rig.Root.maxAngleSR + 0.5f);
         rig.Seconds(1f);
         Assert.False(branch.activated);
         Assert.Equal(100f, branch.skinned!.GetBlendShapeWeight(0));
-        Assert.Equal(branch.sc, branch.transform.localScale);
+        Assert.Equal(branch.sc, branch.Transform.LocalScale);
     }
 }

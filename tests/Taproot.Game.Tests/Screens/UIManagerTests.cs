@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 using S = Tolvan.Tech.Bindings.GameCanvasScreenTypes;
 
 namespace Taproot.Game.Tests.Screens;
@@ -35,22 +34,19 @@ public class UIManagerTests
                     Start = UIManagerTemplate.Panel(canvas, "Start", S.StartScreen);
                     Game = UIManagerTemplate.Panel(canvas, "Game", S.GameScreen);
                     var rt = UiFactory.CreateElement("Counter", canvas);
-                    Counter = (CountingUI)rt.gameObject.AddComponent(new CountingUI { m_ApplicableCanvasScreens = { S.StartScreen, S.GameScreen } });
+                    Counter = (CountingUI)rt.GameObject.AddComponent(new CountingUI { m_ApplicableCanvasScreens = { S.StartScreen, S.GameScreen } });
                     Success = UIManagerTemplate.Panel(canvas, "Success", S.GameOverSuccessScreen);
                 }, defaults);
-                var host = Build(w, SdkTestHost.Events(Events));
-                host.m_TolvanSDKConfiguration = new TolvanSDKModuleConfig
-                {
-                    m_AvailableManagerPrefabs = { new ManagerPrefabEntry { Type = typeof(UIManager).FullName!, Prefab = template } },
-                };
-                host.AddManagerOfType(typeof(UIManager));
+                var host = Build(w, HostKit.Events(Events));
+                UseTemplate<UIManager>(host, template);
+                AddShipped<UIManager>(host);
                 host.RefreshManagersList();
             });
             Ui = TolvanSDK.Instance.GetManager<UIManager>()!;
             T.Frames(1);
         }
 
-        public bool[] Shown => [Start.gameObject.activeSelf, Game.gameObject.activeSelf, Counter.gameObject.activeSelf, Success.gameObject.activeSelf];
+        public bool[] Shown => [Start.GameObject.ActiveSelf, Game.GameObject.ActiveSelf, Counter.GameObject.ActiveSelf, Success.GameObject.ActiveSelf];
 
         public void Dispose() => T.Dispose();
     }
@@ -129,10 +125,10 @@ public class UIManagerTests
     public void A_disabled_manager_stops_following_level_loads()
     {
         using var rig = new Rig(UIManagerTemplate.Default(0, S.StartScreen));
-        rig.Ui.enabled = false;
+        rig.Ui.Enabled = false;
         rig.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, null);
         Assert.Equal(new[] { false, false, false, false }, rig.Shown);
-        rig.Ui.enabled = true;
+        rig.Ui.Enabled = true;
         rig.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, null);
         Assert.Equal(new[] { true, false, true, false }, rig.Shown);
     }
@@ -150,7 +146,7 @@ public class UIManagerTests
         Assert.True(start.IsAlive);
         // the level controller of the new scene raises the event
         TolvanSDK.Instance.GetManager<EventManager>()!.TriggerEvent(Bindings.Events.OnLevelLoaded, null);
-        Assert.True(start.gameObject.activeSelf);
+        Assert.True(start.GameObject.ActiveSelf);
         Assert.Single(rig.T.World.Find.ObjectsOfType<UIManager>(includeInactive: true));
     }
 
@@ -159,26 +155,26 @@ public class UIManagerTests
     {
         var config = new UIModuleConfig
         {
-            m_AvailableUIPrefabs = { new UIPrefabEntry { Type = "Banner", Prefab = new Template("Banner", p => UIManagerTemplate.Panel(p!, "x", S.GameScreen).gameObject) } },
+            m_AvailableUIPrefabs = { new UIPrefabEntry { Type = "Banner", Prefab = new Template("Banner", p => UIManagerTemplate.Panel(p!, "x", S.GameScreen).GameObject) } },
         };
         var ui = new UIManager { m_UIModuleConfig = config, UIObjectToAdd = "Banner", ScreenTypeToTest = S.GameScreen };
         using var t = new TestWorld(build: w => Build(w, Child(ui)));
-        var canvas = UiFactory.CreateCanvas("Canvas", parent: ui.transform);
-        ui.m_CanvasParent = canvas.transform;
-        var a = UIManagerTemplate.Panel(canvas.transform, "A", S.StartScreen);
-        var inner = UIManagerTemplate.Panel(a.transform, "Inner", S.StartScreen);
-        inner.gameObject.SetActive(false);
+        var canvas = UiFactory.CreateCanvas("Canvas", parent: ui.Transform);
+        ui.m_CanvasParent = canvas.Transform;
+        var a = UIManagerTemplate.Panel(canvas.Transform, "A", S.StartScreen);
+        var inner = UIManagerTemplate.Panel(a.Transform, "Inner", S.StartScreen);
+        inner.GameObject.SetActive(false);
         Assert.Equal(new[] { "Banner" }, ui.GetFilteredTypeList());
         ui.AddUIObject();
-        var banner = canvas.transform.GetChild(1).gameObject;
-        Assert.Equal(("Banner", false), (banner.name, banner.activeSelf));
+        var banner = canvas.Transform.GetChild(1).GameObject;
+        Assert.Equal(("Banner", false), (banner.Name, banner.ActiveSelf));
 
         ui.LoadConfigurations();
         Assert.Equal(new IUIObject[] { a, inner, banner.GetComponent<IUIObject>()! }, ui.m_UIObjects);
         ui.Init();
         ui.TestCanvasScreen();
-        Assert.True(banner.activeSelf);
-        Assert.False(a.gameObject.activeSelf);
+        Assert.True(banner.ActiveSelf);
+        Assert.False(a.GameObject.ActiveSelf);
 
         ui.UIObjectToAdd = "Missing";
         ui.AddUIObject();

@@ -1,5 +1,4 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Sdk;
@@ -8,18 +7,8 @@ public class HostTests
 {
     private static TolvanSDK BuildHost(World world, List<string> journal, bool initOnAwake = true, params JournalManager[] managers)
     {
-        var go = new GameObject(world, "TolvanSDK");
-        var host = new TolvanSDK { m_InitOnAwake = initOnAwake };
-        go.AddComponent(host);
-        foreach (var m in managers)
-        {
-            m.Journal = journal;
-            var child = new GameObject(world, m.GetType().Name);
-            child.transform.SetParent(go.transform, false);
-            child.AddComponent(m);
-        }
-        host.RefreshManagersList();
-        return host;
+        foreach (var m in managers) m.Journal = journal;
+        return HostKit.Build(world, initOnAwake, managers.Select(m => HostKit.Child(m)).ToArray());
     }
 
     [Fact]
@@ -39,7 +28,7 @@ public class HostTests
             "FirstManager.Awake", "FirstManager.OnEnable", "SecondManager.Awake", "SecondManager.OnEnable",
         }, journal);
         var host = TolvanSDK.Instance;
-        Assert.True(host.gameObject.SurvivesSceneLoads);
+        Assert.True(host.GameObject.SurvivesSceneLoads);
         Assert.Equal(2, host.m_OrderedManagers.Count);
     }
 
@@ -65,15 +54,11 @@ public class HostTests
         var journal = new List<string>();
         using var t = new TestWorld(build: w =>
         {
-            var go = new GameObject(w, "TolvanSDK");
-            var host = new TolvanSDK { m_InitOnAwake = true };
-            go.AddComponent(host);
+            var host = HostKit.Empty(w, shippedTemplates: false);
             foreach (var m in new JournalManager[] { new FirstManager(), new SecondManager() })
             {
                 m.Journal = journal;
-                var child = new GameObject(w, m.GetType().Name);
-                child.transform.SetParent(go.transform, false);
-                child.AddComponent(m);
+                var child = HostKit.AddChild(host, m);
                 if (m is SecondManager) child.SetActive(false);
             }
             host.RefreshManagersList();
@@ -159,7 +144,7 @@ public class HostTests
 
         using var empty = new TestWorld();
         var made = TolvanSDK.Instance;
-        Assert.Equal("TolvanSDK", made.gameObject.name);
+        Assert.Equal("TolvanSDK", made.GameObject.Name);
         Assert.True(empty.World.Log.Contains("TolvanSDK.Instance was asked", LogLevel.Error));
     }
 
@@ -183,9 +168,9 @@ public class HostTests
         host.AddManagerOfType(typeof(FirstManager));
         host.AddManagerOfType(typeof(SecondManager));
         host.AddManagerOfType(typeof(ThirdManager));
-        host.transform.Find("ThirdManager")!.gameObject.SetActive(false);
+        host.Transform.Find("ThirdManager")!.GameObject.SetActive(false);
         host.RefreshManagersList();
-        Assert.Equal(new[] { "SecondManager", "FirstManager" }, host.m_ManagerTransforms.Select(x => x.name));
+        Assert.Equal(new[] { "SecondManager", "FirstManager" }, host.m_ManagerTransforms.Select(x => x.Name));
         host.ManagerToAdd = "Tolvan.Tech.NoSuchManager";
         host.AddManager();
         Assert.True(t.World.Log.Contains("no manager type named 'Tolvan.Tech.NoSuchManager'", LogLevel.Error));

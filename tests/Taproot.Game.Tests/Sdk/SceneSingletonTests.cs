@@ -1,5 +1,4 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.Sdk;
@@ -19,7 +18,7 @@ public class SceneSingletonTests
         Assert.Same(a, OnePerScene.Instance);
         Assert.True(t.World.Log.Contains("There is more than one manager of this type in this scene : OnePerScene", LogLevel.Warning));
         OnePerScene.SetActive(false);
-        Assert.False(a.gameObject.activeSelf);
+        Assert.False(a.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -33,7 +32,7 @@ public class SceneSingletonTests
         var second = OnePerScene.Instance;
         Assert.NotNull(second);
         Assert.NotSame(first, second);
-        Assert.Equal("new", second!.gameObject.name);
+        Assert.Equal("new", second!.GameObject.Name);
     }
 
     [Fact]
@@ -46,7 +45,7 @@ public class SceneSingletonTests
             var gm = new GameManager();
             go.AddComponent(gm);
             gm.AddManagerOfType(typeof(SceneLocal));
-            go.transform.GetChild(0).GetComponent<SceneLocal>()!.Journal = journal;
+            go.Transform.GetChild(0).GetComponent<SceneLocal>()!.Journal = journal;
             gm.RefreshManagersList();
         });
         var manager = (GameManager)BaseGameManager.Instance!;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Taproot.Autoplay;
 using Taproot.Engine;
-using Taproot.Simulation;
+using Taproot.Testing;
 using Xunit.Abstractions;
 
 namespace Taproot.Game.Tests.ShippedGame;

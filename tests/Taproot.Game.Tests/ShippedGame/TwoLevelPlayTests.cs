@@ -1,7 +1,5 @@
-using Taproot.Autoplay;
 using Taproot.Engine;
 using Taproot.Game.Content;
-using Taproot.Simulation;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Tests.ShippedGame;
@@ -25,22 +23,19 @@ public class TwoLevelPlayTests
     public void Two_levels_play_from_the_first_touch_to_the_next_level_and_the_upgrade_shows_in_the_second()
     {
         using var sim = new SimulationHarness(seed: 7);
-        var bot = new AutoplayBot(sim.World, sim.Platform.ScriptedInput, levels: 2);
         var watch = new Watch();
         int completions = 0;
         float lastEnergy = -1f;
         bool wasSuccess = false;
         sim.Until(() => TolvanSDK.Instance.GetManager<GameLevelManager>() is not null, 1f);
 
-        for (int frame = 0; frame < 64 * 400 && !bot.Done; frame++)
+        var bot = sim.PlayLevel(levels: 2, maxSeconds: 400f, eachFrame: () =>
         {
-            bot.BeforeFrame();
-            sim.Frames(1);
             var host = TolvanSDK.Instance;
             var levels = host.GetManager<GameLevelManager>()!;
             var root = RootMaster.Instance;
             var tree = TreeMaster.Instance;
-            if (root is null || sim.World.Scenes.ActiveScene.name != SceneCatalog.Game) continue;
+            if (root is null || sim.World.Scenes.ActiveScene.Name != SceneCatalog.Game) return;
             if (!watch.LevelsSeen.Contains(levels.CurrentLevelNumber)) watch.LevelsSeen.Add(levels.CurrentLevelNumber);
 
             if (root.ready && !root.gameOver)
@@ -68,7 +63,7 @@ public class TwoLevelPlayTests
             bool success = host.GetManager<UIManager>()!.m_CurrentScreenType == Bindings.GameCanvasScreenTypes.GameOverSuccessScreen;
             if (success && !wasSuccess) { watch.SuccessScreens++; completions++; }
             wasSuccess = success;
-        }
+        });
 
         Assert.True(bot.Done, $"the bot finished only {bot.Report.Levels.Count} of 2 levels");
         var report = bot.Report;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 using P = Tolvan.Tech.Bindings.Particles;
 
 namespace Taproot.Game.Tests.Sound;
@@ -13,12 +12,12 @@ public class ParticleManagerTests
     private static Template Effect(string name, bool loop = false, bool playOnAwake = false, float scale = 1f) => new(name, parent =>
     {
         var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent, false);
-        go.transform.localRotation = Quat.Euler(0f, 0f, 30f);
-        go.transform.localScale = new Vector3(scale);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
+        go.Transform.LocalScale = new Vector3(scale);
         go.AddComponent(new ParticleSystem
         {
-            loop = loop, playOnAwake = playOnAwake, duration = 0.5f, startLifetime = 0.25f, rateOverTime = 40f,
+            Loop = loop, PlayOnAwake = playOnAwake, Duration = 0.5f, StartLifetime = 0.25f, RateOverTime = 40f,
         });
         return go;
     });
@@ -54,24 +53,24 @@ public class ParticleManagerTests
         using var rig = new Rig();
         var effect = rig.Particles.PlayParticle(P.BulletParticle, new Vector3(4f, 0f, 0f));
         Assert.True(effect.IsPlaying);
-        var t = effect.transform;
-        Assert.Null(t.parent);
-        Assert.Equal(new Vector3(4f, 1f, 0f), t.position);
-        Assert.Equal(new Vector3(2f), t.localScale);
-        Assert.Equal(30f, Quat.ToEuler(t.rotation).Z, 3);
-        Assert.Same(rig.T.World.Scenes.ActiveScene, effect.gameObject.Scene);
+        var t = effect.Transform;
+        Assert.Null(t.Parent);
+        Assert.Equal(new Vector3(4f, 1f, 0f), t.Position);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+        Assert.Equal(30f, Quat.ToEuler(t.Rotation).Z, 3);
+        Assert.Same(rig.T.World.Scenes.ActiveScene, effect.GameObject.Scene);
     }
 
     [Fact]
     public void A_scale_alone_sets_only_the_scale_and_a_rotation_alone_only_the_rotation()
     {
         using var rig = new Rig();
-        var scaled = rig.Particles.PlayParticle(P.BulletParticle, Vector3.Zero, localScale: new Vector3(0.5f)).transform;
-        Assert.Equal(new Vector3(0.5f), scaled.localScale);
-        Assert.Equal(30f, Quat.ToEuler(scaled.rotation).Z, 3);
-        var turned = rig.Particles.PlayParticle(P.BulletParticle, Vector3.Zero, rotation: Quaternion.Identity).transform;
-        Assert.Equal(Quaternion.Identity, turned.rotation);
-        Assert.Equal(new Vector3(2f), turned.localScale);
+        var scaled = rig.Particles.PlayParticle(P.BulletParticle, Vector3.Zero, localScale: new Vector3(0.5f)).Transform;
+        Assert.Equal(new Vector3(0.5f), scaled.LocalScale);
+        Assert.Equal(30f, Quat.ToEuler(scaled.Rotation).Z, 3);
+        var turned = rig.Particles.PlayParticle(P.BulletParticle, Vector3.Zero, rotation: Quaternion.Identity).Transform;
+        Assert.Equal(Quaternion.Identity, turned.Rotation);
+        Assert.Equal(new Vector3(2f), turned.LocalScale);
     }
 
     [Fact]
@@ -79,13 +78,13 @@ public class ParticleManagerTests
     {
         using var rig = new Rig();
         var parent = new GameObject(rig.T.World, "Gun");
-        parent.transform.position = new Vector3(10f, 0f, 0f);
-        var quiet = rig.Particles.SpawnParticle(P.BulletParticle, parent.transform, new Vector3(1f, 0f, 0f), Quaternion.Identity);
-        Assert.Same(parent.transform, quiet.transform.parent);
-        Assert.Equal(new Vector3(1f, 1f, 0f), quiet.transform.localPosition);
-        Assert.Equal(Quaternion.Identity, quiet.transform.localRotation);
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        var quiet = rig.Particles.SpawnParticle(P.BulletParticle, parent.Transform, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        Assert.Same(parent.Transform, quiet.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 1f, 0f), quiet.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, quiet.Transform.LocalRotation);
         Assert.False(quiet.IsPlaying); // its template does not play on its own
-        var eager = rig.Particles.SpawnParticle(P.EnemyShotParticle, parent.transform, Vector3.Zero);
+        var eager = rig.Particles.SpawnParticle(P.EnemyShotParticle, parent.Transform, Vector3.Zero);
         Assert.True(eager.IsPlaying);
     }
 
@@ -100,10 +99,10 @@ public class ParticleManagerTests
         Assert.Equal(1, Count());
 
         rig.Particles.PlayParticleAfter(P.BulletParticle, Vector3.Zero, 0.5f);
-        rig.T.World.Time.timeScale = 0f;
+        rig.T.World.Time.TimeScale = 0f;
         rig.T.Seconds(1f);
         Assert.Equal(1, Count());
-        rig.T.World.Time.timeScale = 1f;
+        rig.T.World.Time.TimeScale = 1f;
         rig.T.Seconds(0.52f);
         Assert.Equal(2, Count());
     }
@@ -127,14 +126,14 @@ public class ParticleManagerTests
         var helper = new GameObject(rig.T.World, "Helper").AddComponent<ParticleEffectManager>();
         var first = helper.InstantiateAndPlayOnce(Effect("Once"), new Vector3(1f, 2f, 0f), new Vector3(0f, 1f, 0f));
         Assert.NotNull(first);
-        Assert.Equal(new Vector3(1f, 3f, 0f), first!.transform.position);
+        Assert.Equal(new Vector3(1f, 3f, 0f), first!.Transform.Position);
         Assert.True(first.IsPlaying);
         Assert.Null(helper.InstantiateAndPlayOnce(Effect("Once"), Vector3.Zero, Vector3.Zero));
         Assert.Single(rig.T.World.Find.ObjectsOfType<ParticleSystem>());
 
-        helper.Stop(first.gameObject);
+        helper.Stop(first.GameObject);
         Assert.False(first.IsEmitting);
-        ParticleEffectManager.Play(first.gameObject);
+        ParticleEffectManager.Play(first.GameObject);
         Assert.True(first.IsEmitting);
     }
 
@@ -145,7 +144,7 @@ public class ParticleManagerTests
     {
         using var rig = new Rig();
         var effect = ParticleSystem.Spawn(Effect("Puff", loop: loop), Vector3.Zero);
-        effect.gameObject.AddComponent(new DestroyParticleAfter { DestroyDelay = delay });
+        effect.GameObject.AddComponent(new DestroyParticleAfter { DestroyDelay = delay });
         rig.T.Seconds(gone - 0.1f);
         Assert.True(effect.IsAlive);
         rig.T.Seconds(0.15f);
@@ -160,8 +159,8 @@ public class ParticleManagerTests
     {
         using var rig = new Rig();
         var holder = new GameObject(rig.T.World, "Holder");
-        var effect = ParticleSystem.Spawn(Effect("Puff"), Vector3.Zero, parent: withParent ? holder.transform : null);
-        effect.gameObject.AddComponent(new DestroyParticleAfter { DestroyParent = destroyParent });
+        var effect = ParticleSystem.Spawn(Effect("Puff"), Vector3.Zero, parent: withParent ? holder.Transform : null);
+        effect.GameObject.AddComponent(new DestroyParticleAfter { DestroyParent = destroyParent });
         rig.T.Seconds(1f);
         Assert.False(effect.IsAlive);
         Assert.Equal(!(destroyParent && withParent), holder.IsAlive);

@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Sound;
 
@@ -22,13 +21,13 @@ public class SoundManagerTests
                 var audio = AudioSystem.Ensure(w);
                 var host = withSwitches ? Build(w, Child(Switches)) : Build(w);
                 var table = SoundSetup.ShippedTable(audio.Bank);
-                Sound = SoundSetup.AddTo(host.transform, table);
+                Sound = SoundSetup.AddTo(host.Transform, table);
                 Sound.m_DisableSound = disabled;
                 if (withToggle)
                 {
                     var button = new GameObject(w, "SoundToggle");
-                    new GameObject(w, "On").transform.SetParent(button.transform, false);
-                    new GameObject(w, "Off").transform.SetParent(button.transform, false);
+                    new GameObject(w, "On").Transform.SetParent(button.Transform, false);
+                    new GameObject(w, "Off").Transform.SetParent(button.Transform, false);
                     Toggle = button.AddComponent<VolumeController>();
                 }
             });
@@ -37,7 +36,7 @@ public class SoundManagerTests
 
         public List<RecordingAudio.Played> Played => T.Platform.RecordingAudio.Log;
         public bool MasterOn => T.World.GetSystem<AudioSystem>()!.Enabled;
-        public bool[] Icons => [Toggle!.transform.GetChild(0).gameObject.activeSelf, Toggle.transform.GetChild(1).gameObject.activeSelf];
+        public bool[] Icons => [Toggle!.Transform.GetChild(0).GameObject.ActiveSelf, Toggle.Transform.GetChild(1).GameObject.ActiveSelf];
         public void Dispose() => T.Dispose();
     }
 
@@ -48,11 +47,11 @@ public class SoundManagerTests
     {
         using var rig = new Rig();
         Assert.Same(rig.Sound, SoundManager.Instance);
-        Assert.True(rig.Sound.gameObject.SurvivesSceneLoads);
+        Assert.True(rig.Sound.GameObject.SurvivesSceneLoads);
         rig.Sound.PlayAudio(Bindings.Sounds.DummySound, loop);
         var played = Assert.Single(rig.Played);
         Assert.Equal(("Click", false), (played.Clip, played.Loop)); // a one-shot never loops itself
-        Assert.Equal(loop, rig.Sound.AudioSource.loop);
+        Assert.Equal(loop, rig.Sound.AudioSource.Loop);
     }
 
     [Fact]
@@ -60,13 +59,13 @@ public class SoundManagerTests
     {
         using var rig = new Rig();
         var looping = rig.T.World.GetSystem<AudioSystem>()!.Bank.Chime;
-        var music = (AudioSource)new GameObject(rig.T.World, "Music").AddComponent(new AudioSource { clip = looping, loop = true });
+        var music = (AudioSource)new GameObject(rig.T.World, "Music").AddComponent(new AudioSource { Clip = looping, Loop = true });
         Assert.Single(rig.Played);
 
         rig.Switches.CanPlaySound = false;
         rig.Sound.PlayAudio(Bindings.Sounds.DummySound, true);
         Assert.Single(rig.Played);
-        Assert.False(rig.Sound.AudioSource.loop);
+        Assert.False(rig.Sound.AudioSource.Loop);
         rig.T.Frames(1);
         Assert.False(rig.MasterOn); // the master switch follows within the frame
         Assert.Equal(0, rig.T.World.GetSystem<AudioSystem>()!.ActiveVoiceCount);
@@ -107,13 +106,13 @@ public class SoundManagerTests
         {
             Build(w, Child(switches));
             var button = new GameObject(w, "SoundToggle");
-            new GameObject(w, "On").transform.SetParent(button.transform, false);
-            new GameObject(w, "Off").transform.SetParent(button.transform, false);
+            new GameObject(w, "On").Transform.SetParent(button.Transform, false);
+            new GameObject(w, "Off").Transform.SetParent(button.Transform, false);
             toggle = button.AddComponent<VolumeController>();
         });
         t.Frames(1);
         Assert.False(toggle.isMusicOn);
-        Assert.Equal((false, true), (toggle.transform.GetChild(0).gameObject.activeSelf, toggle.transform.GetChild(1).gameObject.activeSelf));
+        Assert.Equal((false, true), (toggle.Transform.GetChild(0).GameObject.ActiveSelf, toggle.Transform.GetChild(1).GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -133,7 +132,7 @@ public class SoundManagerTests
         {
             rig.Sound.PlayAudio(Bindings.Sounds.DummySound, true);
             Assert.Empty(rig.Played);
-            Assert.False(rig.Sound.AudioSource.loop);
+            Assert.False(rig.Sound.AudioSource.Loop);
         }
         using (var rig = new Rig())
         {
@@ -152,7 +151,7 @@ public class SoundManagerTests
         using var t = new TestWorld(build: w =>
         {
             var bank = AudioSystem.Ensure(w).Bank;
-            first = SoundSetup.AddTo(Build(w).transform, [
+            first = SoundSetup.AddTo(Build(w).Transform, [
                 new() { sound = Bindings.Sounds.DummySound, audioClip = bank.Pop },
                 new() { sound = Bindings.Sounds.DummySound, audioClip = bank.Coin },
             ]);

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Time;
 
@@ -15,17 +14,17 @@ public class HelperTests
         using var t = new TestWorld(build: w => Build(w));
         t.World.Scenes.Register(new SceneDefinition("Next", _ => { }));
         var fired = new List<float>();
-        Helper.ExecuteAfter(1f, () => fired.Add(t.World.Time.time));
+        Helper.ExecuteAfter(1f, () => fired.Add(t.World.Time.Time));
         Helper.ExecuteAfter(0.5f, null); // nothing to call: just ends
         t.World.Scenes.LoadScene("Next");
         t.Seconds(0.5f);
-        Assert.Equal("Next", t.World.Scenes.ActiveScene.name);
+        Assert.Equal("Next", t.World.Scenes.ActiveScene.Name);
         Assert.Empty(fired);
 
-        t.World.Time.timeScale = 0f;
+        t.World.Time.TimeScale = 0f;
         t.Seconds(5f);
         Assert.Empty(fired);
-        t.World.Time.timeScale = 1f;
+        t.World.Time.TimeScale = 1f;
         t.Seconds(0.6f);
         Assert.Single(fired);
         Assert.InRange(fired[0], 1f, 1f + TestWorld.Dt);

@@ -1,7 +1,6 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Tolvan.Tech;
-using static Taproot.Game.Tests.SdkTestHost;
+using static Taproot.Testing.HostKit;
 
 namespace Taproot.Game.Tests.Time;
 
@@ -28,17 +27,17 @@ public class TimeManagerTests
     {
         var time = Preset(0.4f);
         using var t = new TestWorld(build: w => Build(w, Child(time)));
-        t.World.Time.timeScale = 3f;
+        t.World.Time.TimeScale = 3f;
         t.Frames(1);
-        Assert.Equal((1f, 0.02f), (t.World.Time.timeScale, t.World.Time.fixedDeltaTime));
+        Assert.Equal((1f, 0.02f), (t.World.Time.TimeScale, t.World.Time.FixedDeltaTime));
 
         time.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
         t.Seconds(5f);
-        Assert.Equal(0.4f, t.World.Time.timeScale);
-        Assert.Equal(0.008f, t.World.Time.fixedDeltaTime, 6);
+        Assert.Equal(0.4f, t.World.Time.TimeScale);
+        Assert.Equal(0.008f, t.World.Time.FixedDeltaTime, 6);
 
         time.ResetTime();
-        Assert.Equal((1f, 0.02f), (t.World.Time.timeScale, t.World.Time.fixedDeltaTime));
+        Assert.Equal((1f, 0.02f), (t.World.Time.TimeScale, t.World.Time.FixedDeltaTime));
     }
 
     [Theory]
@@ -54,8 +53,8 @@ public class TimeManagerTests
         using var t = new TestWorld(build: w => Build(w, Child(time)));
         t.Frames(1);
         time.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
-        Assert.Equal(scale, t.World.Time.timeScale);
-        Assert.Equal(step, t.World.Time.fixedDeltaTime, 6);
+        Assert.Equal(scale, t.World.Time.TimeScale);
+        Assert.Equal(step, t.World.Time.FixedDeltaTime, 6);
         Assert.Equal(reported, t.World.Log.Contains("TIME: the preset DefaultSlowMo", LogLevel.Error));
     }
 
@@ -77,10 +76,10 @@ public class TimeManagerTests
         Assert.Equal(before, counter.Steps);
         Assert.False(reset);
 
-        t.World.Time.timeScale = 1f; // something else lets time run again
+        t.World.Time.TimeScale = 1f; // something else lets time run again
         t.Seconds(0.35f);
         Assert.True(reset);
-        Assert.Equal(0.02f, t.World.Time.fixedDeltaTime);
+        Assert.Equal(0.02f, t.World.Time.FixedDeltaTime);
     }
 
     [Fact]
@@ -92,17 +91,17 @@ public class TimeManagerTests
         var calls = new List<string>();
         time.SlowTimeFor(Bindings.TimeConfig.DefaultSlowMo, () => calls.Add("first"));
         t.Seconds(0.1f);
-        float secondAt = t.World.Time.unscaledTime;
+        float secondAt = t.World.Time.UnscaledTime;
         time.SlowTimeFor(Bindings.TimeConfig.DefaultSlowMo, () => calls.Add("second"));
 
         // 0.3 s of game time at 0.4 lasts 0.75 s of real time
         t.Seconds(0.7f);
         Assert.Empty(calls);
-        Assert.Equal(0.4f, t.World.Time.timeScale);
+        Assert.Equal(0.4f, t.World.Time.TimeScale);
         while (calls.Count == 0) t.Frames(1);
         Assert.Equal(new[] { "second" }, calls);
-        Assert.InRange(t.World.Time.unscaledTime - secondAt, 0.74f, 0.75f + 2 * TestWorld.Dt);
-        Assert.Equal((1f, 0.02f), (t.World.Time.timeScale, t.World.Time.fixedDeltaTime));
+        Assert.InRange(t.World.Time.UnscaledTime - secondAt, 0.74f, 0.75f + 2 * TestWorld.Dt);
+        Assert.Equal((1f, 0.02f), (t.World.Time.TimeScale, t.World.Time.FixedDeltaTime));
         Assert.Null(time.resetRoutine);
         t.Seconds(1f);
         Assert.Equal(new[] { "second" }, calls);
@@ -118,7 +117,7 @@ public class TimeManagerTests
         time.SlowTimeFor(Bindings.TimeConfig.DefaultSlowMo, () => reset = true);
         Assert.Throws<InvalidOperationException>(() => time.SlowTimeFor((Bindings.TimeConfig)7, null));
         Assert.Throws<InvalidOperationException>(() => time.SlowTime((Bindings.TimeConfig)7));
-        Assert.Equal(0.4f, t.World.Time.timeScale);
+        Assert.Equal(0.4f, t.World.Time.TimeScale);
         t.Seconds(1f);
         Assert.True(reset);
     }

@@ -46,7 +46,7 @@ public class BranchTests
     [Fact]
     public void Generation_advances_only_while_the_up_arrow_is_held_and_gives_the_root_no_leaves()
     {
-        using var t = new Taproot.Engine.Tests.TestWorld(3, w =>
+        using var t = new TestWorld(3, w =>
         {
             Taproot.Game.Content.ProjectSettings.Apply(w);
             var host = new GameObject(w, "TolvanSDK").AddComponent<TolvanSDK>();
@@ -60,7 +60,7 @@ public class BranchTests
         manager.m_BranchPrefab = new Template("B", p =>
         {
             var go = new GameObject("B");
-            if (p is not null) go.transform.SetParent(p, false);
+            if (p is not null) go.Transform.SetParent(p, false);
             go.AddComponent<Spline>();
             go.AddComponent<LeafManager>();
             return go;
@@ -68,7 +68,7 @@ public class BranchTests
         manager.OnAwake();
         var root = manager.m_Root!;
         Assert.Equal(2, stem.PointCount);
-        Assert.Equal(new Vector3(0, -0.5f, 0), stem.GetPoint(0, SplineSpace.Local).position);
+        Assert.Equal(new Vector3(0, -0.5f, 0), stem.GetPoint(0, SplineSpace.Local).Position);
         Assert.Null(root.LeafManager);
 
         t.Frames(30);
@@ -110,9 +110,9 @@ public class BranchTests
         foreach (var b in branches)
         {
             Assert.InRange(done[b] - started[b], 1f - 2 * TreeScene.Dt, 1f + TreeScene.Dt);
-            Assert.True(b.m_Renderer!.enabled);
-            Assert.Equal(1.0, b.m_Tube!.clipTo);
-            if (b.Parent is { } p) Assert.True(started[b] >= done[p], $"{b.name} started before its parent was shown");
+            Assert.True(b.m_Renderer!.Enabled);
+            Assert.Equal(1.0, b.m_Tube!.ClipTo);
+            if (b.Parent is { } p) Assert.True(started[b] >= done[p], $"{b.Name} started before its parent was shown");
         }
         Assert.Equal(0, s.Master.growCount);
         Assert.False(s.Master.growing);
@@ -129,7 +129,7 @@ public class BranchTests
         deep.Activate();
         s.Seconds(5f);
         Assert.Equal(0f, deep.TotalGrowth);
-        Assert.False(deep.m_Renderer!.enabled);
+        Assert.False(deep.m_Renderer!.Enabled);
         Assert.Equal(1, s.Master.growCount);
     }
 
@@ -139,9 +139,9 @@ public class BranchTests
         using var s = new TreeScene(depth: 0f);
         s.Frames(2);
         var left = s.Phase.Root.LeftChild!;
-        left.enabled = false;            // misses the announcement
+        left.Enabled = false;            // misses the announcement
         s.Master.LoadActual();
-        left.enabled = true;
+        left.Enabled = true;
         var root = s.Phase.Root;
         Assert.True(root.leafGrow);
         Assert.False(left.leafGrow);

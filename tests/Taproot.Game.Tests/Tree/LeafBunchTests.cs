@@ -34,8 +34,8 @@ public class LeafBunchTests
             // from 20 % of the branch to its tip, evenly, in order
             for (int a = 0; a < bunches.Count; a++)
             {
-                var expected = branch.Spline!.Evaluate(0.2 + 0.08 * a).position;
-                Assert.True(Vector3.Distance(expected, bunches[a].transform.position) < 1e-3f, $"bunch {a} is off its place");
+                var expected = branch.Spline!.Evaluate(0.2 + 0.08 * a).Position;
+                Assert.True(Vector3.Distance(expected, bunches[a].Transform.Position) < 1e-3f, $"bunch {a} is off its place");
             }
         }
         Assert.Empty(root.RightChild!.LeafManager!.LeafBunches);

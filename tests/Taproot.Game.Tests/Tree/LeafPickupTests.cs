@@ -21,7 +21,7 @@ public class LeafPickupTests
 
     private static void MarkerOn(TreeScene s, Leaf leaf)
     {
-        s.MarkerObject.transform.position = leaf.GetComponent<Collider>()!.worldCenter;
+        s.MarkerObject.Transform.Position = leaf.GetComponent<Collider>()!.WorldCenter;
         s.Frames(3); // at least one physics step sees the overlap
     }
 
@@ -36,20 +36,20 @@ public class LeafPickupTests
         s.Until(() => s.Coins > 0, 5f, "the landing");
         Assert.Equal(3, s.Coins);                      // 1 + 2 × (0 + 1) at value level 0
         Assert.Equal(counted - 1, s.Master.leafCount);
-        Assert.True(leaf.RB!.isKinematic);
+        Assert.True(leaf.RB!.IsKinematic);
         Assert.True(leaf.m_StartMoving);
 
         var pools = s.Pools.m_PoolDict;
         s.Seconds(0.4f);
-        Assert.False(pools["Leaf"].IsLent(leaf.gameObject));
-        Assert.Equal(Vector3.One, leaf.transform.localScale);
+        Assert.False(pools["Leaf"].IsLent(leaf.GameObject));
+        Assert.Equal(Vector3.One, leaf.Transform.LocalScale);
         var popup = s.World.Find.ObjectsOfType<PlusOne>().Single();
-        Assert.Equal("+1", popup.m_Text!.text);
-        Assert.True(popup.m_Text.enabled);
-        float y = popup.transform.localPosition.Y;
+        Assert.Equal("+1", popup.m_Text!.Text);
+        Assert.True(popup.m_Text.Enabled);
+        float y = popup.Transform.LocalPosition.Y;
         s.Seconds(1f);
-        Assert.False(pools["PlusOne"].IsLent(popup.gameObject));
-        Assert.True(popup.transform.localPosition.Y > y, "the popup did not rise");
+        Assert.False(pools["PlusOne"].IsLent(popup.GameObject));
+        Assert.True(popup.Transform.LocalPosition.Y > y, "the popup did not rise");
 
         s.Seconds(3f);
         Assert.Equal(3, s.Coins);
@@ -64,12 +64,12 @@ public class LeafPickupTests
         var leaf = slot.m_ActiveLeaf!;
         slot.Pluck();
         s.Until(() => s.Coins > 0, 5f, "the landing");
-        s.Pools.ReturnItemToPool("Leaf", leaf.gameObject);
+        s.Pools.ReturnItemToPool("Leaf", leaf.GameObject);
         s.Seconds(0.35f);
         var popup = s.World.Find.ObjectsOfType<PlusOne>().Single();
-        Assert.True(popup.m_Text!.enabled);
+        Assert.True(popup.m_Text!.Enabled);
         s.Seconds(1f);
-        Assert.False(s.Pools.m_PoolDict["PlusOne"].IsLent(popup.gameObject));
+        Assert.False(s.Pools.m_PoolDict["PlusOne"].IsLent(popup.GameObject));
         s.AssertNoExceptions();
     }
 
@@ -122,7 +122,7 @@ public class LeafPickupTests
         using var s = new TreeScene();
         var slot = RipeSlot(s);
         var leaf = slot.m_ActiveLeaf!;
-        s.Phase.Ground.transform.position = leaf.transform.position;
+        s.Phase.Ground.Transform.Position = leaf.Transform.Position;
         s.Seconds(0.5f);
         Assert.Equal(0, s.Coins);
         Assert.Same(leaf, slot.m_ActiveLeaf);

@@ -51,7 +51,7 @@ public class LeafSlotTests
         float took = SecondsToRipen(s, slot, presses);
         Assert.InRange(took, expected - 0.1f, expected + 0.05f);
         Assert.False(slot.growing);
-        Assert.Equal(Vector3.One, slot.m_ActiveLeaf!.transform.localScale);
+        Assert.Equal(Vector3.One, slot.m_ActiveLeaf!.Transform.LocalScale);
         s.AssertNoExceptions();
     }
 
@@ -66,16 +66,16 @@ public class LeafSlotTests
         slot.Pluck();
         Assert.Equal(LeafSlot.State.Growing, slot.m_CurrentState);
         Assert.Same(leaf, slot.m_ActiveLeaf);
-        Assert.True(leaf.RB!.isKinematic);
+        Assert.True(leaf.RB!.IsKinematic);
 
         s.Until(() => slot.m_CurrentState == LeafSlot.State.ReadyForPluck, 2f, "ripening");
-        var before = leaf.transform.position;
+        var before = leaf.Transform.Position;
         slot.Pluck();
         Assert.Equal(LeafSlot.State.Empty, slot.m_CurrentState);
         Assert.Null(slot.m_ActiveLeaf);
-        Assert.Null(leaf.transform.parent);
-        Assert.True(Vector3.Distance(before, leaf.transform.position) < 1e-4f, "the pluck moved the leaf");
-        Assert.False(leaf.RB.isKinematic);
+        Assert.Null(leaf.Transform.Parent);
+        Assert.True(Vector3.Distance(before, leaf.Transform.Position) < 1e-4f, "the pluck moved the leaf");
+        Assert.False(leaf.RB.IsKinematic);
         Assert.True(leaf.Falling);
         s.Seconds(5f);
         Assert.Equal(LeafSlot.State.Empty, slot.m_CurrentState);
@@ -141,15 +141,15 @@ public class LeafSlotTests
         var a = young.m_ActiveLeaf!.LeafRenderer!;
         var b = old.m_ActiveLeaf!.LeafRenderer!;
         // both leaves share the value level's material, untouched; each keeps its own colour
-        Assert.Same(a.sharedMaterial, b.sharedMaterial);
-        Assert.Equal(Color.White, a.sharedMaterial!.color);
-        Assert.NotEqual(a.tint, b.tint);
-        var tint = b.tint;
-        b.sharedMaterial = new Material("Other");
-        Assert.Equal(tint, b.tint);
+        Assert.Same(a.SharedMaterial, b.SharedMaterial);
+        Assert.Equal(Color.White, a.SharedMaterial!.Color);
+        Assert.NotEqual(a.Tint, b.Tint);
+        var tint = b.Tint;
+        b.SharedMaterial = new Material("Other");
+        Assert.Equal(tint, b.Tint);
         s.Frames();
-        Assert.Same(old.m_Mats[0], b.sharedMaterial);
-        Assert.Equal(old.m_ColorGrad[0].Evaluate(old.m_GradCurve!.Evaluate(old.timer)), b.tint);
+        Assert.Same(old.m_Mats[0], b.SharedMaterial);
+        Assert.Equal(old.m_ColorGrad[0].Evaluate(old.m_GradCurve!.Evaluate(old.timer)), b.Tint);
     }
 
     [Theory]
@@ -171,12 +171,12 @@ public class LeafSlotTests
         slot.StartGrowing(0f);
         s.Until(() => slot.m_CurrentState == LeafSlot.State.ReadyForPluck, 2f, "ripening");
         var leaf = slot.m_ActiveLeaf!;
-        Assert.Same(leaf.m_Materials[4], leaf.LeafRenderer!.sharedMaterial);
+        Assert.Same(leaf.m_Materials[4], leaf.LeafRenderer!.SharedMaterial);
         slot.Pluck();
         s.Until(() => s.Coins > 0, 5f, "the landing");
         Assert.Equal(1 + 2 * 10, s.Coins);
         s.Frames(30);
-        Assert.Contains(s.World.Find.ObjectsOfType<PlusOne>(), p => p.m_Text!.text == "+100");
+        Assert.Contains(s.World.Find.ObjectsOfType<PlusOne>(), p => p.m_Text!.Text == "+100");
         s.AssertNoExceptions();
     }
 }

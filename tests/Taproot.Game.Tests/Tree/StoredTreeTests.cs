@@ -33,15 +33,15 @@ public class StoredTreeTests
         s.Master.LoadActual();
         var branches = s.Branches();
         Assert.Equal(tree.branches.Count, branches.Count);
-        Assert.All(branches, b => Assert.True(b.activated && b.leafGrow, $"{b.name} was left out"));
+        Assert.All(branches, b => Assert.True(b.activated && b.leafGrow, $"{b.Name} was left out"));
         s.Seconds(tree.generations + 1.5f);
-        Assert.All(branches, b => Assert.True(b.grown && b.leafGrown, $"{b.name} did not finish"));
+        Assert.All(branches, b => Assert.True(b.grown && b.leafGrown, $"{b.Name} did not finish"));
 
         Assert.True(s.Phase.GroundTop <= 0f);
         s.Seconds(1f);
         foreach (var slot in s.Slots())
             if (slot.m_ActiveLeaf is { } leaf)
-                Assert.True(leaf.transform.position.Y > s.Phase.GroundTop, $"a leaf starts at {leaf.transform.position.Y}, below the ground at {s.Phase.GroundTop}");
+                Assert.True(leaf.Transform.Position.Y > s.Phase.GroundTop, $"a leaf starts at {leaf.Transform.Position.Y}, below the ground at {s.Phase.GroundTop}");
         s.AssertNoExceptions();
     }
 

@@ -1,5 +1,4 @@
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content;
 using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
@@ -20,11 +19,11 @@ public class TreeLevelConfigTests
             w.AddSystem(new TweenSystem());
             w.AddSystem(new CameraSystem());
             TreePhaseDemo.BuildHost(w);
-            new GameObject(w, "Main Camera") { tag = "MainCamera" }.AddComponent<Camera>().gameObject.AddComponent<CameraBrain>();
+            new GameObject(w, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().GameObject.AddComponent<CameraBrain>();
             rootCam = new GameObject(w, "RootCam").AddComponent<VirtualCamera>();
-            rootCam.fieldOfView = 66f;
+            rootCam.FieldOfView = 66f;
             var root = new GameObject(w, "RootMaster").AddComponent<RootMaster>();
-            root.enabled = false; // holds the depth only; the root phase is not played here
+            root.Enabled = false; // holds the depth only; the root phase is not played here
             root.depthTraveled = root.maxDepth;
         });
         var controller = new RecordingController();
@@ -33,10 +32,10 @@ public class TreeLevelConfigTests
         TolvanSDK.Instance.GetManager<EventManager>()!.StartListening(Bindings.Events.OnLoaded, loaded.Add);
 
         var level = config.BuildLevel(controller);
-        Assert.Equal("Level", level.name);
+        Assert.Equal("Level", level.Name);
         var phase = config.Built!;
-        Assert.Same(level, phase.Master.transform.parent);
-        Assert.Same(level, phase.Root.transform.parent);
+        Assert.Same(level, phase.Master.Transform.Parent);
+        Assert.Same(level, phase.Root.Transform.Parent);
         Assert.Equal(15, phase.BranchCount);
         Assert.Equal(new object?[] { config }, loaded);
         Assert.True(t.World.Log.Contains("Loaded"));
@@ -45,11 +44,11 @@ public class TreeLevelConfigTests
         phase.Master.LoadActual();
         t.Seconds(0.2f);
         Assert.Same(rootCam, phase.Master.NormalCam);
-        Assert.False(rootCam!.enabled);
-        Assert.True(phase.GameplayCam.enabled);
-        Assert.Equal(66f, phase.GameplayCam.fieldOfView);
+        Assert.False(rootCam!.Enabled);
+        Assert.True(phase.GameplayCam.Enabled);
+        Assert.Equal(66f, phase.GameplayCam.FieldOfView);
         t.Seconds(5f);
-        Assert.All(phase.Master.activatedBranches, b => Assert.True(b.grown && b.m_Renderer!.enabled));
+        Assert.All(phase.Master.activatedBranches, b => Assert.True(b.grown && b.m_Renderer!.Enabled));
         Assert.True(phase.Master.leafCount > 0);
         Assert.Empty(t.World.Exceptions);
     }

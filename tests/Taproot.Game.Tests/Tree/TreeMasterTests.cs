@@ -55,11 +55,11 @@ public class TreeMasterTests
         using var s = new TreeScene();
         s.Frames(2);
         s.Master.LoadActual();
-        Assert.False(s.Phase.GameplayCam.enabled);
+        Assert.False(s.Phase.GameplayCam.Enabled);
         s.Seconds(0.12f);
-        Assert.True(s.Phase.GameplayCam.enabled);
-        Assert.False(s.Normal.enabled);
-        Assert.Equal(s.Normal.fieldOfView, s.Phase.GameplayCam.fieldOfView);
+        Assert.True(s.Phase.GameplayCam.Enabled);
+        Assert.False(s.Normal.Enabled);
+        Assert.Equal(s.Normal.FieldOfView, s.Phase.GameplayCam.FieldOfView);
     }
 
     [Fact]
@@ -139,9 +139,9 @@ public class TreeMasterTests
         s.Frames(2);
         s.Master.LoadActual();
         s.Seconds(6f);
-        Assert.All(s.Branches(), b => Assert.True(b.m_Renderer!.enabled));
+        Assert.All(s.Branches(), b => Assert.True(b.m_Renderer!.Enabled));
         s.Events.TriggerEvent(Bindings.Events.OnLoaded, null);
-        Assert.All(s.Branches(), b => Assert.False(b.m_Renderer!.enabled));
+        Assert.All(s.Branches(), b => Assert.False(b.m_Renderer!.Enabled));
         Assert.True(s.World.Log.Contains("Loaded"));
     }
 }

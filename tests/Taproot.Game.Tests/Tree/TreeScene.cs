@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content;
 using Taproot.Game.Content.TreeGame;
 using Tolvan.Tech;
@@ -42,7 +41,7 @@ internal sealed class TreeScene : IDisposable
             Parts.Root.depthTraveled = depth;
             Parts.Root.maxDepth = maxDepth;
         });
-        Controller.Clock = () => World.Time.time;
+        Controller.Clock = () => World.Time.Time;
         TolvanSDK.Instance.Controller = Controller;
         Events = TolvanSDK.Instance.GetManager<EventManager>()!;
         Currency = TolvanSDK.Instance.GetManager<CurrencyManager>()!;
@@ -59,13 +58,13 @@ internal sealed class TreeScene : IDisposable
     public VirtualCamera Normal => Parts.RootCam;
     public InputManager Input => Parts.Input;
     public BoardMarker Marker => Parts.Marker;
-    public GameObject MarkerObject => Parts.Marker.gameObject;
+    public GameObject MarkerObject => Parts.Marker.GameObject;
     public RecordingController Controller { get; } = new();
     public EventManager Events { get; }
     public CurrencyManager Currency { get; }
     public GlobalPoolManager Pools { get; }
     public int Coins => Currency.GetCurrencyCount(Bindings.Currency.Coin);
-    public float Time => World.Time.time;
+    public float Time => World.Time.Time;
 
     public void Frames(int n = 1) => Test.Frames(n);
     public void Seconds(float s) => Test.Seconds(s);
@@ -97,7 +96,7 @@ internal sealed class TreeScene : IDisposable
         var manager = new GameObject(World, "LoneLeafManager").AddComponent<LeafManager>();
         manager.GlobalPoolManager = Pools;
         var bunch = TreeTemplates.BunchTemplate(TreeLook.Of(World)).Instantiate<LeafBunch>();
-        bunch.transform.position = position;
+        bunch.Transform.Position = position;
         bunch.LeafManager = manager;
         foreach (var slot in bunch.LeaveSlots) slot.Init(manager, bunch);
         return bunch;
@@ -120,9 +119,9 @@ internal sealed class TreeScene : IDisposable
         foreach (var slot in Slots())
         {
             if (slot.m_CurrentState != LeafSlot.State.ReadyForPluck || slot.m_ActiveLeaf is not { } leaf) continue;
-            MarkerObject.transform.position = leaf.GetComponent<Collider>()!.worldCenter;
+            MarkerObject.Transform.Position = leaf.GetComponent<Collider>()!.WorldCenter;
             Frames(2);
-            MarkerObject.transform.position = new System.Numerics.Vector3(0, -100, 0);
+            MarkerObject.Transform.Position = new System.Numerics.Vector3(0, -100, 0);
             Frames(2);
             if (slot.m_ActiveLeaf != leaf) plucked++;
         }

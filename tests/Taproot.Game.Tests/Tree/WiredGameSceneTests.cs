@@ -69,7 +69,7 @@ public sealed class WiredGameSceneTests : IDisposable
 
     private Vector2 ScreenOf(Vector3 world)
     {
-        var p = Camera.main!.WorldToScreenPoint(world);
+        var p = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -81,15 +81,15 @@ public sealed class WiredGameSceneTests : IDisposable
         var config = (TreeLevelConfig)levels.CurrentLevelConfig!;
         var phase = config.Built!;
         Frames(5);
-        Assert.All(phase.Master.GetComponentsInChildrenOfLevel(), b => Assert.False(b.m_Renderer!.enabled));
+        Assert.All(phase.Master.GetComponentsInChildrenOfLevel(), b => Assert.False(b.m_Renderer!.Enabled));
 
         // the root phase: hold until the battery is empty and the tip is back at the seed
         _platform.ScriptedInput.FingerDown(0, new Vector2(540, 700));
         Until(() => _root.RootMaster.gameOver, 120f, "the end of the root phase");
         _platform.ScriptedInput.FingerUp(0);
-        float rootEnd = _world.Time.time;
+        float rootEnd = _world.Time.Time;
         Until(() => phase.Master.Loaded, 60f, "the rollback");
-        float treeStart = _world.Time.time;
+        float treeStart = _world.Time.Time;
         float depthRatio = Calc.Clamp01(_root.RootMaster.depthTraveled / _root.RootMaster.maxDepth);
         Assert.Equal((int)MathF.Truncate(depthRatio * 14) + 1, phase.Master.CurrentBranchLevel);
         Until(() => phase.GameplayCam.IsLive, 1f, "the tree camera");
@@ -105,7 +105,7 @@ public sealed class WiredGameSceneTests : IDisposable
             foreach (var slot in _world.Find.ObjectsOfType<LeafSlot>())
                 if (slot.m_CurrentState == LeafSlot.State.ReadyForPluck) { ripe = slot.m_ActiveLeaf; break; }
             if (ripe is null) { Frames(8); continue; }
-            var at = ScreenOf(ripe.GetComponent<Collider>()!.worldCenter);
+            var at = ScreenOf(ripe.GetComponent<Collider>()!.WorldCenter);
             if (!down) { _platform.ScriptedInput.FingerDown(0, at); down = true; }
             else _platform.ScriptedInput.FingerMove(0, at);
             Frames(3);
@@ -114,7 +114,7 @@ public sealed class WiredGameSceneTests : IDisposable
         if (down) _platform.ScriptedInput.FingerUp(0);
         Until(() => levels.CurrentLevelNumber == 2, 30f, "the level's completion");
 
-        _out.WriteLine($"root phase {rootEnd:0.0} s to {_root.RootMaster.depthTraveled:0} cm (ratio {depthRatio:0.00}); tree phase {_world.Time.time - treeStart:0.0} s; {phase.Master.activatedBranches.Count} branches; {plucked} plucked by the finger");
+        _out.WriteLine($"root phase {rootEnd:0.0} s to {_root.RootMaster.depthTraveled:0} cm (ratio {depthRatio:0.00}); tree phase {_world.Time.Time - treeStart:0.0} s; {phase.Master.activatedBranches.Count} branches; {plucked} plucked by the finger");
         Assert.True(plucked > 10, $"the finger plucked only {plucked} leaves");
         int shown = phase.Master.activatedBranches.Count;
         Assert.Equal(coins + 3 * (30 + 10 * (shown - 1)), currency.GetCurrencyCount(Bindings.Currency.Coin));
@@ -128,5 +128,5 @@ internal static class TreeMasterTestExtensions
 {
     /// <summary>Every branch of the tree under the controller's level.</summary>
     public static List<BranchV2> GetComponentsInChildrenOfLevel(this TreeMaster master) =>
-        master.transform.parent!.gameObject.GetComponentsInChildren<BranchV2>(includeInactive: true);
+        master.Transform.Parent!.GameObject.GetComponentsInChildren<BranchV2>(includeInactive: true);
 }

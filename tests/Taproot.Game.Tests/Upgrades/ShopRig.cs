@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Content.TreeGame;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
@@ -22,22 +21,20 @@ internal sealed class ShopRig : IDisposable
             w.Services.Set(new GameOptions { Headless = true, DataDirectory = DataDirectory });
             w.AddSystem(new UiSystem());
             w.AddSystem(new TouchSystem());
-            var go = new GameObject(w, "TolvanSDK");
-            Host = new TolvanSDK { m_InitOnAwake = true };
-            go.AddComponent(Host);
-            Child(go, new DBManager());
-            Child(go, new EventManager(), new EventDelegateManager());
-            Child(go, new CurrencyManager());
-            var shopGo = Child(go, Shop = new UpgradeSystemManager
+            Host = HostKit.Empty(w, shippedTemplates: false);
+            HostKit.AddChild(Host, new DBManager());
+            HostKit.AddChild(Host, HostKit.Events());
+            HostKit.AddChild(Host, new CurrencyManager());
+            var shopGo = HostKit.AddChild(Host, Shop = new UpgradeSystemManager
             {
                 m_noOfButtons = (UpgradeSystemManager.NoOfButtons)upgrades.Length,
                 m_buttonPrefab = UpgradeShopContent.CardTemplate(),
                 upgradesReference = upgrades,
             });
-            var canvas = UiFactory.CreateCanvas("Panel", 0, shopGo.transform);
-            var row = UiFactory.CreateElement("Cards", canvas.transform);
-            row.gameObject.AddComponent<HorizontalLayoutGroup>();
-            Shop.m_ContentParent = row.transform;
+            var canvas = UiFactory.CreateCanvas("Panel", 0, shopGo.Transform);
+            var row = UiFactory.CreateElement("Cards", canvas.Transform);
+            row.GameObject.AddComponent<HorizontalLayoutGroup>();
+            Shop.m_ContentParent = row.Transform;
             Host.RefreshManagersList();
         });
         Host.Controller = Controller;
@@ -68,7 +65,7 @@ internal sealed class ShopRig : IDisposable
     public void LoadLevel() => Events.TriggerEvent(Bindings.Events.OnLevelLoaded, null);
 
     public Button ButtonOf(int index) => Shop.upgradeList[index].GetComponent<Button>()!;
-    public string PriceOf(int index) => Shop.upgradeButtonsList[index].m_cost!.text;
+    public string PriceOf(int index) => Shop.upgradeButtonsList[index].m_cost!.Content;
 
     /// <summary>Presses and releases the card on screen, as a finger does.</summary>
     public void Click(int index)
@@ -83,14 +80,6 @@ internal sealed class ShopRig : IDisposable
 
     public UpgradeSystemManager.Payload? FromFile(int index) =>
         new SaveFile(SaveFilePath).LoadFromFile<UpgradeSystemManager.Payload?>("upgrades" + index, null);
-
-    private static GameObject Child(GameObject host, params Component[] components)
-    {
-        var child = new GameObject(host.World, components[0].GetType().Name);
-        child.transform.SetParent(host.transform, false);
-        foreach (var c in components) child.AddComponent(c);
-        return child;
-    }
 
     public void Dispose()
     {

@@ -62,9 +62,9 @@ public class UpgradeShopTests
         using var rig = new ShopRig([Linear(12.9f, 1f)]);
         Assert.Equal("12", rig.PriceOf(0));
         rig.Give(12);
-        Assert.False(rig.ButtonOf(0).interactable);
+        Assert.False(rig.ButtonOf(0).Interactable);
         rig.Give(13);
-        Assert.True(rig.ButtonOf(0).interactable);
+        Assert.True(rig.ButtonOf(0).Interactable);
         rig.Click(0);
         Assert.Equal(1, rig.Balance); // 12.9 takes 12
         Assert.Equal(1, rig.Shop.GetUpgradeLvlOf(0));
@@ -107,7 +107,7 @@ public class UpgradeShopTests
         using var rig = new ShopRig([Linear(10f, 5f, limit)], folder);
         rig.Give(balance);
         if (levelBefore >= limit) Assert.Equal("MAX", rig.PriceOf(0));
-        Assert.False(rig.ButtonOf(0).interactable);
+        Assert.False(rig.ButtonOf(0).Interactable);
         rig.Shop.OnUpgradeButtonClick(0); // even when it arrives some other way than the card
         Assert.Equal(balance, rig.Balance);
         Assert.Equal(levelBefore, rig.Shop.GetUpgradeLvlOf(0));
@@ -157,9 +157,9 @@ public class UpgradeShopTests
         using var rig = new RootPhaseRig(coins: (int)boost.initialValue);
         rig.Frames(2);
         Assert.Equal(2, rig.Shop.upgradeList.Count);
-        Assert.Equal("Deep Roots", rig.Shop.upgradeButtonsList[0].m_btnName!.text);
-        Assert.True(rig.Shop.upgradeList[0].GetComponent<Button>()!.interactable);
-        Assert.False(rig.Shop.upgradeList[1].GetComponent<Button>()!.interactable);
+        Assert.Equal("Deep Roots", rig.Shop.upgradeButtonsList[0].m_btnName!.Content);
+        Assert.True(rig.Shop.upgradeList[0].GetComponent<Button>()!.Interactable);
+        Assert.False(rig.Shop.upgradeList[1].GetComponent<Button>()!.Interactable);
 
         // bought through the card on screen while the player waits
         var card = rig.Shop.upgradeList[0].GetComponent<RectTransform>()!.GetScreenRect().Center;

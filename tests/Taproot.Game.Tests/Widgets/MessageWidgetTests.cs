@@ -12,9 +12,9 @@ public class MessageWidgetTests
         var rig = new UiRig(level: level, build: (_, _) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            message = WidgetFactory.CreateSuccessMessage(canvas.transform);
+            message = WidgetFactory.CreateSuccessMessage(canvas.Transform);
             if (cheers is not null) message.m_Appreciations = cheers;
-            message.m_MessageTM!.text = "";
+            message.m_MessageTM!.Content = "";
         });
         return (rig, message!);
     }
@@ -24,9 +24,9 @@ public class MessageWidgetTests
         var seen = new List<string>();
         for (int i = 0; i < times; i++)
         {
-            message.gameObject.SetActive(false);
-            message.gameObject.SetActive(true);
-            seen.Add(message.m_MessageTM!.text);
+            message.GameObject.SetActive(false);
+            message.GameObject.SetActive(true);
+            seen.Add(message.m_MessageTM!.Content);
         }
         return seen;
     }
@@ -67,14 +67,14 @@ public class MessageWidgetTests
     public void The_level_label_reads_the_controller_each_time_it_is_shown()
     {
         LevelNumberUI? label = null;
-        using var rig = new UiRig(level: 7, build: (_, _) => label = WidgetFactory.CreateLevelLabel(UiFactory.CreateCanvas().transform));
-        Assert.Equal("Level 7", label!.m_LevelTM!.text);
+        using var rig = new UiRig(level: 7, build: (_, _) => label = WidgetFactory.CreateLevelLabel(UiFactory.CreateCanvas().Transform));
+        Assert.Equal("Level 7", label!.m_LevelTM!.Content);
 
         rig.Controller.CurrentLevelNumber = 8;
-        Assert.Equal("Level 7", label.m_LevelTM.text);
-        label.gameObject.SetActive(false);
-        label.gameObject.SetActive(true);
-        Assert.Equal("Level 8", label.m_LevelTM.text);
+        Assert.Equal("Level 7", label.m_LevelTM.Content);
+        label.GameObject.SetActive(false);
+        label.GameObject.SetActive(true);
+        Assert.Equal("Level 8", label.m_LevelTM.Content);
     }
 
     [Theory]
@@ -86,15 +86,15 @@ public class MessageWidgetTests
         Text? text = null;
         using var rig = new UiRig(level: 7, build: (_, _) =>
         {
-            text = UiFactory.CreateText("Level", UiFactory.CreateCanvas().transform, designed);
-            text.gameObject.AddComponent<LevelNumberGUI>();
+            text = UiFactory.CreateText("Level", UiFactory.CreateCanvas().Transform, designed);
+            text.GameObject.AddComponent<LevelNumberGUI>();
         });
         rig.Frames(1);
-        Assert.Equal(shown, text!.text);
+        Assert.Equal(shown, text!.Content);
 
         rig.Controller.CurrentLevelNumber = 9;
         rig.Frames(3);
-        Assert.Equal(shown, text.text);
+        Assert.Equal(shown, text.Content);
     }
 
     [Fact]
@@ -105,18 +105,18 @@ public class MessageWidgetTests
         using var rig = new UiRig(build: (r, _) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            panel = WidgetFactory.CreateStartPanel(canvas.transform);
-            gamePanel = UiFactory.CreateElement("GamePanel", canvas.transform).gameObject.AddComponent<SimpleWidget>();
+            panel = WidgetFactory.CreateStartPanel(canvas.Transform);
+            gamePanel = UiFactory.CreateElement("GamePanel", canvas.Transform).GameObject.AddComponent<SimpleWidget>();
             gamePanel.m_ApplicableCanvasScreens.Add(Bindings.GameCanvasScreenTypes.GameScreen);
             r.Screens.m_UIObjects.AddRange([panel, gamePanel]);
         });
         rig.Screens.ShowCanvasScreen(Bindings.GameCanvasScreenTypes.StartScreen);
-        Assert.True(panel!.gameObject.activeSelf);
+        Assert.True(panel!.GameObject.ActiveSelf);
 
-        rig.Click(panel.transform.Find("StartButton")!.GetComponent<Button>()!);
+        rig.Click(panel.Transform.Find("StartButton")!.GetComponent<Button>()!);
 
-        Assert.False(panel.gameObject.activeSelf);
-        Assert.True(gamePanel!.gameObject.activeSelf);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(gamePanel!.GameObject.ActiveSelf);
         Assert.Equal(Bindings.GameCanvasScreenTypes.GameScreen, rig.Screens.m_CurrentScreenType);
     }
 
@@ -126,12 +126,12 @@ public class MessageWidgetTests
         GameStartPanelUI? panel = null;
         using var rig = new UiRig(host: false, build: (_, w) =>
         {
-            SdkTestHost.Build(w);
-            panel = WidgetFactory.CreateStartPanel(UiFactory.CreateCanvas().transform);
+            HostKit.Build(w);
+            panel = WidgetFactory.CreateStartPanel(UiFactory.CreateCanvas().Transform);
         });
         panel!.HandleBtnClick();
         Assert.True(rig.World.Log.Contains("no UIManager", LogLevel.Warning));
-        Assert.True(panel.gameObject.activeSelf);
+        Assert.True(panel.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -145,9 +145,9 @@ public class MessageWidgetTests
         GameObject.DestroyImmediate(gone);
 
         batch.disableBatch([a, gone, b]);
-        Assert.False(a.activeSelf || b.activeSelf);
+        Assert.False(a.ActiveSelf || b.ActiveSelf);
         batch.enableBatch([a, gone, b]);
-        Assert.True(a.activeSelf && b.activeSelf);
+        Assert.True(a.ActiveSelf && b.ActiveSelf);
     }
 }
 

@@ -13,34 +13,34 @@ public class MotionWidgetTests
         using var rig = new UiRig(host: false, build: (_, w) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            var tracker = UiFactory.CreateElement("Tracker", canvas.transform);
-            var hand = UiFactory.CreateElement("Hand", tracker.transform);
-            tracker.gameObject.SetActive(false);
+            var tracker = UiFactory.CreateElement("Tracker", canvas.Transform);
+            var hand = UiFactory.CreateElement("Hand", tracker.Transform);
+            tracker.GameObject.SetActive(false);
             slider = new GameObject(w, "Slider").AddComponent<HandSliderUI>();
-            slider.m_TrackerParent = tracker.gameObject;
-            slider.m_Hand = hand.transform;
+            slider.m_TrackerParent = tracker.GameObject;
+            slider.m_Hand = hand.Transform;
         });
         var hand = slider!.m_Hand!;
 
         rig.Down(new Vector2(540, 900));
         rig.Frames(1);
-        Assert.True(slider.m_TrackerParent!.activeSelf);
+        Assert.True(slider.m_TrackerParent!.ActiveSelf);
         rig.Move(new Vector2(740, 950)); rig.Frames(1);
-        Assert.Equal(new Vector3(200f, 0f, 0f), hand.localPosition); // y of the finger is ignored
+        Assert.Equal(new Vector3(200f, 0f, 0f), hand.LocalPosition); // y of the finger is ignored
 
         var xs = new List<float>();
         for (int i = 0; i < 12; i++)
         {
             rig.Move(new Vector2(i % 2 == 0 ? 1070 : 10, 900)); // whole-screen swings, both ways
             rig.Frames(1);
-            xs.Add(hand.localPosition.X);
+            xs.Add(hand.LocalPosition.X);
         }
         Assert.All(xs, x => Assert.InRange(x, -400f, 400f));
         Assert.Contains(400f, xs);
         Assert.Contains(-400f, xs);
 
         rig.Up(); rig.Frames(1);
-        Assert.False(slider.m_TrackerParent.activeSelf);
+        Assert.False(slider.m_TrackerParent.ActiveSelf);
     }
 
     private static (UiRig rig, CPIHandMarker marker) HandMarker()
@@ -49,10 +49,10 @@ public class MotionWidgetTests
         var rig = new UiRig(host: false, build: (_, w) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            var hand = UiFactory.CreateImage("Hand", canvas.transform, Color.White, Sprite.FromIcon(UiIcon.Hand));
-            hand.gameObject.SetActive(false);
+            var hand = UiFactory.CreateImage("Hand", canvas.Transform, Color.White, Sprite.FromIcon(UiIcon.Hand));
+            hand.GameObject.SetActive(false);
             marker = new GameObject(w, "Marker").AddComponent<CPIHandMarker>();
-            marker.m_HandParent = hand.gameObject;
+            marker.m_HandParent = hand.GameObject;
             marker.m_DisableHandAfter = 0.5f;
         });
         return (rig, marker!);
@@ -67,13 +67,13 @@ public class MotionWidgetTests
 
         rig.Down(new Vector2(300, 500)); rig.Frames(1);
         rig.Move(new Vector2(820, 1400)); rig.Frames(2);
-        Assert.True(hand.activeSelf);
-        Assert.Equal(new Vector2(820, 1400), UiRig.CenterOf(hand.transform), new Vec2Tolerance(0.5f));
+        Assert.True(hand.ActiveSelf);
+        Assert.Equal(new Vector2(820, 1400), UiRig.CenterOf(hand.Transform), new Vec2Tolerance(0.5f));
 
         rig.Up(); rig.Seconds(0.45f);
-        Assert.True(hand.activeSelf);
+        Assert.True(hand.ActiveSelf);
         rig.Seconds(0.1f);
-        Assert.False(hand.activeSelf);
+        Assert.False(hand.ActiveSelf);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class MotionWidgetTests
         rig.Seconds(0.3f);
         rig.Down(new Vector2(400, 600));
         rig.Seconds(1f);
-        Assert.True(marker.m_HandParent!.activeSelf);
+        Assert.True(marker.m_HandParent!.ActiveSelf);
         Assert.True(marker.m_IsFingerDown);
     }
 
@@ -102,9 +102,9 @@ public class MotionWidgetTests
             pulse.scaleDownTime = 0.25f;
         });
         rig.Seconds(0.5f);
-        Assert.Equal(new Vector3(2f, 3f, 0f), pulse!.transform.localScale, new Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(2f, 3f, 0f), pulse!.Transform.LocalScale, new Vec3Tolerance(1e-3f));
         var down = new List<Vector3>();
-        for (int i = 0; i < 15; i++) { rig.Frames(1); down.Add(pulse.transform.localScale); }
+        for (int i = 0; i < 15; i++) { rig.Frames(1); down.Add(pulse.Transform.LocalScale); }
         // shrinking toward the down size; each loop then starts again from the first step
         Assert.True(down[^1].Y < down[0].Y);
         Assert.Equal(new Vector3(1f, 1.5f, 0f), down[^1], new Vec3Tolerance(0.05f));
@@ -120,21 +120,21 @@ public class MotionWidgetTests
         using var rig = new UiRig(host: false, build: (_, w) =>
         {
             var go = new GameObject(w, "Star");
-            go.transform.rotation = Quat.Euler(30f, 20f, 5f);
+            go.Transform.Rotation = Quat.Euler(30f, 20f, 5f);
             turn = go.AddComponent<RotateTransform>();
         });
-        rig.World.Time.timeScale = 0f; // paused: it turns anyway
+        rig.World.Time.TimeScale = 0f; // paused: it turns anyway
         rig.Seconds(1f);
-        var euler = turn!.transform.eulerAngles;
+        var euler = turn!.Transform.EulerAngles;
         Assert.Equal(0f, euler.X, 3);
         Assert.Equal(0f, euler.Y, 3);
         Assert.Equal(355f, euler.Z, 2); // 5° less 10°/s for one second
 
 
-        turn.enabled = false;
-        var stopped = turn.transform.rotation;
+        turn.Enabled = false;
+        var stopped = turn.Transform.Rotation;
         rig.Seconds(0.5f);
-        Assert.Equal(stopped, turn.transform.rotation);
+        Assert.Equal(stopped, turn.Transform.Rotation);
         Assert.False(turn.IsRotation);
     }
 
@@ -146,27 +146,27 @@ public class MotionWidgetTests
         using var rig = new UiRig(host: false, build: (_, _) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            button = UiFactory.CreateButton("Upgrade", canvas.transform, "Upgrade", new Vector2(300, 150));
-            button.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(300, 150));
-            hint = WidgetFactory.CreateTutorialHand(canvas.transform);
+            button = UiFactory.CreateButton("Upgrade", canvas.Transform, "Upgrade", new Vector2(300, 150));
+            button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(300, 150));
+            hint = WidgetFactory.CreateTutorialHand(canvas.Transform);
         });
         var shown = hint!.m_Hint!;
-        Assert.True(shown.activeSelf);
+        Assert.True(shown.ActiveSelf);
 
         rig.Click(button!);
-        Assert.True(shown.activeSelf);
+        Assert.True(shown.ActiveSelf);
 
         rig.Tap(new Vector2(540, 1700));
-        Assert.False(shown.activeSelf);
+        Assert.False(shown.ActiveSelf);
         rig.Tap(new Vector2(540, 1700));
-        Assert.False(shown.activeSelf);
+        Assert.False(shown.ActiveSelf);
 
         // the next level shows its screen again: the hand is back until that level's first press
-        hint.gameObject.SetActive(false);
-        hint.gameObject.SetActive(true);
-        Assert.True(shown.activeSelf);
+        hint.GameObject.SetActive(false);
+        hint.GameObject.SetActive(true);
+        Assert.True(shown.ActiveSelf);
         rig.Tap(new Vector2(540, 1700));
-        Assert.False(shown.activeSelf);
+        Assert.False(shown.ActiveSelf);
     }
 }
 

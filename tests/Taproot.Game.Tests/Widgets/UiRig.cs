@@ -1,6 +1,5 @@
 using System.Numerics;
 using Taproot.Engine;
-using Taproot.Engine.Tests;
 using Taproot.Game.Hosting;
 using Tolvan.Tech;
 
@@ -37,10 +36,10 @@ internal sealed class UiRig : IDisposable
             w.AddSystem(new CameraSystem());
             if (host)
             {
-                Host = SdkTestHost.Build(w,
-                    SdkTestHost.Child(new DBManager()),
-                    SdkTestHost.Events(new EventManager()),
-                    SdkTestHost.Child(Screens));
+                Host = HostKit.Build(w,
+                    HostKit.Child(new DBManager()),
+                    HostKit.Events(new EventManager()),
+                    HostKit.Child(Screens));
                 Host.Controller = Controller;
             }
             build?.Invoke(this, w);

@@ -12,17 +12,17 @@ public class WidgetAllocationTests
         using var rig = new UiRig(dev: true, build: (_, w) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            var panel = UiFactory.CreateImage("Panel", canvas.transform, Color.White);
-            panel.rectTransform.Stretch();
-            var tracker = UiFactory.CreateElement("Tracker", canvas.transform);
+            var panel = UiFactory.CreateImage("Panel", canvas.Transform, Color.White);
+            panel.RectTransform.Stretch();
+            var tracker = UiFactory.CreateElement("Tracker", canvas.Transform);
             var slider = new GameObject(w, "Slider").AddComponent<HandSliderUI>();
-            slider.m_TrackerParent = tracker.gameObject;
-            slider.m_Hand = UiFactory.CreateElement("Hand", tracker.transform).transform;
+            slider.m_TrackerParent = tracker.GameObject;
+            slider.m_Hand = UiFactory.CreateElement("Hand", tracker.Transform).Transform;
             var marker = new GameObject(w, "Marker").AddComponent<CPIHandMarker>();
-            marker.m_HandParent = UiFactory.CreateElement("CpiHand", canvas.transform).gameObject;
-            WidgetFactory.CreateTutorialHand(canvas.transform);
-            WidgetFactory.CreateTurningStar(canvas.transform);
-            var cam = new GameObject(w, "Main Camera") { tag = "MainCamera" };
+            marker.m_HandParent = UiFactory.CreateElement("CpiHand", canvas.Transform).GameObject;
+            WidgetFactory.CreateTutorialHand(canvas.Transform);
+            WidgetFactory.CreateTurningStar(canvas.Transform);
+            var cam = new GameObject(w, "Main Camera") { Tag = "MainCamera" };
             cam.AddComponent<Camera>();
             cam.AddComponent(new AtmosphereFromMaterial { m_Material = w.RequireSystem<RenderSystem>().Materials.GetOrCreate("Atmosphere") });
             CheatMenuBuilder.Ensure(w);

@@ -45,10 +45,10 @@ public static partial class MeshBuilder
             for (int j = 0; j < stride; j++)
             {
                 var dir = right * cos[j] + up * sin[j];
-                v[vi] = ring.center + dir * ring.radius;
+                v[vi] = ring.Center + dir * ring.Radius;
                 n[vi] = dir;
-                uv[vi] = new Vector2(j / (float)sides, ring.distance);
-                if (colors) col[vi] = ring.color;
+                uv[vi] = new Vector2(j / (float)sides, ring.Distance);
+                if (colors) col[vi] = ring.Color;
                 vi++;
             }
             if (k > 0) Strip(idx, ref ii, (k - 1) * stride, k * stride, sides);
@@ -83,8 +83,8 @@ public static partial class MeshBuilder
     // the tube does not twist where up runs along the tube), and right = cross(up, forward).
     private static void Frame(in TubeRing ring, ref Vector3 prevUp, out Vector3 f, out Vector3 up, out Vector3 right)
     {
-        f = ring.forward.LengthSquared() > 1e-14f ? Vector3.Normalize(ring.forward) : Vector3.UnitZ;
-        up = ring.up - f * Vector3.Dot(ring.up, f);
+        f = ring.Forward.LengthSquared() > 1e-14f ? Vector3.Normalize(ring.Forward) : Vector3.UnitZ;
+        up = ring.Up - f * Vector3.Dot(ring.Up, f);
         if (up.LengthSquared() < 1e-8f)
         {
             up = prevUp - f * Vector3.Dot(prevUp, f);
@@ -115,16 +115,16 @@ public static partial class MeshBuilder
         if (cap == TubeCap.Flat)
         {
             int center = vi;
-            v[vi] = ring.center; n[vi] = outward; uv[vi] = new Vector2(0.5f, 0.5f);
-            if (colors) col[vi] = ring.color;
+            v[vi] = ring.Center; n[vi] = outward; uv[vi] = new Vector2(0.5f, 0.5f);
+            if (colors) col[vi] = ring.Color;
             vi++;
             int rim = vi;
             for (int j = 0; j < stride; j++)
             {
                 var dir = right * cos[j] + up * sin[j];
-                v[vi] = ring.center + dir * ring.radius; n[vi] = outward;
+                v[vi] = ring.Center + dir * ring.Radius; n[vi] = outward;
                 uv[vi] = new Vector2(0.5f + 0.5f * cos[j], 0.5f + 0.5f * sin[j]);
-                if (colors) col[vi] = ring.color;
+                if (colors) col[vi] = ring.Color;
                 vi++;
             }
             for (int j = 0; j < sides; j++)
@@ -141,15 +141,15 @@ public static partial class MeshBuilder
         {
             float phi = MathF.PI * 0.5f * l / capRings;
             float c = MathF.Cos(phi), s = MathF.Sin(phi);
-            var center = ring.center + outward * (ring.radius * s);
+            var center = ring.Center + outward * (ring.Radius * s);
             int start = vi;
             for (int j = 0; j < stride; j++)
             {
                 var dir = right * cos[j] + up * sin[j];
-                v[vi] = center + dir * (ring.radius * c);
+                v[vi] = center + dir * (ring.Radius * c);
                 n[vi] = Vector3.Normalize(dir * c + outward * s);
-                uv[vi] = new Vector2(j / (float)sides, ring.distance + (atEnd ? 1f : -1f) * ring.radius * s);
-                if (colors) col[vi] = ring.color;
+                uv[vi] = new Vector2(j / (float)sides, ring.Distance + (atEnd ? 1f : -1f) * ring.Radius * s);
+                if (colors) col[vi] = ring.Color;
                 vi++;
             }
             if (atEnd) Strip(idx, ref ii, previous, start, sides);

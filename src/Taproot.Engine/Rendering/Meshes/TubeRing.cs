@@ -6,23 +6,23 @@ namespace Taproot.Engine;
 /// tube (the v texture coordinate).</summary>
 public struct TubeRing
 {
-    public Vector3 center;
+    public Vector3 Center;
     /// <summary>Direction the tube runs at this ring.</summary>
-    public Vector3 forward;
-    /// <summary>Orients the ring around <see cref="forward"/>; only its perpendicular part counts.</summary>
-    public Vector3 up;
-    public float radius;
-    public Color color;
-    public float distance;
+    public Vector3 Forward;
+    /// <summary>Orients the ring around <see cref="Forward"/>; only its perpendicular part counts.</summary>
+    public Vector3 Up;
+    public float Radius;
+    public Color Color;
+    public float Distance;
 
     public TubeRing(Vector3 center, Vector3 forward, Vector3 up, float radius, Color color, float distance)
     {
-        this.center = center;
-        this.forward = forward;
-        this.up = up;
-        this.radius = radius;
-        this.color = color;
-        this.distance = distance;
+        this.Center = center;
+        this.Forward = forward;
+        this.Up = up;
+        this.Radius = radius;
+        this.Color = color;
+        this.Distance = distance;
     }
 }
 

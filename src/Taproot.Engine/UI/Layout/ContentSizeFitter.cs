@@ -7,8 +7,8 @@ public sealed class ContentSizeFitter : UiBehaviour
 
     private FitMode _horizontalFit, _verticalFit;
 
-    public FitMode horizontalFit { get => _horizontalFit; set { _horizontalFit = value; SetLayoutDirty(); } }
-    public FitMode verticalFit { get => _verticalFit; set { _verticalFit = value; SetLayoutDirty(); } }
+    public FitMode HorizontalFit { get => _horizontalFit; set { _horizontalFit = value; SetLayoutDirty(); } }
+    public FitMode VerticalFit { get => _verticalFit; set { _verticalFit = value; SetLayoutDirty(); } }
 
     internal override void AttachTo(RectTransform rect) => Claim(ref rect.Fitter, this, "size fitter");
     internal override void DetachFrom(RectTransform rect) => Release(ref rect.Fitter, this);

@@ -8,25 +8,25 @@ namespace Taproot.Engine;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+    public enum ConstraintMode { Flexible, FixedColumnCount, FixedRowCount }
 
     private Vector2 _cellSize = new(100f), _spacing;
-    private Constraint _constraint;
+    private ConstraintMode _constraint;
     private int _constraintCount = 2;
 
-    public Vector2 cellSize { get => _cellSize; set { _cellSize = value; SetLayoutDirty(); } }
-    public Vector2 spacing { get => _spacing; set { _spacing = value; SetLayoutDirty(); } }
-    public Constraint constraint { get => _constraint; set { _constraint = value; SetLayoutDirty(); } }
-    public int constraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); SetLayoutDirty(); } }
+    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; SetLayoutDirty(); } }
+    public Vector2 Spacing { get => _spacing; set { _spacing = value; SetLayoutDirty(); } }
+    public ConstraintMode Constraint { get => _constraint; set { _constraint = value; SetLayoutDirty(); } }
+    public int ConstraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); SetLayoutDirty(); } }
 
     private void Grid(RectTransform self, float innerWidth, int n, out int columns, out int rows)
     {
         switch (_constraint)
         {
-            case Constraint.FixedColumnCount:
+            case ConstraintMode.FixedColumnCount:
                 columns = _constraintCount;
                 break;
-            case Constraint.FixedRowCount:
+            case ConstraintMode.FixedRowCount:
                 columns = Math.Max(1, (n + _constraintCount - 1) / _constraintCount);
                 break;
             default:
@@ -41,7 +41,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     internal override float PreferredSize(RectTransform self, int axis)
     {
         int n = CountChildren(self);
-        var pad = padding;
+        var pad = Padding;
         float innerW = LayoutMath.CurrentSize(self, 0) - pad.Horizontal;
         Grid(self, innerW, n, out int cols, out int rows);
         if (axis == 0) return pad.Horizontal + cols * _cellSize.X + Math.Max(0, cols - 1) * _spacing.X;
@@ -50,15 +50,15 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     internal override void Place(RectTransform self, UiRect rect)
     {
-        var pad = padding;
+        var pad = Padding;
         float innerW = rect.Width - pad.Horizontal, innerH = rect.Height - pad.Vertical;
         int n = CountChildren(self);
         if (n == 0) return;
         Grid(self, innerW, n, out int cols, out int rows);
         float blockW = cols * _cellSize.X + (cols - 1) * _spacing.X;
         float blockH = rows * _cellSize.Y + (rows - 1) * _spacing.Y;
-        float x0 = pad.left + LayoutMath.Align(innerW, blockW, LayoutMath.HorizontalFraction(childAlignment));
-        float y0 = pad.top + LayoutMath.Align(innerH, blockH, LayoutMath.VerticalFraction(childAlignment));
+        float x0 = pad.Left + LayoutMath.Align(innerW, blockW, LayoutMath.HorizontalFraction(ChildAlignment));
+        float y0 = pad.Top + LayoutMath.Align(innerH, blockH, LayoutMath.VerticalFraction(ChildAlignment));
         int k = 0, i = 0;
         while (NextChild(self, ref i) is { } c)
         {

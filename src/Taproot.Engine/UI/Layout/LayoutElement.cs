@@ -7,11 +7,11 @@ public sealed class LayoutElement : UiBehaviour
     private float _preferredWidth = -1f, _preferredHeight = -1f;
 
     /// <summary>Left where it is by layout groups.</summary>
-    public bool ignoreLayout { get => _ignoreLayout; set { _ignoreLayout = value; SetLayoutDirty(); } }
+    public bool IgnoreLayout { get => _ignoreLayout; set { _ignoreLayout = value; SetLayoutDirty(); } }
     /// <summary>Width a layout group gives this child; below 0 uses its own size.</summary>
-    public float preferredWidth { get => _preferredWidth; set { _preferredWidth = value; SetLayoutDirty(); } }
+    public float PreferredWidth { get => _preferredWidth; set { _preferredWidth = value; SetLayoutDirty(); } }
     /// <summary>Height a layout group gives this child; below 0 uses its own size.</summary>
-    public float preferredHeight { get => _preferredHeight; set { _preferredHeight = value; SetLayoutDirty(); } }
+    public float PreferredHeight { get => _preferredHeight; set { _preferredHeight = value; SetLayoutDirty(); } }
 
     internal override void AttachTo(RectTransform rect) => Claim(ref rect.Element, this, "layout element");
     internal override void DetachFrom(RectTransform rect) => Release(ref rect.Element, this);

@@ -3,14 +3,14 @@ namespace Taproot.Engine;
 /// <summary>One entry of a dropdown.</summary>
 public sealed class DropdownOption
 {
-    public DropdownOption(string text, Sprite? image = null) { this.text = text ?? ""; this.image = image; }
-    public string text;
-    public Sprite? image;
+    public DropdownOption(string text, Sprite? image = null) { this.Text = text ?? ""; this.Image = image; }
+    public string Text;
+    public Sprite? Image;
 }
 
 /// <summary>
 /// A choice among text options: a click opens the list over the canvas, a click on an entry
-/// picks it and closes the list, a click anywhere else closes it. <see cref="value"/> is the
+/// picks it and closes the list, a click anywhere else closes it. <see cref="Value"/> is the
 /// picked index, kept inside the option list.
 /// </summary>
 public sealed class Dropdown : Selectable
@@ -18,44 +18,44 @@ public sealed class Dropdown : Selectable
     private int _value;
     private GameObject? _list;
 
-    public List<DropdownOption> options { get; } = new();
+    public List<DropdownOption> Options { get; } = new();
     /// <summary>Shows the picked option's text.</summary>
-    public Text? captionText;
+    public Text? CaptionText;
     /// <summary>Height of one entry of the open list, in canvas units.</summary>
-    public float itemHeight = 90f;
+    public float ItemHeight = 90f;
     /// <summary>The open list scrolls beyond this height.</summary>
-    public float listMaxHeight = 720f;
-    public float itemFontSize = 40f;
-    public Color listColor = Color.White;
-    public Color itemTextColor = new(0.15f, 0.15f, 0.18f);
-    public Color selectedItemColor = new(0.82f, 0.9f, 1f);
+    public float ListMaxHeight = 720f;
+    public float ItemFontSize = 40f;
+    public Color ListColor = Color.White;
+    public Color ItemTextColor = new(0.15f, 0.15f, 0.18f);
+    public Color SelectedItemColor = new(0.82f, 0.9f, 1f);
 
     /// <summary>Raised with the new index when a click or code changes the value.</summary>
-    public UiEvent<int> onValueChanged { get; } = new();
+    public UiEvent<int> OnValueChanged { get; } = new();
 
-    public int value { get => _value; set => Set(value, true); }
+    public int Value { get => _value; set => Set(value, true); }
 
-    /// <summary>Changes the value without raising <see cref="onValueChanged"/>.</summary>
+    /// <summary>Changes the value without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(int index) => Set(index, false);
 
     /// <summary>True while the list is open.</summary>
-    public bool IsExpanded => _list is { IsAlive: true } l && l.activeSelf;
+    public bool IsExpanded => _list is { IsAlive: true } l && l.ActiveSelf;
 
     public void AddOptions(IEnumerable<string> texts)
     {
-        foreach (var t in texts) options.Add(new DropdownOption(t));
+        foreach (var t in texts) Options.Add(new DropdownOption(t));
         RefreshShownValue();
     }
 
     public void AddOptions(IEnumerable<DropdownOption> entries)
     {
-        options.AddRange(entries);
+        Options.AddRange(entries);
         RefreshShownValue();
     }
 
     public void ClearOptions()
     {
-        options.Clear();
+        Options.Clear();
         _value = 0;
         RefreshShownValue();
     }
@@ -63,14 +63,14 @@ public sealed class Dropdown : Selectable
     /// <summary>Writes the picked option's text into the caption.</summary>
     public void RefreshShownValue()
     {
-        if (captionText is null) return;
-        captionText.text = options.Count == 0 ? "" : options[Math.Clamp(_value, 0, options.Count - 1)].text;
+        if (CaptionText is null) return;
+        CaptionText.Content = Options.Count == 0 ? "" : Options[Math.Clamp(_value, 0, Options.Count - 1)].Text;
     }
 
     /// <summary>Opens the list (on the root canvas, in front of everything else on it).</summary>
     public void Show()
     {
-        if (IsExpanded || !isActiveAndEnabled) return;
+        if (IsExpanded || !IsActiveAndEnabled) return;
         _list = DropdownList.Build(this);
     }
 
@@ -101,15 +101,15 @@ public sealed class Dropdown : Selectable
     internal void Pick(int index)
     {
         Hide();
-        value = index;
+        Value = index;
     }
 
     private void Set(int index, bool notify)
     {
-        index = options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
+        index = Options.Count == 0 ? 0 : Math.Clamp(index, 0, Options.Count - 1);
         if (index == _value) return;
         _value = index;
         RefreshShownValue();
-        if (notify) onValueChanged.Invoke(index);
+        if (notify) OnValueChanged.Invoke(index);
     }
 }

@@ -3,7 +3,7 @@ namespace Taproot.Engine;
 /// <summary>
 /// An editable one-line text: a click focuses it; typed characters are appended, Backspace
 /// removes the last one; Enter, Escape or a press anywhere else ends the edit and raises
-/// <see cref="onEndEdit"/>. Code may write <see cref="text"/> at any time (a log field).
+/// <see cref="OnEndEdit"/>. Code may write <see cref="Text"/> at any time (a log field).
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -12,21 +12,21 @@ public sealed class InputField : Selectable
     private Graphic? _placeholder;
 
     /// <summary>Most characters kept; 0 for no limit.</summary>
-    public int characterLimit;
+    public int CharacterLimit;
     /// <summary>Shown and written by code, never focused by a click.</summary>
-    public bool readOnly;
+    public bool ReadOnly;
 
     /// <summary>Raised with the text after every change while editing and on code writes.</summary>
-    public UiEvent<string> onValueChanged { get; } = new();
+    public UiEvent<string> OnValueChanged { get; } = new();
     /// <summary>Raised with the text when an edit ends.</summary>
-    public UiEvent<string> onEndEdit { get; } = new();
+    public UiEvent<string> OnEndEdit { get; } = new();
 
-    public bool isFocused { get; private set; }
+    public bool IsFocused { get; private set; }
 
     /// <summary>The label that shows the text.</summary>
-    public Text? textComponent { get => _textComponent; set { _textComponent = value; ShowText(); } }
+    public Text? TextComponent { get => _textComponent; set { _textComponent = value; ShowText(); } }
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? placeholder
+    public Graphic? Placeholder
     {
         get => _placeholder;
         set
@@ -37,27 +37,27 @@ public sealed class InputField : Selectable
         }
     }
 
-    public string text { get => _text; set => SetText(value, true); }
+    public string Text { get => _text; set => SetText(value, true); }
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
     /// <summary>Starts editing (as a click does).</summary>
     public void ActivateInputField()
     {
-        if (isFocused || readOnly || !isActiveAndEnabled) return;
-        isFocused = true;
+        if (IsFocused || ReadOnly || !IsActiveAndEnabled) return;
+        IsFocused = true;
         Ui.Router.Focus(this);
         ShowText();
     }
 
-    /// <summary>Ends editing and raises <see cref="onEndEdit"/>.</summary>
+    /// <summary>Ends editing and raises <see cref="OnEndEdit"/>.</summary>
     public void DeactivateInputField()
     {
-        if (!isFocused) return;
-        isFocused = false;
+        if (!IsFocused) return;
+        IsFocused = false;
         Ui.Router.Unfocus(this);
         ShowText();
-        onEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(_text);
     }
 
     public override void OnPointerClick(UiPointer pointer)
@@ -81,7 +81,7 @@ public sealed class InputField : Selectable
             char c = typed[i];
             if (c == '\n' || c == '\r') { end = true; break; }
             if (char.IsControl(c)) continue;
-            if (characterLimit > 0 && _text.Length >= characterLimit) continue;
+            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) continue;
             _text = string.Concat(_text, c.ToString());
             changed = true;
         }
@@ -94,7 +94,7 @@ public sealed class InputField : Selectable
         if (changed)
         {
             ShowText();
-            onValueChanged.Invoke(_text);
+            OnValueChanged.Invoke(_text);
         }
         if (end || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) DeactivateInputField();
     }
@@ -102,19 +102,19 @@ public sealed class InputField : Selectable
     private void SetText(string value, bool notify)
     {
         value ??= "";
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
         if (string.Equals(value, _text, StringComparison.Ordinal)) return;
         _text = value;
         ShowText();
-        if (notify) onValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_text);
     }
 
     private void ShowText()
     {
         if (_textComponent is not null)
         {
-            _textComponent.text = _text;
-            _textComponent.ShowCaret = isFocused;
+            _textComponent.Content = _text;
+            _textComponent.ShowCaret = IsFocused;
         }
         if (_placeholder is not null) _placeholder.HiddenByOwner = _text.Length > 0;
     }

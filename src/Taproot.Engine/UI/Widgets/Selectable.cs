@@ -7,13 +7,13 @@ public enum SelectableTransition
     None = 0,
     /// <summary>Multiplies the target graphic's colour by the state colour.</summary>
     ColorTint = 1,
-    /// <summary>Shrinks the element (and everything below it) to <see cref="Selectable.pressedScale"/> while held.</summary>
+    /// <summary>Shrinks the element (and everything below it) to <see cref="Selectable.PressedScale"/> while held.</summary>
     Scale = 2,
     ColorTintAndScale = ColorTint | Scale,
 }
 
 /// <summary>State colours of a selectable, multiplied with its target graphic's colour.</summary>
-public record struct ColorBlock(Color normalColor, Color pressedColor, Color disabledColor, float colorMultiplier)
+public record struct ColorBlock(Color NormalColor, Color PressedColor, Color DisabledColor, float ColorMultiplier)
 {
     public static ColorBlock Default => new(Color.White, new Color(0.78f, 0.78f, 0.78f), new Color(0.78f, 0.78f, 0.78f, 0.5f), 1f);
 }
@@ -33,13 +33,13 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
     private int _armedBy = -1;
     private bool _inside;
 
-    public SelectableTransition transition = SelectableTransition.ColorTint;
-    public ColorBlock colors = ColorBlock.Default;
+    public SelectableTransition Transition = SelectableTransition.ColorTint;
+    public ColorBlock Colors = ColorBlock.Default;
     /// <summary>Scale while pressed when the transition includes <see cref="SelectableTransition.Scale"/>.</summary>
-    public float pressedScale = 0.93f;
+    public float PressedScale = 0.93f;
 
     /// <summary>Whether the control takes presses (see also <see cref="IsInteractable"/>).</summary>
-    public bool interactable
+    public bool Interactable
     {
         get => _interactable;
         set
@@ -51,7 +51,7 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
     }
 
     /// <summary>The graphic tinted by the state; defaults to the graphic on the same object.</summary>
-    public Graphic? targetGraphic
+    public Graphic? TargetGraphic
     {
         get => _targetSet ? _targetGraphic : GetComponent<Graphic>();
         set
@@ -73,12 +73,12 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
     public bool IsInteractable()
     {
         if (!_interactable) return false;
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var g = t.gameObject.GetComponent<RectTransform>()?.Group;
-            if (g is null || !g.isActiveAndEnabled) continue;
-            if (!g.interactable) return false;
-            if (g.ignoreParentGroups) break;
+            var g = t.GameObject.GetComponent<RectTransform>()?.Group;
+            if (g is null || !g.IsActiveAndEnabled) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
         }
         return true;
     }
@@ -135,10 +135,10 @@ public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpH
 
     internal Color StateTint(bool groupsInteractable)
     {
-        if ((transition & SelectableTransition.ColorTint) == 0) return Color.White;
-        var c = !_interactable || !groupsInteractable ? colors.disabledColor : IsPressed ? colors.pressedColor : colors.normalColor;
-        return c * colors.colorMultiplier;
+        if ((Transition & SelectableTransition.ColorTint) == 0) return Color.White;
+        var c = !_interactable || !groupsInteractable ? Colors.DisabledColor : IsPressed ? Colors.PressedColor : Colors.NormalColor;
+        return c * Colors.ColorMultiplier;
     }
 
-    internal float StateScale => (transition & SelectableTransition.Scale) != 0 && IsPressed ? pressedScale : 1f;
+    internal float StateScale => (Transition & SelectableTransition.Scale) != 0 && IsPressed ? PressedScale : 1f;
 }

@@ -7,10 +7,10 @@ public sealed class Toggle : Selectable
     private Graphic? _graphic;
 
     /// <summary>Raised with the new state when a click or code changes it.</summary>
-    public UiEvent<bool> onValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The check mark (hidden while off).</summary>
-    public Graphic? graphic
+    public Graphic? Graphic
     {
         get => _graphic;
         set
@@ -21,14 +21,14 @@ public sealed class Toggle : Selectable
         }
     }
 
-    public bool isOn { get => _isOn; set => Set(value, true); }
+    public bool IsOn { get => _isOn; set => Set(value, true); }
 
-    /// <summary>Changes the state without raising <see cref="onValueChanged"/> (loading saved settings).</summary>
+    /// <summary>Changes the state without raising <see cref="OnValueChanged"/> (loading saved settings).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
     public override void OnPointerClick(UiPointer pointer)
     {
-        if (ConsumeClick(pointer)) isOn = !_isOn;
+        if (ConsumeClick(pointer)) IsOn = !_isOn;
     }
 
     private void Set(bool value, bool notify)
@@ -36,7 +36,7 @@ public sealed class Toggle : Selectable
         if (_isOn == value) return;
         _isOn = value;
         ShowState();
-        if (notify) onValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value);
     }
 
     private void ShowState()

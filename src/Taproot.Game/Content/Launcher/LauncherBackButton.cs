@@ -23,20 +23,20 @@ public static class LauncherBackButton
             return null;
         }
         var canvas = UiFactory.CreateCanvas("LauncherBackCanvas", SortingOrder);
-        var button = UiFactory.CreateButton(ObjectName, canvas.transform, "Modules", new Vector2(300f, 110f),
+        var button = UiFactory.CreateButton(ObjectName, canvas.Transform, "Modules", new Vector2(300f, 110f),
             () => World.Current.Scenes.LoadScene(LauncherScene.Name));
-        button.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(300f, 110f));
-        button.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.85f);
-        var label = button.transform.Find("Label")!.GetComponent<Text>()!;
-        label.fontSize = 44f;
-        label.rectTransform.offsetMin = new Vector2(90f, 8f);
-        var arrow = UiFactory.CreateImage("Arrow", button.transform, UiFactory.InkColor, Sprite.FromIcon(UiIcon.Arrow));
-        arrow.raycastTarget = false;
-        arrow.rectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        button.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(300f, 110f));
+        button.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.85f);
+        var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
+        label.FontSize = 44f;
+        label.RectTransform.OffsetMin = new Vector2(90f, 8f);
+        var arrow = UiFactory.CreateImage("Arrow", button.Transform, UiFactory.InkColor, Sprite.FromIcon(UiIcon.Arrow));
+        arrow.RaycastTarget = false;
+        arrow.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
         // turn about its own centre, not the anchored edge
-        arrow.rectTransform.pivot = new Vector2(0.5f);
-        arrow.rectTransform.anchoredPosition = new Vector2(58f, 0f);
-        arrow.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
+        arrow.RectTransform.Pivot = new Vector2(0.5f);
+        arrow.RectTransform.AnchoredPosition = new Vector2(58f, 0f);
+        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         return button;
     }
 }

@@ -23,27 +23,27 @@ public static class LauncherScene
 
     public static void Build(World world)
     {
-        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0, 0, -10);
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
-        cam.skyGradient = true;
-        cam.skyTop = SkyTop;
-        cam.skyBottom = SkyBottom;
-        cam.backgroundColor = SkyBottom;
+        cam.SkyGradient = true;
+        cam.SkyTop = SkyTop;
+        cam.SkyBottom = SkyBottom;
+        cam.BackgroundColor = SkyBottom;
 
         var canvas = UiFactory.CreateCanvas("LauncherCanvas");
-        var title = UiFactory.CreateText("Title", canvas.transform, "Taproot", 150f, TitleColor);
-        title.outlineColor = ButtonInk;
-        title.outlineWidth = 6f;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(1000f, 200f));
-        var subtitle = UiFactory.CreateText("Subtitle", canvas.transform, "Module launcher", 60f, TitleColor);
-        subtitle.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(1000f, 90f));
+        var title = UiFactory.CreateText("Title", canvas.Transform, "Taproot", 150f, TitleColor);
+        title.OutlineColor = ButtonInk;
+        title.OutlineWidth = 6f;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(1000f, 200f));
+        var subtitle = UiFactory.CreateText("Subtitle", canvas.Transform, "Module launcher", 60f, TitleColor);
+        subtitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(1000f, 90f));
 
-        var scroll = UiFactory.CreateScrollView("SceneList", canvas.transform, new Vector2(920f, 1360f), out var content, spacing: 24f);
-        scroll.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(920f, 1360f));
-        scroll.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0.18f);
+        var scroll = UiFactory.CreateScrollView("SceneList", canvas.Transform, new Vector2(920f, 1360f), out var content, spacing: 24f);
+        scroll.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(920f, 1360f));
+        scroll.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.18f);
         var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.padding = new UiPadding(24, 24, 24, 24);
+        column.Padding = new UiPadding(24, 24, 24, 24);
 
         var scenes = world.Scenes.BuildList;
         for (int i = 0; i < scenes.Count; i++)
@@ -55,16 +55,16 @@ public static class LauncherScene
 
     private static void AddEntry(RectTransform content, string scene, int index)
     {
-        var button = UiFactory.CreateButton(ButtonPrefix + scene, content.transform, scene, new Vector2(860f, 150f),
+        var button = UiFactory.CreateButton(ButtonPrefix + scene, content.Transform, scene, new Vector2(860f, 150f),
             () => World.Current.Scenes.LoadScene(scene));
-        button.GetComponent<Image>()!.color = ButtonColor;
-        button.gameObject.AddComponent(new LayoutElement { preferredHeight = 150f });
-        var label = button.transform.Find("Label")!.GetComponent<Text>()!;
-        label.fontSize = 60f;
-        label.color = ButtonInk;
-        var badge = UiFactory.CreateText("Index", button.transform, "#" + index.ToString(CultureInfo.InvariantCulture), 40f, new Color(0.35f, 0.3f, 0.25f));
-        badge.raycastTarget = false;
-        badge.alignment = TextAlign.Right;
-        badge.rectTransform.Stretch(32f);
+        button.GetComponent<Image>()!.Color = ButtonColor;
+        button.GameObject.AddComponent(new LayoutElement { PreferredHeight = 150f });
+        var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
+        label.FontSize = 60f;
+        label.Color = ButtonInk;
+        var badge = UiFactory.CreateText("Index", button.Transform, "#" + index.ToString(CultureInfo.InvariantCulture), 40f, new Color(0.35f, 0.3f, 0.25f));
+        badge.RaycastTarget = false;
+        badge.Alignment = TextAlign.Right;
+        badge.RectTransform.Stretch(32f);
     }
 }

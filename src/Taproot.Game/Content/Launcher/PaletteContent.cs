@@ -93,7 +93,7 @@ public static class PaletteContent
         Prefab = new Template(nameof(PaletteManager), parent =>
         {
             var go = new GameObject(nameof(PaletteManager));
-            if (parent is not null) go.transform.SetParent(parent, false);
+            if (parent is not null) go.Transform.SetParent(parent, false);
             var manager = new PaletteManager();
             Configure(manager, MaterialLibrary.Current);
             go.AddComponent(manager);

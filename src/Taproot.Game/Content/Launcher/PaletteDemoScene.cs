@@ -21,12 +21,12 @@ public static class PaletteDemoScene
         HostBuilder.Build(world);
         var lib = world.RequireSystem<RenderSystem>().Materials;
 
-        var camGo = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         // as far from the ground as the game's camera, so the palettes' fog reads the same
-        camGo.transform.position = new Vector3(0f, -1f, -30f);
+        camGo.Transform.Position = new Vector3(0f, -1f, -30f);
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 30f;
-        cam.farClipPlane = 200f;
+        cam.FieldOfView = 30f;
+        cam.FarClipPlane = 200f;
         camGo.AddComponent(new AtmosphereFromMaterial { m_Material = lib.GetOrCreate(PaletteContent.Atmosphere) });
 
         var soil = lib.GetOrCreate(PaletteContent.Soil, Color.FromHex("#6B4428"));
@@ -48,23 +48,23 @@ public static class PaletteDemoScene
 
         var settings = world.RequireSystem<RenderSystem>().Settings;
         var canvas = UiFactory.CreateCanvas("PaletteCanvas");
-        var level = UiFactory.CreateText("LevelText", canvas.transform, "Level 1", 96f, Color.White);
-        level.outlineColor = WidgetFactory.OutlineColor;
-        level.outlineWidth = 6f;
-        level.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(900f, 130f));
-        var name = UiFactory.CreateText("PaletteText", canvas.transform, "", 56f, Color.White);
-        name.outlineColor = WidgetFactory.OutlineColor;
-        name.outlineWidth = 4f;
-        name.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(900f, 80f));
+        var level = UiFactory.CreateText("LevelText", canvas.Transform, "Level 1", 96f, Color.White);
+        level.OutlineColor = WidgetFactory.OutlineColor;
+        level.OutlineWidth = 6f;
+        level.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(900f, 130f));
+        var name = UiFactory.CreateText("PaletteText", canvas.Transform, "", 56f, Color.White);
+        name.OutlineColor = WidgetFactory.OutlineColor;
+        name.OutlineWidth = 4f;
+        name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(900f, 80f));
 
         var preview = (PalettePreview)new GameObject(world, "PalettePreview").AddComponent(new PalettePreview
         {
             m_LevelText = level, m_PaletteText = name, m_RenderSettings = settings,
         });
-        var prev = UiFactory.CreateButton(PreviousButton, canvas.transform, "Previous level", new Vector2(440f, 150f), preview.PreviousLevel);
-        prev.rectTransform.Place(new Vector2(0f, 0f), new Vector2(60f, 90f), new Vector2(440f, 150f));
-        var next = UiFactory.CreateButton(NextButton, canvas.transform, "Next level", new Vector2(440f, 150f), preview.NextLevel);
-        next.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-60f, 90f), new Vector2(440f, 150f));
+        var prev = UiFactory.CreateButton(PreviousButton, canvas.Transform, "Previous level", new Vector2(440f, 150f), preview.PreviousLevel);
+        prev.RectTransform.Place(new Vector2(0f, 0f), new Vector2(60f, 90f), new Vector2(440f, 150f));
+        var next = UiFactory.CreateButton(NextButton, canvas.Transform, "Next level", new Vector2(440f, 150f), preview.NextLevel);
+        next.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-60f, 90f), new Vector2(440f, 150f));
 
         LauncherBackButton.Build(world);
     }
@@ -72,10 +72,10 @@ public static class PaletteDemoScene
     private static MeshRenderer Put(World world, string name, Mesh mesh, Material material, Vector3 at)
     {
         var go = new GameObject(world, name);
-        go.transform.position = at;
+        go.Transform.Position = at;
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.sharedMaterial = material;
+        mr.Mesh = mesh;
+        mr.SharedMaterial = material;
         return mr;
     }
 

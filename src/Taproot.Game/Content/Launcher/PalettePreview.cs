@@ -27,15 +27,15 @@ public sealed class PalettePreview : Behaviour
     {
         if (m_RenderSettings is not null)
         {
-            _fogBefore = m_RenderSettings.fog;
-            m_RenderSettings.fog = true;
+            _fogBefore = m_RenderSettings.Fog;
+            m_RenderSettings.Fog = true;
         }
         _palettes = TolvanSDK.Instance.GetManager<PaletteManager>();
         if (_palettes is null)
         {
             var own = new PaletteManager();
             PaletteContent.Configure(own, World.RequireSystem<RenderSystem>().Materials);
-            gameObject.AddComponent(own);
+            GameObject.AddComponent(own);
             own.Init();
             _palettes = own;
         }
@@ -45,7 +45,7 @@ public sealed class PalettePreview : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_RenderSettings is not null) m_RenderSettings.fog = _fogBefore;
+        if (m_RenderSettings is not null) m_RenderSettings.Fog = _fogBefore;
     }
 
     public void NextLevel() => ShowLevel(m_Level + 1);
@@ -57,7 +57,7 @@ public sealed class PalettePreview : Behaviour
     {
         m_Level = level;
         _palettes?.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, level);
-        if (m_LevelText is not null) m_LevelText.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
-        if (m_PaletteText is not null) m_PaletteText.text = "Palette: " + (_palettes?.AppliedPalette?.name ?? "none");
+        if (m_LevelText is not null) m_LevelText.Content = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (m_PaletteText is not null) m_PaletteText.Content = "Palette: " + (_palettes?.AppliedPalette?.name ?? "none");
     }
 }

@@ -24,8 +24,8 @@ public static class GameScene
 
         // palettes recolour soil, rocks, sky and fog through shared materials, level by level
         var materials = world.RequireSystem<RenderSystem>().Materials;
-        camera.gameObject.AddComponent(new AtmosphereFromMaterial { m_Material = materials.GetOrCreate(PaletteContent.Atmosphere) });
-        world.RequireSystem<RenderSystem>().Settings.fog = true;
+        camera.GameObject.AddComponent(new AtmosphereFromMaterial { m_Material = materials.GetOrCreate(PaletteContent.Atmosphere) });
+        world.RequireSystem<RenderSystem>().Settings.Fog = true;
         new GameObject(world, "LevelPalettes").AddComponent<PaletteOnLevelLoaded>();
 
         var cameras = new GameObject(world, "CameraSwitcher");

@@ -9,10 +9,10 @@ public static class SceneKit
     /// <summary>The main camera, looking along +z at the x–y plane.</summary>
     public static Camera MainCamera(World world, Vector3 position, Color background)
     {
-        var go = new GameObject(world, "Main Camera") { tag = "MainCamera" };
-        go.transform.position = position;
+        var go = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = position;
         var cam = go.AddComponent<Camera>();
-        cam.backgroundColor = background;
+        cam.BackgroundColor = background;
         return cam;
     }
 
@@ -20,10 +20,10 @@ public static class SceneKit
     {
         var go = new GameObject(world, name);
         var label = go.AddComponent<ScreenLabel>();
-        label.text = text;
-        label.position = position;
-        label.fontSize = size;
-        label.color = color;
+        label.Text = text;
+        label.Position = position;
+        label.FontSize = size;
+        label.Color = color;
         return label;
     }
 }

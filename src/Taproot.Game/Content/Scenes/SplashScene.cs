@@ -15,7 +15,7 @@ public static class SplashScene
         new GameObject(world, "GameSDKInitialize").AddComponent<GameSDKInitialize>();
         HostBuilder.Build(world);
         SceneKit.MainCamera(world, new Vector3(0, 0, -10), Background);
-        SceneKit.Label(world, "Title", "Taproot", new Vector2(540, 1100), 180, Color.FromHex("#F4E9C8")).outlineWidth = 6;
+        SceneKit.Label(world, "Title", "Taproot", new Vector2(540, 1100), 180, Color.FromHex("#F4E9C8")).OutlineWidth = 6;
         new GameObject(world, "Splash").AddComponent<SplashFade>();
     }
 }

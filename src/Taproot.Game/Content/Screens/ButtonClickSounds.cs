@@ -12,11 +12,11 @@ public static class ButtonClickSounds
     /// <summary>Binds the click sound to every button under <paramref name="root"/> (hidden ones included); returns how many.</summary>
     public static int BindAll(Transform root)
     {
-        var buttons = root.gameObject.GetComponentsInChildren<Button>(includeInactive: true);
+        var buttons = root.GameObject.GetComponentsInChildren<Button>(includeInactive: true);
         for (int i = 0; i < buttons.Count; i++) Bind(buttons[i]);
         return buttons.Count;
     }
 
     /// <summary>Binds the click sound to one button (for buttons made from a template later).</summary>
-    public static void Bind(Button button) => button.onClick.AddListener(Click);
+    public static void Bind(Button button) => button.OnClick.AddListener(Click);
 }

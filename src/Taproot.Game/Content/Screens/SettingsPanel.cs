@@ -21,42 +21,42 @@ public static class SettingsPanel
     {
         var corner = new Vector2(40f + ButtonSize / 2f, -40f - ButtonSize / 2f);
         var disc = UiFactory.CreateImage("SettingsDisc", screen, Face, Sprite.RoundedRect(ButtonSize / 2f));
-        disc.rectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize));
+        disc.RectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize));
         // the gear is its own icon: the handler hides every child of the button, so nothing of its face may be one
-        var gear = UiFactory.CreateImage("Settings", screen, Ink, Sprite.FromIcon(UiIcon.Gear)).gameObject.AddComponent<Button>();
-        gear.rectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize * 0.7f));
+        var gear = UiFactory.CreateImage("Settings", screen, Ink, Sprite.FromIcon(UiIcon.Gear)).GameObject.AddComponent<Button>();
+        gear.RectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize * 0.7f));
 
         // each toggle sits below the gear; its first child is the on icon, its second the off icon
-        var sound = Toggle("Sound", gear.transform, UiIcon.Sound, 1);
-        var volume = sound.gameObject.AddComponent<VolumeController>();
-        sound.onClick.AddListener(volume.Toggle);
+        var sound = Toggle("Sound", gear.Transform, UiIcon.Sound, 1);
+        var volume = sound.GameObject.AddComponent<VolumeController>();
+        sound.OnClick.AddListener(volume.Toggle);
 
-        var vibrate = Toggle("Haptics", gear.transform, UiIcon.Vibrate, 2);
-        var haptics = vibrate.gameObject.AddComponent<HaptikController>();
-        vibrate.onClick.AddListener(haptics.toggle);
+        var vibrate = Toggle("Haptics", gear.Transform, UiIcon.Vibrate, 2);
+        var haptics = vibrate.GameObject.AddComponent<HaptikController>();
+        vibrate.OnClick.AddListener(haptics.toggle);
 
         // added last: its creation hook collects (and hides) the toggles just made
-        return gear.gameObject.AddComponent<SettingsHandler>();
+        return gear.GameObject.AddComponent<SettingsHandler>();
     }
 
     private static Button Toggle(string name, Transform gear, UiIcon icon, int row)
     {
         var button = RoundButton(name, gear);
-        button.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -row * (ButtonSize + 24f)), new Vector2(ButtonSize));
-        var on = UiFactory.CreateImage("On", button.transform, Ink, Sprite.FromIcon(icon));
-        on.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
-        var off = UiFactory.CreateImage("Off", button.transform, new Color(Ink.r, Ink.g, Ink.b, 0.4f), Sprite.FromIcon(icon));
-        off.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
-        var cross = UiFactory.CreateImage("Cross", off.transform, Off, Sprite.FromIcon(UiIcon.Cross));
-        cross.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
+        button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -row * (ButtonSize + 24f)), new Vector2(ButtonSize));
+        var on = UiFactory.CreateImage("On", button.Transform, Ink, Sprite.FromIcon(icon));
+        on.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
+        var off = UiFactory.CreateImage("Off", button.Transform, new Color(Ink.R, Ink.G, Ink.B, 0.4f), Sprite.FromIcon(icon));
+        off.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
+        var cross = UiFactory.CreateImage("Cross", off.Transform, Off, Sprite.FromIcon(UiIcon.Cross));
+        cross.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
         return button;
     }
 
     private static Button RoundButton(string name, Transform parent)
     {
         var face = UiFactory.CreateImage(name, parent, Face, Sprite.RoundedRect(ButtonSize / 2f));
-        var button = face.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
         return button;
     }
 }

@@ -22,12 +22,12 @@ public static class ShippedScreens
     public static void Build(Transform canvas)
     {
         var gameScreen = UIManagerTemplate.Panel(canvas, "GameScreen", Bindings.GameCanvasScreenTypes.GameScreen);
-        TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.transform);
+        TreeGame.RootPhaseHud.BuildDepthReadout(gameScreen.Transform);
         // the level label sits in the top bar, between the settings gear and the coins, off the play field
-        var level = WidgetFactory.CreateLevelLabel(gameScreen.transform, 64f, Bindings.GameCanvasScreenTypes.GameScreen);
+        var level = WidgetFactory.CreateLevelLabel(gameScreen.Transform, 64f, Bindings.GameCanvasScreenTypes.GameScreen);
         level.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(520f, 90f));
-        WidgetFactory.CreateTutorialHand(gameScreen.transform);
-        SettingsPanel.Build(gameScreen.transform);
+        WidgetFactory.CreateTutorialHand(gameScreen.Transform);
+        SettingsPanel.Build(gameScreen.Transform);
         BuildEnd(canvas, "GameOverSuccessScreen", Bindings.GameCanvasScreenTypes.GameOverSuccessScreen, "Level complete!", "NEXT");
         BuildEnd(canvas, "GameOverFailScreen", Bindings.GameCanvasScreenTypes.GameOverFailScreen, "Out of energy", "RETRY");
         ButtonClickSounds.BindAll(canvas);
@@ -36,20 +36,20 @@ public static class ShippedScreens
     private static void BuildEnd(Transform canvas, string name, Bindings.GameCanvasScreenTypes type, string message, string buttonLabel)
     {
         var panel = UIManagerTemplate.Panel(canvas, name, type);
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = Overlay;
+        var dim = panel.GameObject.AddComponent<Image>();
+        dim.Color = Overlay;
         if (type == Bindings.GameCanvasScreenTypes.GameOverSuccessScreen)
-            WidgetFactory.CreateSuccessMessage(panel.transform, 120f, type);
+            WidgetFactory.CreateSuccessMessage(panel.Transform, 120f, type);
         else
         {
-            var title = UiFactory.CreateText("Message", panel.transform, message, 110f, Cream);
-            title.outlineWidth = 6f;
-            title.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 200f));
+            var title = UiFactory.CreateText("Message", panel.Transform, message, 110f, Cream);
+            title.OutlineWidth = 6f;
+            title.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 200f));
         }
-        var next = UiFactory.CreateButton(buttonLabel, panel.transform, buttonLabel, new Vector2(520f, 170f));
-        next.rectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
-        if (next.targetGraphic is Image face) { face.color = ButtonGreen; face.sprite = Sprite.RoundedRect(48f); }
+        var next = UiFactory.CreateButton(buttonLabel, panel.Transform, buttonLabel, new Vector2(520f, 170f));
+        next.RectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
+        if (next.TargetGraphic is Image face) { face.Color = ButtonGreen; face.Sprite = Sprite.RoundedRect(48f); }
         // reloading the game scene builds the level the saved number points at
-        next.gameObject.AddComponent<OnButtonClickLoadScene>();
+        next.GameObject.AddComponent<OnButtonClickLoadScene>();
     }
 }

@@ -38,7 +38,7 @@ public static class TreeFeel
         var state = SingletonSlot<State>.Of(world).Value ??= new State();
         int i = (int)sound;
         if ((uint)i >= (uint)state.LastPlayed.Length) return;
-        double now = world.Time.unscaledTime;
+        double now = world.Time.UnscaledTime;
         if (now - state.LastPlayed[i] < MinRepeatSeconds) return;
         state.LastPlayed[i] = now;
         manager.PlayAudio(sound, false);
@@ -51,9 +51,9 @@ public static class TreeFeel
         var world = World.Current;
         if (world is null) return;
         var shaker = world.Find.ObjectOfType<CameraShaker>();
-        var camera = Camera.main;
+        var camera = Camera.Main;
         if (shaker is null || camera is null || !camera.IsAlive) return;
-        shaker.shake(camera.gameObject, ShakeSeconds, ShakeStrength, ShakeVibrato);
+        shaker.shake(camera.GameObject, ShakeSeconds, ShakeStrength, ShakeVibrato);
     }
 
     /// <summary>A landed leaf paid: the coin clink and a coin flying from it to the coin panel.</summary>

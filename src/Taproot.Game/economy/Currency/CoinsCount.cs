@@ -15,7 +15,7 @@ public class CoinsCount : Behaviour
     {
         m_CurrencyManager = TolvanSDK.Instance.GetManager<CurrencyManager>();
         if (m_CurrencyManager is null)
-            Log.Warning($"CURRENCY: the coin counter '{name}' found no CurrencyManager on the host; it shows nothing.");
+            Log.Warning($"CURRENCY: the coin counter '{Name}' found no CurrencyManager on the host; it shows nothing.");
     }
 
     protected override void OnEnable()
@@ -38,6 +38,6 @@ public class CoinsCount : Behaviour
     private void Refresh()
     {
         if (m_CoinText is null || m_CurrencyManager is null) return;
-        m_CoinText.text = Constants.GetCointCountAsString(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
+        m_CoinText.Content = Constants.GetCointCountAsString(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
     }
 }

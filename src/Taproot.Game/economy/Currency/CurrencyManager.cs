@@ -42,7 +42,7 @@ public class CurrencyManager : Behaviour, ITolvanManager
         _devKeys = World.Services.Get<GameOptions>()?.Dev == true;
         m_CurrencyToCountDict = new Dictionary<Bindings.Currency, int>();
         if (m_CoinsUI is null)
-            Log.Warning($"CURRENCY: the CurrencyManager on '{name}' has no balance panel; balances are kept but not shown.");
+            Log.Warning($"CURRENCY: the CurrencyManager on '{Name}' has no balance panel; balances are kept but not shown.");
         FetchCurrencies();
         BuildDefaultCurrency();
     }
@@ -58,7 +58,7 @@ public class CurrencyManager : Behaviour, ITolvanManager
     public void BuildDefaultCurrency() => WritePanel(GetCurrencyCount(m_DefaultCurrency));
 
     /// <summary>Where flying coins end: the panel's icon.</summary>
-    public Transform CoinsUITransform => m_CoinsUI?.CurrencyImage?.transform
+    public Transform CoinsUITransform => m_CoinsUI?.CurrencyImage?.Transform
         ?? throw new InvalidOperationException("The CurrencyManager has no balance panel with an icon, so coins have nowhere to fly; set m_CoinsUI and its CurrencyImage.");
 
     /// <summary>The balance in memory.</summary>
@@ -97,9 +97,9 @@ public class CurrencyManager : Behaviour, ITolvanManager
         return key;
     }
 
-    public void ShowCurrencyUI() { if (m_CoinsUI is not null) m_CoinsUI.gameObject.SetActive(true); }
+    public void ShowCurrencyUI() { if (m_CoinsUI is not null) m_CoinsUI.GameObject.SetActive(true); }
 
-    public void HideCurrencyUI() { if (m_CoinsUI is not null) m_CoinsUI.gameObject.SetActive(false); }
+    public void HideCurrencyUI() { if (m_CoinsUI is not null) m_CoinsUI.GameObject.SetActive(false); }
 
     protected override void Update()
     {
@@ -122,7 +122,7 @@ public class CurrencyManager : Behaviour, ITolvanManager
     private void WritePanel(int balance)
     {
         var text = m_CoinsUI?.CurrencyText;
-        if (text is not null) text.text = balance.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Content = balance.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Notify(Bindings.Currency currency)

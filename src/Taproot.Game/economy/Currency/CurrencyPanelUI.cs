@@ -27,7 +27,7 @@ public class CurrencyPanelUI : Behaviour
     {
         m_CurrencyManager = TolvanSDK.Instance.GetManager<CurrencyManager>();
         if (m_CurrencyManager is null)
-            Log.Warning($"CURRENCY: the balance panel '{name}' found no CurrencyManager on the host; it shows nothing.");
+            Log.Warning($"CURRENCY: the balance panel '{Name}' found no CurrencyManager on the host; it shows nothing.");
         else
         {
             _listener ??= OnCurruencyUpdated;
@@ -35,8 +35,8 @@ public class CurrencyPanelUI : Behaviour
         }
         if (CurrencyText is not null)
         {
-            var t = CurrencyText.transform;
-            _textScale = t.localScale;
+            var t = CurrencyText.Transform;
+            _textScale = t.LocalScale;
             _endOfPunch ??= EndOfPunch;
             m_PunchTween = t.DOPunchScale(_textScale * 0.5f, PunchTime, 2, 1f)
                 .SetLoops(-1)
@@ -53,7 +53,7 @@ public class CurrencyPanelUI : Behaviour
         if (m_PunchTween.IsActive())
         {
             m_PunchTween.Kill();
-            if (CurrencyText is not null) CurrencyText.transform.localScale = _textScale;
+            if (CurrencyText is not null) CurrencyText.Transform.LocalScale = _textScale;
         }
         m_PunchTween = default;
     }
@@ -62,7 +62,7 @@ public class CurrencyPanelUI : Behaviour
     public void UpdateCurrencyText()
     {
         if (CurrencyText is null || m_CurrencyManager is null) return;
-        CurrencyText.text = Constants.GetCointCountAsString(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
+        CurrencyText.Content = Constants.GetCointCountAsString(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
     }
 
     /// <summary>Listener: a coin change refreshes the text and starts a punch unless one is playing; other currencies are ignored.</summary>
@@ -76,6 +76,6 @@ public class CurrencyPanelUI : Behaviour
     private void EndOfPunch()
     {
         m_PunchTween.Pause();
-        if (CurrencyText is not null) CurrencyText.transform.localScale = _textScale;
+        if (CurrencyText is not null) CurrencyText.Transform.LocalScale = _textScale;
     }
 }

@@ -18,11 +18,11 @@ public static class CurrencyUi
     public static Template ManagerTemplate(int canvasSortingOrder = 20) => new("CurrencyManager", parent =>
     {
         var go = new GameObject("CurrencyManager");
-        if (parent is not null) go.transform.SetParent(parent, false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var manager = go.AddComponent<CurrencyManager>();
         manager.m_DefaultCurrency = Bindings.Currency.Coin;
-        var canvas = UiFactory.CreateCanvas("CurrencyCanvas", canvasSortingOrder, go.transform);
-        manager.m_CoinsUI = BuildPanel(canvas.transform);
+        var canvas = UiFactory.CreateCanvas("CurrencyCanvas", canvasSortingOrder, go.Transform);
+        manager.m_CoinsUI = BuildPanel(canvas.Transform);
         return go;
     });
 
@@ -31,15 +31,15 @@ public static class CurrencyUi
     {
         var root = UiFactory.CreateElement("CurrencyPanel", parent);
         root.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(360f, 110f));
-        var icon = UiFactory.CreateImage("CurrencyImage", root.transform, CoinColor, Sprite.Circle);
-        icon.raycastTarget = false;
-        icon.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 90f));
-        var text = UiFactory.CreateText("CurrencyText", root.transform, "0", 72f, BalanceColor);
-        text.alignment = TextAlign.Right;
-        text.raycastTarget = false;
-        text.outlineWidth = 4f;
-        text.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(250f, 110f));
-        var panel = (CurrencyPanelUI)root.gameObject.AddComponent(new CurrencyPanelUI { CurrencyImage = icon, CurrencyText = text });
+        var icon = UiFactory.CreateImage("CurrencyImage", root.Transform, CoinColor, Sprite.Circle);
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 90f));
+        var text = UiFactory.CreateText("CurrencyText", root.Transform, "0", 72f, BalanceColor);
+        text.Alignment = TextAlign.Right;
+        text.RaycastTarget = false;
+        text.OutlineWidth = 4f;
+        text.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(250f, 110f));
+        var panel = (CurrencyPanelUI)root.GameObject.AddComponent(new CurrencyPanelUI { CurrencyImage = icon, CurrencyText = text });
         return panel;
     }
 }

@@ -24,18 +24,18 @@ public class NoMoreCurrency : Behaviour
     {
         if (m_Text is null)
         {
-            Log.Warning($"CURRENCY: the notice '{name}' has no text; it hides at once.");
-            gameObject.SetActive(false);
+            Log.Warning($"CURRENCY: the notice '{Name}' has no text; it hides at once.");
+            GameObject.SetActive(false);
             return;
         }
-        var t = m_Text.transform;
-        m_InitialYPos = t.position.Y;
-        m_Text.gameObject.SetActive(true);
+        var t = m_Text.Transform;
+        m_InitialYPos = t.Position.Y;
+        m_Text.GameObject.SetActive(true);
         _hide ??= Hide;
         _show = Tween.Sequence()
-            .Append(Tween.ToAlpha(m_Text, static x => x.color, static (x, c) => x.color = c, 1f, FadeTime))
+            .Append(Tween.ToAlpha(m_Text, static x => x.Color, static (x, c) => x.Color = c, 1f, FadeTime))
             .Join(t.DOMoveY(m_InitialYPos + Rise, RiseTime))
-            .Append(Tween.ToAlpha(m_Text, static x => x.color, static (x, c) => x.color = c, 0f, FadeTime))
+            .Append(Tween.ToAlpha(m_Text, static x => x.Color, static (x, c) => x.Color = c, 0f, FadeTime))
             .OnComplete(_hide);
     }
 
@@ -44,9 +44,9 @@ public class NoMoreCurrency : Behaviour
         // hidden early, the sequence must not run on and hide a later showing
         if (_show.IsActive()) _show.Kill();
         if (m_Text is null) return;
-        var t = m_Text.transform;
-        t.position = new Vector3(transform.position.X, m_InitialYPos, t.position.Z);
+        var t = m_Text.Transform;
+        t.Position = new Vector3(Transform.Position.X, m_InitialYPos, t.Position.Z);
     }
 
-    private void Hide() => gameObject.SetActive(false);
+    private void Hide() => GameObject.SetActive(false);
 }

@@ -12,12 +12,12 @@ public class BoardMarker : Behaviour
     public int layer = (int)Bindings.Layers.Leaf;
 
     protected override void OnTriggerEnter(Collider other) => TryPluck(other);
-    protected override void OnCollisionEnter(Collision collision) => TryPluck(collision.collider);
+    protected override void OnCollisionEnter(Collision collision) => TryPluck(collision.Collider);
 
     private void TryPluck(Collider? other)
     {
         if (other is null || m_InputManager is null || !m_InputManager.CanPluck) return;
-        if (other.gameObject.layer != layer) return;
+        if (other.GameObject.Layer != layer) return;
         other.GetComponentInParent<Leaf>()?.Pluck();
     }
 }

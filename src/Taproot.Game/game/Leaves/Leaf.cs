@@ -49,7 +49,7 @@ public class Leaf : Behaviour, IPoolable
 
     private void FindServices()
     {
-        m_Camera = Camera.main;
+        m_Camera = Camera.Main;
         var host = TolvanSDK.Instance;
         m_CurrencyManager = host.GetManager<CurrencyManager>();
         m_GlobalPoolsManager = host.GetManager<GlobalPoolManager>();
@@ -63,23 +63,23 @@ public class Leaf : Behaviour, IPoolable
         scale = 1f;
         FindServices();
         m_ThisItem = GetComponent<PooledObject>();
-        transform.localScale = Vector3.One;
+        Transform.LocalScale = Vector3.One;
         m_StartMoving = false;
         Falling = false;
-        if (RB is not null) RB.isKinematic = true;
+        if (RB is not null) RB.IsKinematic = true;
         SetTouchable(false);
         var tree = TreeMaster.Instance;
         Level = tree?.CurrentValueLevel ?? 0;
         int i = LeafTables.Index(Level, m_Materials.Length);
-        if (LeafRenderer is not null && i >= 0) LeafRenderer.sharedMaterial = m_Materials[i];
+        if (LeafRenderer is not null && i >= 0) LeafRenderer.SharedMaterial = m_Materials[i];
         tree?.RegisterLeaf();
     }
 
     /// <summary>Given back to the pool.</summary>
     public void OnDespawned()
     {
-        transform.DOKill();
-        transform.localScale = Vector3.One;
+        Transform.DOKill();
+        Transform.LocalScale = Vector3.One;
         m_StartMoving = false;
         Falling = false;
         LeafSlot = null;
@@ -91,15 +91,15 @@ public class Leaf : Behaviour, IPoolable
 
     private void SetTouchable(bool on)
     {
-        if (_collider is not null) _collider.enabled = on;
+        if (_collider is not null) _collider.Enabled = on;
     }
 
     protected override void Update()
     {
         if (m_StartMoving)
         {
-            scale = Calc.MoveTowards(scale, 0f, ShrinkSpeed * Time.deltaTime);
-            transform.localScale = new Vector3(scale);
+            scale = Calc.MoveTowards(scale, 0f, ShrinkSpeed * Time.DeltaTime);
+            Transform.LocalScale = new Vector3(scale);
             if (scale <= 0f)
             {
                 m_StartMoving = false;
@@ -113,7 +113,7 @@ public class Leaf : Behaviour, IPoolable
     private void ReturnToPool()
     {
         if (m_ThisItem is not null) m_ThisItem.Despawn();
-        else m_GlobalPoolsManager?.ReturnItemToPool(LeafSlot.LeafPool, gameObject);
+        else m_GlobalPoolsManager?.ReturnItemToPool(LeafSlot.LeafPool, GameObject);
     }
 
     /// <summary>Plucks the leaf off its slot (the slot ignores it unless the leaf is ripe).</summary>
@@ -128,10 +128,10 @@ public class Leaf : Behaviour, IPoolable
     /// <summary>Called by the slot on a pluck: stops the shake, leaves the slot where it is and starts to fall.</summary>
     public void Release()
     {
-        transform.DOKill();
-        transform.SetParent(null, true);
+        Transform.DOKill();
+        Transform.SetParent(null, true);
         SetTouchable(true);
-        if (RB is not null) RB.isKinematic = false;
+        if (RB is not null) RB.IsKinematic = false;
         Falling = true;
     }
 
@@ -151,16 +151,16 @@ public class Leaf : Behaviour, IPoolable
     {
         if (!Falling) return;
         Falling = false;
-        if (RB is not null) RB.isKinematic = true;
+        if (RB is not null) RB.IsKinematic = true;
         m_StartMoving = true;
         var tree = TreeMaster.Instance;
         tree?.LeafCollect(this);
-        if (tree is not null) TreeFeel.LeafPaid(transform.position);
+        if (tree is not null) TreeFeel.LeafPaid(Transform.Position);
         if (!m_SpawnPlusOne || tree is null || m_GlobalPoolsManager is null) return;
         int i = LeafTables.Clamped(Level, tree.m_Values.Length);
         if (i < 0) return;
         var popup = m_GlobalPoolsManager.GetItemFromPool(PlusOne.Pool).GetComponent<PlusOne>();
         // the popup waits on its own clock: this leaf goes back to its pool in a third of a second
-        popup?.Activate(transform.position - new Vector3(0, 0, 1), tree.m_Values[i], World.Random.Range(0f, PopupMaxDelay));
+        popup?.Activate(Transform.Position - new Vector3(0, 0, 1), tree.m_Values[i], World.Random.Range(0f, PopupMaxDelay));
     }
 }

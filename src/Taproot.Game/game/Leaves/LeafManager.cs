@@ -38,27 +38,27 @@ public class LeafManager : Behaviour
     private void PlaceBunches(int count, int n)
     {
         if (n <= 0) return;
-        var template = m_LeafBunchPrefab ?? throw new InvalidOperationException($"The leaf manager on '{name}' has no bunch template (m_LeafBunchPrefab).");
-        var spline = Spline ?? GetComponent<Spline>() ?? throw new InvalidOperationException($"The leaf manager on '{name}' has no spline to place bunches on.");
+        var template = m_LeafBunchPrefab ?? throw new InvalidOperationException($"The leaf manager on '{Name}' has no bunch template (m_LeafBunchPrefab).");
+        var spline = Spline ?? GetComponent<Spline>() ?? throw new InvalidOperationException($"The leaf manager on '{Name}' has no spline to place bunches on.");
         var rng = World.Random;
         for (int a = 0; a < n; a++)
         {
             var sample = spline.Evaluate(0.2 + 0.8 / n * a);
-            var bunch = template.Instantiate<LeafBunch>(transform);
+            var bunch = template.Instantiate<LeafBunch>(Transform);
             LeafBunches.Add(bunch);
-            var t = bunch.transform;
-            t.position = sample.position;
+            var t = bunch.Transform;
+            t.Position = sample.Position;
 
             float angle = rng.Range(m_BottomRotationMinMax.X, m_BottomRotationMinMax.Y);
             if (rng.Value < 0.5f) angle = rng.Range(m_TopRotationMinMax.X, m_TopRotationMinMax.Y);
-            var forward = Vector3.Transform(sample.direction, Quat.AngleAxis(angle, Vector3.UnitZ));
-            t.rotation = Quat.LookRotation(forward);
+            var forward = Vector3.Transform(sample.Direction, Quat.AngleAxis(angle, Vector3.UnitZ));
+            t.Rotation = Quat.LookRotation(forward);
 
-            var euler = t.eulerAngles;
+            var euler = t.EulerAngles;
             float tilt = rng.Range(-90f, -45f);
             if (rng.Value < 0.5f) tilt = rng.Range(45f, 90f);
             float twist = rng.Range(0f, 45f);
-            t.eulerAngles = new Vector3(euler.X, euler.Y + twist, tilt);
+            t.EulerAngles = new Vector3(euler.X, euler.Y + twist, tilt);
 
             bunch.LeafManager = this;
             bunch.Init(count, a * BunchStagger);

@@ -66,16 +66,16 @@ public class LeafSlot : Behaviour
     {
         if (m_CurrentState != State.Empty) return;
         var pools = m_LeafManager?.GlobalPoolManager ?? m_GlobalPoolsManager
-            ?? throw new InvalidOperationException($"Leaf slot '{name}' has no pool manager to take a leaf from.");
+            ?? throw new InvalidOperationException($"Leaf slot '{Name}' has no pool manager to take a leaf from.");
         m_CurrentState = State.Growing;
         var go = pools.GetItemFromPool(LeafPool);
-        var leaf = go.GetComponent<Leaf>() ?? throw new InvalidOperationException($"The \"{LeafPool}\" pool lent '{go.name}', which carries no Leaf.");
+        var leaf = go.GetComponent<Leaf>() ?? throw new InvalidOperationException($"The \"{LeafPool}\" pool lent '{go.Name}', which carries no Leaf.");
         m_ActiveLeaf = leaf;
         leaf.LeafSlot = this;
-        var t = go.transform;
-        t.SetParent(transform, false);
+        var t = go.Transform;
+        t.SetParent(Transform, false);
         t.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        t.localScale = Vector3.Zero;
+        t.LocalScale = Vector3.Zero;
         go.SetActive(true);
         ApplyMaterial(leaf);
         StartCoroutine(ReadyAfter(delay));
@@ -96,11 +96,11 @@ public class LeafSlot : Behaviour
             if (PointerWentDown())
             {
                 growingFast = true;
-                ScheduleFastClear(Time.time + FastGrowthSeconds);
+                ScheduleFastClear(Time.Time + FastGrowthSeconds);
             }
             float seconds = growingFast ? GrowTime * FastGrowthFactor : GrowTime;
-            timer = Calc.MoveTowards(timer, 1f, seconds > 0f ? Time.deltaTime / seconds : 1f);
-            if (leaf is not null) leaf.transform.localScale = new Vector3(timer);
+            timer = Calc.MoveTowards(timer, 1f, seconds > 0f ? Time.DeltaTime / seconds : 1f);
+            if (leaf is not null) leaf.Transform.LocalScale = new Vector3(timer);
             if (timer >= 1f) Ripen(leaf);
             if (leaf is not null) ApplyColor(leaf);
         }
@@ -116,7 +116,7 @@ public class LeafSlot : Behaviour
         if (m_AutoPluck) StartCoroutine(AutoPluck());
         if (leaf is null) return;
         leaf.Ripen();
-        leaf.transform.DOShakeRotation(AutoPluckDelay, 20f, 10, 15f, true);
+        leaf.Transform.DOShakeRotation(AutoPluckDelay, 20f, 10, 15f, true);
     }
 
     private IEnumerator AutoPluck()
@@ -144,7 +144,7 @@ public class LeafSlot : Behaviour
     {
         var renderer = leaf.LeafRenderer;
         int i = LeafTables.Index(leaf.Level, m_Mats.Length);
-        if (renderer is not null && i >= 0) renderer.sharedMaterial = m_Mats[i];
+        if (renderer is not null && i >= 0) renderer.SharedMaterial = m_Mats[i];
     }
 
     // the ripeness colour goes into the renderer's tint, which survives the material being reassigned every frame
@@ -154,7 +154,7 @@ public class LeafSlot : Behaviour
         int i = LeafTables.Index(leaf.Level, m_ColorGrad.Length);
         if (renderer is null || i < 0) return;
         float at = m_GradCurve?.Evaluate(timer) ?? timer;
-        renderer.tint = m_ColorGrad[i].Evaluate(at);
+        renderer.Tint = m_ColorGrad[i].Evaluate(at);
     }
 
     private bool PointerWentDown()
@@ -175,7 +175,7 @@ public class LeafSlot : Behaviour
 
     private void RunFastClears()
     {
-        float now = Time.time;
+        float now = Time.Time;
         while (_fastClearCount > 0 && _fastClears[_fastClearHead] <= now)
         {
             growingFast = false;

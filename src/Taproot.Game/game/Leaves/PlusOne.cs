@@ -39,10 +39,10 @@ public class PlusOne : Behaviour
     {
         if (m_Text is not null)
         {
-            m_Text.text = text;
-            m_Text.enabled = delay <= 0f;
+            m_Text.Text = text;
+            m_Text.Enabled = delay <= 0f;
         }
-        transform.localPosition = p;
+        Transform.LocalPosition = p;
         if (delay <= 0f) Rise();
         else StartCoroutine(RiseAfter(delay));
     }
@@ -50,16 +50,16 @@ public class PlusOne : Behaviour
     private IEnumerator RiseAfter(float delay)
     {
         yield return new WaitForSeconds(delay);
-        if (m_Text is not null) m_Text.enabled = true;
+        if (m_Text is not null) m_Text.Enabled = true;
         Rise();
     }
 
-    private void Rise() => transform.DOLocalMoveY(transform.localPosition.Y + m_Distance, m_Speed).OnComplete(_onRiseDone);
+    private void Rise() => Transform.DOLocalMoveY(Transform.LocalPosition.Y + m_Distance, m_Speed).OnComplete(_onRiseDone);
 
     private void ReturnToPool()
     {
         var pools = m_GlobalPoolsManager ?? TolvanSDK.Instance.GetManager<GlobalPoolManager>();
-        if (pools is not null) pools.ReturnItemToPool(Pool, gameObject);
+        if (pools is not null) pools.ReturnItemToPool(Pool, GameObject);
         else GetComponent<PooledObject>()?.Despawn();
     }
 }

@@ -30,8 +30,8 @@ public class Head : Behaviour
     {
         contact = true;
         var first = collision.GetContact(0);
-        contactNormal = first.normal;
-        rockParticle?.Instantiate(first.point, Quaternion.Identity);
+        contactNormal = first.Normal;
+        rockParticle?.Instantiate(first.Point, Quaternion.Identity);
         haptics?.PlayHaptic(HapticTypes.MediumImpact);
         TreeFeel.RockHit();
     }
@@ -40,19 +40,19 @@ public class Head : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var pickup = other.gameObject;
+        var pickup = other.GameObject;
         if (!pickup.CompareTag("Energy")) return;
         var m = pickup.GetComponent<Multiplier>();
         if (m is null)
         {
-            Log.Error($"ROOT: '{pickup.name}' is tagged Energy but carries no Multiplier; it is left alone.");
+            Log.Error($"ROOT: '{pickup.Name}' is tagged Energy but carries no Multiplier; it is left alone.");
             return;
         }
         int value = m.value;
         HapticTypes haptic;
         if (value >= 1)
         {
-            multiplierParticle?.Instantiate(pickup.transform.position, Quaternion.Identity);
+            multiplierParticle?.Instantiate(pickup.Transform.Position, Quaternion.Identity);
             haptic = HapticTypes.LightImpact;
         }
         else haptic = HapticTypes.Failure;
@@ -60,7 +60,7 @@ public class Head : Behaviour
         TreeFeel.Pickup(value);
         rootMaster?.EnergyPickup(value);
         // retagged at once so a second overlap during the shrink cannot collect it again
-        pickup.tag = "Untagged";
-        pickup.transform.DOScale(0f, PickupShrinkSeconds).OnComplete(() => GameObject.Destroy(pickup));
+        pickup.Tag = "Untagged";
+        pickup.Transform.DOScale(0f, PickupShrinkSeconds).OnComplete(() => GameObject.Destroy(pickup));
     }
 }

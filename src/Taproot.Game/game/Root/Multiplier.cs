@@ -21,14 +21,14 @@ public class Multiplier : Behaviour
 
     protected override void Start()
     {
-        if (valueText is not null) valueText.text = value + "x";
+        if (valueText is not null) valueText.Text = value + "x";
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (limit > MaxJumps - 1 || !other.gameObject.CompareTag("Obstacle")) return;
-        var p = other.transform.position;
-        transform.position = p + new Vector3(p.X < 0f ? JumpOffRock : -JumpOffRock, 0f, 0f);
+        if (limit > MaxJumps - 1 || !other.GameObject.CompareTag("Obstacle")) return;
+        var p = other.Transform.Position;
+        Transform.Position = p + new Vector3(p.X < 0f ? JumpOffRock : -JumpOffRock, 0f, 0f);
         limit++;
     }
 }

@@ -24,17 +24,17 @@ public class RootBranch : Behaviour
 
     protected override void Start()
     {
-        sc = transform.localScale;
-        transform.localScale = Vector3.Zero;
-        transform.DOScale(sc.X, GrowInSeconds);
+        sc = Transform.LocalScale;
+        Transform.LocalScale = Vector3.Zero;
+        Transform.DOScale(sc.X, GrowInSeconds);
     }
 
     protected override void Update()
     {
         if (!activated) return;
-        timer = Calc.MoveTowards(timer, 1f, Time.deltaTime * speed);
+        timer = Calc.MoveTowards(timer, 1f, Time.DeltaTime * speed);
         float weight = reverse ? 100f - timer * 100f : timer * 100f;
-        if (skinned?.sharedMesh is not null) skinned.SetBlendShapeWeight(0, weight);
+        if (skinned?.SharedMesh is not null) skinned.SetBlendShapeWeight(0, weight);
         if (timer == 1f)
         {
             timer = 0f;

@@ -26,7 +26,7 @@ public partial class RootMaster
             // a finger that did not move gives no direction at all, not a NaN one
             var d = msDlt.LengthSquared() > 0f ? tip.InverseTransformDirection(Vector3.Normalize(msDlt)) : Vector3.Zero;
             float a = d.X;
-            point4.position.X = Calc.Lerp(point4.position.X, 0.6f * a, 15f * dt);
+            point4.Position.X = Calc.Lerp(point4.Position.X, 0.6f * a, 15f * dt);
             if (a != 0f) tip.Rotate(Vector3.UnitZ, 3f * a, Space.World);
             mlPos = pointer;
             actualStep = fastStep;
@@ -34,22 +34,22 @@ public partial class RootMaster
         else
         {
             actualStep = step;
-            point4.position.X = Calc.Lerp(point4.position.X, 0f, 15f * dt);
+            point4.Position.X = Calc.Lerp(point4.Position.X, 0f, 15f * dt);
         }
         if (splineHead is not null && splineHead.PointCount > 2) splineHead.SetPoint(2, point4, SplineSpace.Local);
 
-        var forward = tip.forward;
+        var forward = tip.Forward;
         if (headHelp is not null && headHelp.contact)
         {
             // pressed against a rock: only a heading that leaves its face advances
-            if (Vector3.Dot(headHelp.contactNormal, forward) > 0f) currentPos = tip.position + forward * actualStep;
+            if (Vector3.Dot(headHelp.contactNormal, forward) > 0f) currentPos = tip.Position + forward * actualStep;
             obstacleAhead = false;
         }
         else
         {
-            currentPos = tip.position + forward * actualStep;
-            ray = new Ray(tip.position, forward);
-            if (Physics.Raycast(ray.origin, ray.direction, 1f, mask) && timer2 == interval2)
+            currentPos = tip.Position + forward * actualStep;
+            ray = new Ray(tip.Position, forward);
+            if (Physics.Raycast(ray.Origin, ray.Direction, 1f, mask) && timer2 == interval2)
             {
                 timer2 = 0f;
                 obstacleAhead = true;
@@ -58,8 +58,8 @@ public partial class RootMaster
         }
 
         currentPos.Z = 0f;
-        tip.position = new Vector3(currentPos.X, currentPos.Y, 0f);
-        var tipPos = tip.position;
+        tip.Position = new Vector3(currentPos.X, currentPos.Y, 0f);
+        var tipPos = tip.Position;
         heading = headRef is not null ? headRef.InverseTransformPoint(tipPos) : Vector3.Zero;
         KeepSoilBelow(currentPos.Y);
 
@@ -73,9 +73,9 @@ public partial class RootMaster
         else
         {
             point1 = path.GetPoint(index1, SplineSpace.World);
-            point1.position = tipPos;
-            point1.tangent = inTangent;
-            point1.tangent2 = outTangent;
+            point1.Position = tipPos;
+            point1.Tangent = inTangent;
+            point1.Tangent2 = outTangent;
             path.SetPoint(index1, point1, SplineSpace.World);
         }
 
@@ -85,8 +85,8 @@ public partial class RootMaster
         if (lastPos2.Y > currentPos.Y) depthTraveled += lastPos2.Y - currentPos.Y;
         lastPos2 = currentPos;
 
-        lastPos = Flat(point2.position);
-        lastRot = Flat(point2.tangent2 - point2.position);
+        lastPos = Flat(point2.Position);
+        lastRot = Flat(point2.Tangent2 - point2.Position);
         if (headRef is not null) headRef.SetPositionAndRotation(lastPos, Quat.LookRotation(lastRot, Vector3.UnitZ));
 
         if (depthTraveled > maxDepth && !unlimitedDepth)
@@ -101,7 +101,7 @@ public partial class RootMaster
         int rockCount = unlimitedDepth ? UnlimitedLayoutCount : (int)(maxDepth / rockSpreadStep);
         int pickupCount = unlimitedDepth ? UnlimitedLayoutCount : (int)(maxDepth / multiplierSpreadStep);
         int w = (int)mapWidth;
-        var top = spawnRef?.position ?? Vector3.Zero;
+        var top = spawnRef?.Position ?? Vector3.Zero;
         var random = World.Random;
         if (rocks.Length > 0)
         {
@@ -135,9 +135,9 @@ public partial class RootMaster
         var random = World.Random;
         var template = rootBranches[random.Range(0, rootBranches.Length)];
         float side = random.Range(-1f, 1f) < 0f ? -1f : 1f;
-        var go = template.Instantiate(tip.position + new Vector3(0f, 0f, 0.2f),
-            Quat.LookRotation(Vector3.Normalize(tip.forward), new Vector3(0f, 0f, -1f)));
-        go.transform.Rotate(Vector3.UnitZ, side * random.Range(minAngleSR, maxAngleSR), Space.World);
+        var go = template.Instantiate(tip.Position + new Vector3(0f, 0f, 0.2f),
+            Quat.LookRotation(Vector3.Normalize(tip.Forward), new Vector3(0f, 0f, -1f)));
+        go.Transform.Rotate(Vector3.UnitZ, side * random.Range(minAngleSR, maxAngleSR), Space.World);
         var branch = go.GetComponent<RootBranch>();
         if (branch is not null) branch.activated = true;
     }
@@ -160,7 +160,7 @@ public partial class RootMaster
         if (spline is not null && head is not null)
         {
             spline.Evaluate(rollbackTimer, ref sample1);
-            head.SetPositionAndRotation(sample1.position, sample1.rotation);
+            head.SetPositionAndRotation(sample1.Position, sample1.Rotation);
         }
 
         if (rollbackTimer == 0f)

@@ -149,24 +149,24 @@ public partial class RootMaster : Behaviour
 
     protected override void Start()
     {
-        cam = Camera.main;
+        cam = Camera.Main;
         KeepHorizontalFieldOfView();
         var path = RequireSpline();
         var tip = RequireHead();
 
         index1 = path.PointCount - 1;
         point1 = path.GetPoint(index1, SplineSpace.World);
-        lastRot = Flat(point1.tangent2 - point1.position);
-        lastPos = point1.position;
-        tip.position = lastPos;
-        lastPos2 = tip.position;
+        lastRot = Flat(point1.Tangent2 - point1.Position);
+        lastPos = point1.Position;
+        tip.Position = lastPos;
+        lastPos2 = tip.Position;
         var look = Quat.LookRotation(lastRot, Vector3.UnitZ);
-        tip.rotation = look;
+        tip.Rotation = look;
         if (headRef is not null) headRef.SetPositionAndRotation(lastPos, look);
 
         energy = maxEnergy;
-        if (splineRenderer is not null) defaultSize = splineRenderer.size;
-        if (splineRendererii is not null) defaultSizeii = splineRendererii.size;
+        if (splineRenderer is not null) defaultSize = splineRenderer.Size;
+        if (splineRendererii is not null) defaultSizeii = splineRendererii.Size;
 
         LayOut();
 
@@ -182,7 +182,7 @@ public partial class RootMaster : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.DeltaTime;
         // the steering reference is taken on the press itself, so a finger that stays still never turns the root
         if (PrimaryPointer.WentDown(World)) mlPos = PointerPosition();
         KeepHorizontalFieldOfView();
@@ -215,10 +215,10 @@ public partial class RootMaster : Behaviour
         if (depthTraveled > depthBoost) energy = Calc.MoveTowards(energy, 0f, dt);
 
         float f = Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy));
-        if (splineRenderer is not null) splineRenderer.size = defaultSize * f;
-        if (splineRenderer2 is not null) splineRenderer2.size = defaultSize * f;
-        if (splineRendererii is not null) splineRendererii.size = defaultSizeii * f;
-        if (splineRenderer2ii is not null) splineRenderer2ii.size = defaultSizeii * f;
+        if (splineRenderer is not null) splineRenderer.Size = defaultSize * f;
+        if (splineRenderer2 is not null) splineRenderer2.Size = defaultSize * f;
+        if (splineRendererii is not null) splineRendererii.Size = defaultSizeii * f;
+        if (splineRenderer2ii is not null) splineRenderer2ii.Size = defaultSizeii * f;
 
         if (batteryBar is not null) batteryBar.value = Calc.Clamp01(energy / maxEnergy);
         if (depthBar is not null) depthBar.value = Calc.Clamp01(depthTraveled / maxDepth);
@@ -238,11 +238,11 @@ public partial class RootMaster : Behaviour
 
         if (batteryCanvas is not null)
         {
-            var t = batteryCanvas.transform;
-            batteryPos = t.position;
+            var t = batteryCanvas.Transform;
+            batteryPos = t.Position;
             batteryPos.X = Calc.Lerp(batteryPos.X, currentPos.X, 5f * dt);
             batteryPos.Y = Calc.Lerp(batteryPos.Y, currentPos.Y, 5f * dt);
-            t.position = batteryPos;
+            t.Position = batteryPos;
         }
 
         timer = Calc.MoveTowards(timer, interval, dt);
@@ -293,10 +293,10 @@ public partial class RootMaster : Behaviour
     private void KeepHorizontalFieldOfView()
     {
         if (vcam1 is null || cam is null || !cam.IsAlive) return;
-        float aspect = cam.aspect;
+        float aspect = cam.Aspect;
         if (aspect == _fovAspect || !(aspect > 0f)) return;
         _fovAspect = aspect;
-        vcam1.fieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFieldOfView * 0.017453292f * 0.5f) / aspect) * 57.29578f;
+        vcam1.FieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFieldOfView * 0.017453292f * 0.5f) / aspect) * 57.29578f;
     }
 
     private void ShowDepth()
@@ -305,17 +305,17 @@ public partial class RootMaster : Behaviour
         int shown = (int)depthTraveled;
         if (shown == _shownDepth) return;
         _shownDepth = shown;
-        depthText.text = shown + " cm";
+        depthText.Content = shown + " cm";
     }
 
     private void KeepSoilBelow(float y)
     {
         if (dirtControlpoint is null) return;
-        dirtPos = dirtControlpoint.position;
+        dirtPos = dirtControlpoint.Position;
         if (dirtPos.Y > y - 50f)
         {
             dirtPos.Y = y - 50f;
-            dirtControlpoint.position = dirtPos;
+            dirtControlpoint.Position = dirtPos;
         }
     }
 
@@ -328,8 +328,8 @@ public partial class RootMaster : Behaviour
     private static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);
 
     private Spline RequireSpline() => spline
-        ?? throw new InvalidOperationException($"RootMaster on '{name}' has no root spline; the scene must assign 'spline'.");
+        ?? throw new InvalidOperationException($"RootMaster on '{Name}' has no root spline; the scene must assign 'spline'.");
 
     private Transform RequireHead() => head
-        ?? throw new InvalidOperationException($"RootMaster on '{name}' has no tip; the scene must assign 'head'.");
+        ?? throw new InvalidOperationException($"RootMaster on '{Name}' has no tip; the scene must assign 'head'.");
 }

@@ -59,8 +59,8 @@ public class BranchV2 : Behaviour
         m_Spline = GetComponent<Spline>();
         m_Tube = GetComponent<TubeGenerator>();
         m_Renderer = GetComponent<MeshRenderer>();
-        if (m_Tube is not null) m_Tube.clipTo = 0;
-        if (m_Renderer is not null) m_Renderer.enabled = false;
+        if (m_Tube is not null) m_Tube.ClipTo = 0;
+        if (m_Renderer is not null) m_Renderer.Enabled = false;
         if (Parent is null) TotalGrowth = 0f;
     }
 
@@ -83,10 +83,10 @@ public class BranchV2 : Behaviour
     /// <summary>One generation step: the tip moves on, bends when its time is up, widths follow.</summary>
     public void Grow(float dt)
     {
-        var spline = m_Spline ?? throw new InvalidOperationException($"Branch '{name}' has no spline; Init it before growing.");
+        var spline = m_Spline ?? throw new InvalidOperationException($"Branch '{Name}' has no spline; Init it before growing.");
         int last = spline.PointCount - 1;
         var point = spline.GetPoint(last, SplineSpace.World);
-        point.SetPosition(point.position + transform.TransformVector(m_GrowthDirection * dt * GrowthSpeed));
+        point.SetPosition(point.Position + Transform.TransformVector(m_GrowthDirection * dt * GrowthSpeed));
         spline.SetPoint(last, point, SplineSpace.World);
 
         m_GrowthElapsedTime += dt;
@@ -99,7 +99,7 @@ public class BranchV2 : Behaviour
     {
         var spline = m_Spline!;
         var tip = spline.GetPoint(spline.PointCount - 1, SplineSpace.World);
-        var point = new SplinePoint(tip.position) { normal = Vector3.UnitZ, size = tip.size };
+        var point = new SplinePoint(tip.Position) { Normal = Vector3.UnitZ, Size = tip.Size };
         spline.SetPoint(spline.PointCount, point, SplineSpace.World);
         m_GrowthElapsedTime = 0f;
         var rng = World.Random;
@@ -130,9 +130,9 @@ public class BranchV2 : Behaviour
         {
             var parent = EngineObject.Alive(Parent);
             if (Parent is not null && (parent is null || parent.TotalGrowth != 1f)) return;
-            if (TotalGrowth > 0f && m_Renderer is not null) m_Renderer.enabled = true;
-            TotalGrowth = Calc.MoveTowards(TotalGrowth, 1f, Time.deltaTime / RevealSeconds);
-            if (m_Tube is not null) m_Tube.clipTo = TotalGrowth;
+            if (TotalGrowth > 0f && m_Renderer is not null) m_Renderer.Enabled = true;
+            TotalGrowth = Calc.MoveTowards(TotalGrowth, 1f, Time.DeltaTime / RevealSeconds);
+            if (m_Tube is not null) m_Tube.ClipTo = TotalGrowth;
             if (TotalGrowth < 1f) return;
             grown = true;
             TreeMaster.Instance?.RemoveGrowth();

@@ -46,17 +46,17 @@ public class TreeManager : Behaviour, IManager
             MaxBranchWidth = m_BranchMaxWidth,
             MaxBranchLength = rng.Range(BranchLengthMinMax.X, BranchLengthMinMax.Y),
         };
-        stem.gameObject.AddComponent(root);
+        stem.GameObject.AddComponent(root);
         root.Init();
         m_Root = root;
         m_GrowingBranches.Add(root);
     }
 
-    private static SplinePoint StemPoint(Vector3 p) => new(p) { normal = Vector3.UnitZ, size = 1f };
+    private static SplinePoint StemPoint(Vector3 p) => new(p) { Normal = Vector3.UnitZ, Size = 1f };
 
     protected override void Update()
     {
-        if (World.Input.GetKey(Key.Up)) GrowBranches(Time.deltaTime);
+        if (World.Input.GetKey(Key.Up)) GrowBranches(Time.DeltaTime);
     }
 
     /// <summary>One generation step of <paramref name="dt"/> seconds for every growing branch.</summary>
@@ -95,21 +95,21 @@ public class TreeManager : Behaviour, IManager
         var rng = World.Random;
         float angle = rng.Range(angleRange.X, angleRange.Y);
 
-        var go = template.Instantiate(parentSpline.transform);
-        go.transform.position = tip.position;
-        go.transform.localRotation = Quat.Euler(0, 0, angle);
+        var go = template.Instantiate(parentSpline.Transform);
+        go.Transform.Position = tip.Position;
+        go.Transform.LocalRotation = Quat.Euler(0, 0, angle);
 
         var spline = go.GetComponent<Spline>() ?? throw new InvalidOperationException($"The branch template '{template.Name}' has no Spline.");
         spline.Space = SplineSpace.Local;
         spline.Kind = SplineKind.BSpline;
         spline.SampleMode = SplineSampleMode.Uniform;
-        var start = new SplinePoint(Vector3.Zero) { normal = Vector3.UnitZ, size = tip.size };
+        var start = new SplinePoint(Vector3.Zero) { Normal = Vector3.UnitZ, Size = tip.Size };
         spline.SetPoints(new[] { start, start }, SplineSpace.Local);
 
         var branch = new BranchV2
         {
             Parent = parent,
-            MaxBranchWidth = tip.size,
+            MaxBranchWidth = tip.Size,
             LevelNumber = parent.LevelNumber + 1,
             GrowthSpeed = rng.Range(m_BranchGrowthSpeedMinMax.X, m_BranchGrowthSpeedMinMax.Y),
             TreeManager = this,

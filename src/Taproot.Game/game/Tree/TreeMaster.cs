@@ -103,7 +103,7 @@ public class TreeMaster : Behaviour
         CurrentBranchLevel = (int)MathF.Truncate(DepthRatio() * (n - 1)) + 1;
 
         var rootObject = GameObject.FindWithTag("MainBranch");
-        Log.Info(rootObject?.name ?? "no MainBranch");
+        Log.Info(rootObject?.Name ?? "no MainBranch");
         m_RootBranch = rootObject?.GetComponent<BranchV2>();
         if (m_RootBranch is null)
         {
@@ -174,10 +174,10 @@ public class TreeMaster : Behaviour
         NormalCam ??= World.GetSystem<CameraSystem>()?.PickLive();
         if (NormalCam is not null && NormalCam != GameplayCam)
         {
-            GameplayCam.fieldOfView = NormalCam.fieldOfView;
-            NormalCam.enabled = false;
+            GameplayCam.FieldOfView = NormalCam.FieldOfView;
+            NormalCam.Enabled = false;
         }
-        GameplayCam.enabled = true;
+        GameplayCam.Enabled = true;
     }
 
     /// <summary>A branch was activated for reveal.</summary>
@@ -235,7 +235,7 @@ public class TreeMaster : Behaviour
         for (int i = 0; i < found.Count; i++)
         {
             var renderer = found[i].GetComponent<MeshRenderer>();
-            if (renderer is not null) renderer.enabled = false;
+            if (renderer is not null) renderer.Enabled = false;
         }
     }
 }

@@ -78,7 +78,7 @@ public sealed class AnalyticsLogFile
             w.WriteString("call", call);
             fields?.Invoke(w);
             w.WriteBoolean("local_only", true);
-            if (_world is not null) w.WriteNumber("frame", _world.Time.frameCount);
+            if (_world is not null) w.WriteNumber("frame", _world.Time.FrameCount);
             w.WriteString("utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             w.WriteEndObject();
         }

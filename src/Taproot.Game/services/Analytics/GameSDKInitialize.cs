@@ -17,8 +17,8 @@ public class GameSDKInitialize : Behaviour
     protected override void Awake()
     {
         InitSocialNetwork();
-        if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
-        else Log.Warning($"ANALYTICS: '{name}' has a parent, so it cannot survive scene loads; put it on a root object.");
+        if (Transform.Parent is null) GameObject.DontDestroyOnLoad(GameObject);
+        else Log.Warning($"ANALYTICS: '{Name}' has a parent, so it cannot survive scene loads; put it on a root object.");
     }
 
     protected override void Start() => AnalyticsServices.Analytics(World).Initialize();
@@ -49,5 +49,5 @@ public class GameSDKInitialize : Behaviour
     }
 
     /// <summary>The service's own screens cover the game: stop game time while hidden.</summary>
-    private void OnHideGame(bool isGameShown) => World.Time.timeScale = isGameShown ? 1f : 0f;
+    private void OnHideGame(bool isGameShown) => World.Time.TimeScale = isGameShown ? 1f : 0f;
 }

@@ -39,7 +39,7 @@ public class CameraShaker : Behaviour
                 _brainShake = brain.Shake(new Vector3(strength), frequency, duration, decay: 1f);
                 return;
             }
-            shakeTween = cameraObject.transform.DOShakePosition(duration, new Vector3(strength), vibrato, randomness: 0f, fadeOut: true);
+            shakeTween = cameraObject.Transform.DOShakePosition(duration, new Vector3(strength), vibrato, randomness: 0f, fadeOut: true);
         }
     }
 }

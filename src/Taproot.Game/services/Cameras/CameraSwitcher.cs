@@ -38,13 +38,13 @@ public class CameraSwitcher : SingletonMB<CameraSwitcher>
             if (row is null) continue;
             if (!m_CameraToConfigDict.TryAdd(row.Camera, row))
             {
-                Log.Error($"CAMERAS: the camera {row.Camera} is listed twice in the camera table of '{name}'; the first row stays.");
+                Log.Error($"CAMERAS: the camera {row.Camera} is listed twice in the camera table of '{Name}'; the first row stays.");
                 continue;
             }
             if (row.Camera == Bindings.Cameras.Default) m_DefaultCameraConfig = row;
         }
         if (m_DefaultCameraConfig is null)
-            Log.Error($"CAMERAS: the camera table of '{name}' has no Default row; switches start from no camera and a temporary switch has nothing to return to.");
+            Log.Error($"CAMERAS: the camera table of '{Name}' has no Default row; switches start from no camera and a temporary switch has nothing to return to.");
         m_CurrentCameraConfig = m_DefaultCameraConfig;
     }
 
@@ -81,7 +81,7 @@ public class CameraSwitcher : SingletonMB<CameraSwitcher>
     private bool TryRow(Bindings.Cameras camera, out Config row)
     {
         if (m_CameraToConfigDict.TryGetValue(camera, out row!)) return true;
-        Log.Error($"CAMERAS: the camera table of '{name}' has no row for {camera}; the view stays.");
+        Log.Error($"CAMERAS: the camera table of '{Name}' has no row for {camera}; the view stays.");
         return false;
     }
 
@@ -93,6 +93,6 @@ public class CameraSwitcher : SingletonMB<CameraSwitcher>
 
     private static void Set(Config row, bool active)
     {
-        if (row.VCam is { IsAlive: true } cam) cam.gameObject.SetActive(active);
+        if (row.VCam is { IsAlive: true } cam) cam.GameObject.SetActive(active);
     }
 }

@@ -17,7 +17,7 @@ public class HaptikController : Behaviour
     {
         m_SettingsManager = HapticsSwitchLookup.Find(TolvanSDK.Instance);
         if (m_SettingsManager is null)
-            Log.Warning($"HAPTICS: the toggle '{name}' found no settings manager; it will show its own state and store nothing.");
+            Log.Warning($"HAPTICS: the toggle '{Name}' found no settings manager; it will show its own state and store nothing.");
         else
             isVibrationOn = m_SettingsManager.CanPlayHaptik;
         handleUI();
@@ -34,8 +34,8 @@ public class HaptikController : Behaviour
     /// <summary>The first child is active exactly when vibration is on, the second exactly when it is off.</summary>
     public void handleUI()
     {
-        var t = transform;
-        if (t.childCount > 0) t.GetChild(0).gameObject.SetActive(isVibrationOn);
-        if (t.childCount > 1) t.GetChild(1).gameObject.SetActive(!isVibrationOn);
+        var t = Transform;
+        if (t.ChildCount > 0) t.GetChild(0).GameObject.SetActive(isVibrationOn);
+        if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(!isVibrationOn);
     }
 }

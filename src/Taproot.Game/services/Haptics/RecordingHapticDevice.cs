@@ -53,5 +53,5 @@ public sealed class RecordingHapticDevice : IHapticDevice
         _history.Add(p);
     }
 
-    private static int FrameNow() => World.CurrentOrNull?.Time.frameCount ?? 0;
+    private static int FrameNow() => World.CurrentOrNull?.Time.FrameCount ?? 0;
 }

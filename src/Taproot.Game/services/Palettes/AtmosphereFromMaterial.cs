@@ -29,15 +29,15 @@ public class AtmosphereFromMaterial : Behaviour
         {
             if (m.HasProperty(SkyTopProperty) && m.HasProperty(SkyBottomProperty))
             {
-                _camera.skyGradient = true;
-                _camera.skyTop = m.GetColor(SkyTopProperty);
-                _camera.skyBottom = m.GetColor(SkyBottomProperty);
-                _camera.backgroundColor = _camera.skyBottom;
+                _camera.SkyGradient = true;
+                _camera.SkyTop = m.GetColor(SkyTopProperty);
+                _camera.SkyBottom = m.GetColor(SkyBottomProperty);
+                _camera.BackgroundColor = _camera.SkyBottom;
             }
         }
         var render = World.GetSystem<RenderSystem>();
         if (render is null) return;
-        if (m.HasProperty(FogStartProperty)) render.Settings.fogStartDistance = m.GetFloat(FogStartProperty);
-        if (m.HasProperty(FogEndProperty)) render.Settings.fogEndDistance = m.GetFloat(FogEndProperty);
+        if (m.HasProperty(FogStartProperty)) render.Settings.FogStartDistance = m.GetFloat(FogStartProperty);
+        if (m.HasProperty(FogEndProperty)) render.Settings.FogEndDistance = m.GetFloat(FogEndProperty);
     }
 }

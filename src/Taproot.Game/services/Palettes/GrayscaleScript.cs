@@ -19,6 +19,6 @@ public class GrayscaleScript : Behaviour
     private void SetPass(bool on)
     {
         var render = World.GetSystem<RenderSystem>();
-        if (render is not null) render.Settings.grayscale = on;
+        if (render is not null) render.Settings.Grayscale = on;
     }
 }

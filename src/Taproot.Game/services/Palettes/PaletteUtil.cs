@@ -36,8 +36,8 @@ public static class PaletteUtil
             Log.Warning($"{Category}: the world has no renderer; the fog and ambient light of '{paletteConfig.name}' are not set.");
             return;
         }
-        render.Settings.fogColor = paletteConfig.fogColor;
-        render.Settings.ambientLight = paletteConfig.ambientLightColor;
+        render.Settings.FogColor = paletteConfig.fogColor;
+        render.Settings.AmbientLight = paletteConfig.ambientLightColor;
     }
 
     private static void Add(List<PaletteSettings.MaterialConfig> rows, Dictionary<string, PaletteSettings.MaterialConfig> into)

@@ -22,21 +22,21 @@ public class DestroyParticleAfter : Behaviour
     {
         _particleSystem = GetComponent<ParticleSystem>();
         if (_particleSystem is null)
-            Log.Warning($"PARTICLES: '{name}' has no ParticleSystem to wait for; it is removed at once.");
-        if (DestroyDelay != 0f) _startTime = Time.time;
+            Log.Warning($"PARTICLES: '{Name}' has no ParticleSystem to wait for; it is removed at once.");
+        if (DestroyDelay != 0f) _startTime = Time.Time;
     }
 
     protected override void Update()
     {
-        if (DestroyDelay != 0f && Time.time - _startTime > DestroyDelay) DestroyParticleSystem();
+        if (DestroyDelay != 0f && Time.Time - _startTime > DestroyDelay) DestroyParticleSystem();
         if (_particleSystem is null || !_particleSystem.IsPlaying) DestroyParticleSystem();
     }
 
     /// <summary>Destroys the parent too when asked (and there is one), then this object.</summary>
     public virtual void DestroyParticleSystem()
     {
-        var parent = transform.parent;
-        if (parent is not null && DestroyParent) GameObject.Destroy(parent.gameObject);
-        GameObject.Destroy(gameObject);
+        var parent = Transform.Parent;
+        if (parent is not null && DestroyParent) GameObject.Destroy(parent.GameObject);
+        GameObject.Destroy(GameObject);
     }
 }

@@ -26,7 +26,7 @@ public class ParticleEffectManager : Behaviour
     private static ParticleSystem? EffectOn(GameObject go)
     {
         var effect = go.GetComponent<ParticleSystem>();
-        if (effect is null) Log.Warning($"PARTICLES: '{go.name}' has no ParticleSystem; nothing plays.");
+        if (effect is null) Log.Warning($"PARTICLES: '{go.Name}' has no ParticleSystem; nothing plays.");
         return effect;
     }
 }

@@ -41,10 +41,10 @@ public class ParticleManager : Behaviour, ITolvanManager
     {
         var row = Row(particle);
         var go = Clone(row, null);
-        var t = go.transform;
-        t.position = position + row.positionOffset;
-        if (rotation is { } r) t.rotation = r;
-        if (localScale is { } s) t.localScale = s;
+        var t = go.Transform;
+        t.Position = position + row.positionOffset;
+        if (rotation is { } r) t.Rotation = r;
+        if (localScale is { } s) t.LocalScale = s;
         var effect = EffectOf(go, row);
         effect.Play();
         return effect;
@@ -58,10 +58,10 @@ public class ParticleManager : Behaviour, ITolvanManager
     {
         var row = Row(particle);
         var go = Clone(row, parent);
-        var t = go.transform;
-        t.localPosition = position + row.positionOffset;
-        if (rotation is { } r) t.localRotation = r;
-        if (localScale is { } s) t.localScale = s;
+        var t = go.Transform;
+        t.LocalPosition = position + row.positionOffset;
+        if (rotation is { } r) t.LocalRotation = r;
+        if (localScale is { } s) t.LocalScale = s;
         return EffectOf(go, row);
     }
 

@@ -48,8 +48,8 @@ public class SoundManager : SingletonInstance<SoundManager>
         AudioSource = GetComponent<AudioSource>()!;
         if (AudioSource is null)
         {
-            AudioSource = gameObject.AddComponent(new AudioSource { playOnAwake = false }) as AudioSource ?? throw new InvalidOperationException("An audio source could not be added to the sound manager.");
-            Log.Info($"SOUND: the SoundManager on '{name}' had no AudioSource; one was added.");
+            AudioSource = GameObject.AddComponent(new AudioSource { PlayOnAwake = false }) as AudioSource ?? throw new InvalidOperationException("An audio source could not be added to the sound manager.");
+            Log.Info($"SOUND: the SoundManager on '{Name}' had no AudioSource; one was added.");
         }
         SyncMasterSwitch();
     }
@@ -71,7 +71,7 @@ public class SoundManager : SingletonInstance<SoundManager>
         }
         if (m_DisableSound) return;
         AudioSource.PlayOneShot(clip);
-        AudioSource.loop = _Loop;
+        AudioSource.Loop = _Loop;
     }
 
     /// <summary>The player's sound switch (on when no manager carries one).</summary>

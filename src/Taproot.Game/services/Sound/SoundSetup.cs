@@ -37,9 +37,9 @@ public static class SoundSetup
     /// <summary>Adds a "SoundManager" child with a silent-at-start audio source and the sound manager over <paramref name="table"/>.</summary>
     public static SoundManager AddTo(Transform parent, List<SoundManager.Config> table)
     {
-        var go = new GameObject(parent.gameObject.World, "SoundManager");
-        go.transform.SetParent(parent, false);
-        go.AddComponent(new AudioSource { playOnAwake = false });
+        var go = new GameObject(parent.GameObject.World, "SoundManager");
+        go.Transform.SetParent(parent, false);
+        go.AddComponent(new AudioSource { PlayOnAwake = false });
         return (SoundManager)go.AddComponent(new SoundManager { audioConfiguration = table });
     }
 }

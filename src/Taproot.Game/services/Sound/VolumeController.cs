@@ -18,7 +18,7 @@ public class VolumeController : Behaviour
     {
         m_SettingsManager = SoundSwitchLookup.Find(World);
         if (m_SettingsManager is null)
-            Log.Warning($"SOUND: the toggle '{name}' found no settings manager; it will show its own state and store nothing.");
+            Log.Warning($"SOUND: the toggle '{Name}' found no settings manager; it will show its own state and store nothing.");
         else
             isMusicOn = m_SettingsManager.CanPlaySound;
         handleUI();
@@ -39,8 +39,8 @@ public class VolumeController : Behaviour
     /// <summary>The first child is active exactly when sound is on, the second exactly when it is off.</summary>
     public void handleUI()
     {
-        var t = transform;
-        if (t.childCount > 0) t.GetChild(0).gameObject.SetActive(isMusicOn);
-        if (t.childCount > 1) t.GetChild(1).gameObject.SetActive(!isMusicOn);
+        var t = Transform;
+        if (t.ChildCount > 0) t.GetChild(0).GameObject.SetActive(isMusicOn);
+        if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(!isMusicOn);
     }
 }

@@ -29,7 +29,7 @@ public sealed class TolvanSDKModuleConfig : IModuleConfig
         var existing = World.Current.Find.ObjectOfType<TolvanSDK>(includeInactive: true);
         if (existing is not null)
         {
-            Log.Error("We already have the SDK manager on the scene! -> " + existing.gameObject.name);
+            Log.Error("We already have the SDK manager on the scene! -> " + existing.GameObject.Name);
             return;
         }
         var go = new GameObject("TolvanSDK");

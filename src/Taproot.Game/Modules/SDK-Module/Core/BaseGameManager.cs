@@ -22,10 +22,10 @@ public abstract class BaseGameManager : SingletonMB<BaseGameManager>
         {
             if (EngineObject.IsNullOrDestroyed(t)) continue;
             var manager = t.GetComponent<IManager>();
-            if (manager is null) { Log.Error($"GameManager: the child '{t.name}' carries no scene manager; skipped."); continue; }
+            if (manager is null) { Log.Error($"GameManager: the child '{t.Name}' carries no scene manager; skipped."); continue; }
             if (!m_ManagerDict.TryAdd(manager.GetType(), manager))
             {
-                Log.Error($"GameManager: a second {manager.GetType().Name} on '{t.name}' is not registered; the first one stays.");
+                Log.Error($"GameManager: a second {manager.GetType().Name} on '{t.Name}' is not registered; the first one stays.");
                 continue;
             }
             m_OrderedManagers.Add(manager);
@@ -46,7 +46,7 @@ public abstract class BaseGameManager : SingletonMB<BaseGameManager>
 
     public bool HasManager<T>() where T : class => m_ManagerDict.ContainsKey(typeof(T));
 
-    public void RefreshManagersList() => ManagerTooling.Refresh<IManager>(transform, m_ManagerTransforms);
+    public void RefreshManagersList() => ManagerTooling.Refresh<IManager>(Transform, m_ManagerTransforms);
 
     public void AddManager()
     {
@@ -59,8 +59,8 @@ public abstract class BaseGameManager : SingletonMB<BaseGameManager>
     /// <summary>Adds a child with a scene manager of the type unless an active one exists (no templates here).</summary>
     public void AddManagerOfType(Type type)
     {
-        if (ManagerTooling.HasActiveComponent(gameObject, type)) return;
-        ManagerTooling.AddChildWith(transform, type, null);
+        if (ManagerTooling.HasActiveComponent(GameObject, type)) return;
+        ManagerTooling.AddChildWith(Transform, type, null);
     }
 
     public List<string> GetFilteredTypeList() => ManagerTooling.FilteredTypes<IManager>();

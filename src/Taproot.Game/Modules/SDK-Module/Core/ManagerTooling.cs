@@ -15,7 +15,7 @@ internal static class ManagerTooling
         var list = new List<Component>();
         host.GetComponentsInChildren(list, includeInactive: false);
         foreach (var c in list)
-            if (type.IsInstanceOfType(c) && (c is not Behaviour b || b.enabled)) return true;
+            if (type.IsInstanceOfType(c) && (c is not Behaviour b || b.Enabled)) return true;
         return false;
     }
 
@@ -26,12 +26,12 @@ internal static class ManagerTooling
         if (template is not null)
         {
             child = template.Instantiate(host);
-            child.name = type.Name;
+            child.Name = type.Name;
         }
         else
         {
-            child = new GameObject(host.gameObject.World, type.Name);
-            child.transform.SetParent(host, false);
+            child = new GameObject(host.GameObject.World, type.Name);
+            child.Transform.SetParent(host, false);
             child.AddComponent(type);
         }
         return child;
@@ -41,10 +41,10 @@ internal static class ManagerTooling
     public static void Refresh<TInterface>(Transform host, List<Transform> into) where TInterface : class
     {
         into.Clear();
-        for (int i = 0; i < host.childCount; i++)
+        for (int i = 0; i < host.ChildCount; i++)
         {
             var child = host.GetChild(i);
-            if (child.gameObject.activeSelf && child.GetComponent<TInterface>() is not null) into.Add(child);
+            if (child.GameObject.ActiveSelf && child.GetComponent<TInterface>() is not null) into.Add(child);
         }
     }
 

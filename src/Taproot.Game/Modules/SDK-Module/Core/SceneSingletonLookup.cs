@@ -28,6 +28,6 @@ internal static class SceneSingletonLookup<T> where T : Behaviour
     public static void SetActive(bool active)
     {
         var registered = EngineObject.Alive(SingletonSlot<T>.Of(World.Current).Value);
-        registered?.gameObject.SetActive(active);
+        registered?.GameObject.SetActive(active);
     }
 }

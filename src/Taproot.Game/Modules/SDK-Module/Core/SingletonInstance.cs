@@ -42,12 +42,12 @@ public abstract class SingletonInstance<T> : Behaviour where T : SingletonInstan
         var registered = instance;
         if (registered is not null && registered != this)
         {
-            GameObject.DestroyImmediate(gameObject);
+            GameObject.DestroyImmediate(GameObject);
             return;
         }
         instance = (T)this;
         Setup();
-        if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
+        if (Transform.Parent is null) GameObject.DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>Derived set-up, run once by the creation hook of the registered instance.</summary>

@@ -66,14 +66,14 @@ public sealed class TolvanSDK : SingletonInstance<TolvanSDK>
             var manager = t.GetComponent<ITolvanManager>();
             if (manager is null)
             {
-                Log.Error($"TolvanSDK: the child '{t.name}' in the manager list carries no manager; skipped.");
+                Log.Error($"TolvanSDK: the child '{t.Name}' in the manager list carries no manager; skipped.");
                 continue;
             }
             var type = manager.GetType();
             if (m_ManagerDict.ContainsKey(type))
             {
                 // a second manager of one type would shadow the first: keep the first, go on with the rest
-                Log.Error($"TolvanSDK: a second {type.Name} on the child '{t.name}' is not registered; the first one stays.");
+                Log.Error($"TolvanSDK: a second {type.Name} on the child '{t.Name}' is not registered; the first one stays.");
                 continue;
             }
             m_OrderedManagers.Add(manager);
@@ -100,7 +100,7 @@ public sealed class TolvanSDK : SingletonInstance<TolvanSDK>
     // ---------- tooling: how scene builders assemble the host ----------
 
     /// <summary>Clears the manager list and refills it with the active manager children, in child order.</summary>
-    public void RefreshManagersList() => ManagerTooling.Refresh<ITolvanManager>(transform, m_ManagerTransforms);
+    public void RefreshManagersList() => ManagerTooling.Refresh<ITolvanManager>(Transform, m_ManagerTransforms);
 
     /// <summary>Adds the manager named by <see cref="ManagerToAdd"/>, then refreshes the list.</summary>
     public void AddManager()
@@ -114,9 +114,9 @@ public sealed class TolvanSDK : SingletonInstance<TolvanSDK>
     /// <summary>Adds a child with a manager of the type, unless an active one is already on the host or below it.</summary>
     public void AddManagerOfType(Type type)
     {
-        if (ManagerTooling.HasActiveComponent(gameObject, type)) return;
+        if (ManagerTooling.HasActiveComponent(GameObject, type)) return;
         var template = m_TolvanSDKConfiguration?.GetPrefabFor(type);
-        ManagerTooling.AddChildWith(transform, type, template);
+        ManagerTooling.AddChildWith(Transform, type, template);
     }
 
     /// <summary>Adds the seven necessary managers in order, then refreshes the list.</summary>

@@ -26,8 +26,8 @@ public partial class EventManager : Behaviour, ITolvanManager
         if (m_EventDelegateManager is null)
         {
             // every raise needs the by-name channel; a manager added by type alone gets an empty one
-            m_EventDelegateManager = gameObject.AddComponent<EventDelegateManager>();
-            Log.Info($"EVENTS: the EventManager on '{name}' had no EventDelegateManager; an empty one was added.");
+            m_EventDelegateManager = GameObject.AddComponent<EventDelegateManager>();
+            Log.Info($"EVENTS: the EventManager on '{Name}' had no EventDelegateManager; an empty one was added.");
         }
         m_EventDictionary = new Dictionary<Bindings.Events, TolvanEvent>();
         m_EventDelegateManager.Init();

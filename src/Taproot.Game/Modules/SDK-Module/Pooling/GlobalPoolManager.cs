@@ -21,8 +21,8 @@ public class GlobalPoolManager : Behaviour, ITolvanManager
         if (m_PoolsComp is null)
         {
             // a manager added by type alone has no pools yet; content registers them later
-            m_PoolsComp = gameObject.AddComponent<PoolSet>();
-            Log.Info($"POOL: the GlobalPoolManager on '{name}' had no PoolSet; an empty one was added.");
+            m_PoolsComp = GameObject.AddComponent<PoolSet>();
+            Log.Info($"POOL: the GlobalPoolManager on '{Name}' had no PoolSet; an empty one was added.");
         }
         m_PoolDict = new Dictionary<string, GameObjectPool>();
         var pools = m_PoolsComp.Pools;
@@ -30,13 +30,13 @@ public class GlobalPoolManager : Behaviour, ITolvanManager
     }
 
     /// <summary>Lends one object of the pool <paramref name="poolName"/>, placed under this manager's object. A name without a pool is a programming error.</summary>
-    public GameObject GetItemFromPool(string poolName) => Pool(poolName).Spawn(transform);
+    public GameObject GetItemFromPool(string poolName) => Pool(poolName).Spawn(Transform);
 
     /// <summary>Gives <paramref name="item"/> back to the pool <paramref name="poolName"/>; false (and logged) when that pool did not lend it or it is already back.</summary>
     public bool ReturnItemToPool(string poolName, GameObject item) => Pool(poolName).Despawn(item);
 
     /// <summary>Gives back the object of <paramref name="item"/>.</summary>
-    public bool ReturnItemToPool(string poolName, Component item) => ReturnItemToPool(poolName, item.gameObject);
+    public bool ReturnItemToPool(string poolName, Component item) => ReturnItemToPool(poolName, item.GameObject);
 
     /// <summary>Whether a pool of that name is known.</summary>
     public bool HasPool(string poolName) => m_PoolDict.ContainsKey(poolName);
@@ -47,10 +47,10 @@ public class GlobalPoolManager : Behaviour, ITolvanManager
     /// </summary>
     public GameObjectPool RegisterPool(string poolName, Template template, int prefill = 0)
     {
-        if (string.IsNullOrWhiteSpace(poolName)) throw new InvalidOperationException($"A pool registered with the GlobalPoolManager on '{name}' needs a name.");
+        if (string.IsNullOrWhiteSpace(poolName)) throw new InvalidOperationException($"A pool registered with the GlobalPoolManager on '{Name}' needs a name.");
         if (m_PoolDict.TryGetValue(poolName, out var known)) return known;
         if (m_PoolsComp is null)
-            throw new InvalidOperationException($"Pool '{poolName}' was registered before the GlobalPoolManager on '{name}' was initialised; the host initialises it at start-up.");
+            throw new InvalidOperationException($"Pool '{poolName}' was registered before the GlobalPoolManager on '{Name}' was initialised; the host initialises it at start-up.");
         var pool = m_PoolsComp.Find(poolName) ?? m_PoolsComp.Add(poolName, template, prefill);
         m_PoolDict[poolName] = pool;
         return pool;

@@ -21,7 +21,7 @@ public abstract class IStylishDestroyer : Behaviour
         Instantiator = GetComponent<IStylishInstantiator>();
         if (Instantiator is null)
         {
-            Log.Warning($"SPAWN: the destroyer on '{name}' found no instantiator on its object; it removes nothing by itself.");
+            Log.Warning($"SPAWN: the destroyer on '{Name}' found no instantiator on its object; it removes nothing by itself.");
             return;
         }
         _onSpawned = Destroy;

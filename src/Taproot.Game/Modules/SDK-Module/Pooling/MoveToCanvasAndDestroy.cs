@@ -16,7 +16,7 @@ public class MoveToCanvasAndDestroy : IStylishDestroyer
     public override void HandleDestroy(GameObject go)
     {
         var rb = go.GetComponent<Rigidbody>();
-        if (rb is not null) rb.isKinematic = true;
+        if (rb is not null) rb.IsKinematic = true;
         // a copy may come due before the first frame of this object
         m_ItemsToDestroy ??= new HashSet<GameObject>();
         m_ItemsToDestroy.Add(go);

@@ -24,7 +24,7 @@ public class RBBasedStylishInstantiator : IStylishInstantiator
     {
         if (Template is null)
         {
-            Log.Error($"SPAWN: the instantiator on '{name}' has no template; the burst is skipped.");
+            Log.Error($"SPAWN: the instantiator on '{Name}' has no template; the burst is skipped.");
             return;
         }
         StartCoroutine(SpawnRoutine(Template, ObjectCount));
@@ -35,7 +35,7 @@ public class RBBasedStylishInstantiator : IStylishInstantiator
         for (int i = 0; i < count; i++)
         {
             var copy = template.Instantiate();
-            copy.transform.position = transform.position;
+            copy.Transform.Position = Transform.Position;
             Throw(copy);
             OnInstantiationDone.Invoke(copy);
             // nothing follows the last copy, so the burst ends without a last wait
@@ -48,7 +48,7 @@ public class RBBasedStylishInstantiator : IStylishInstantiator
         var rb = copy.GetComponent<Rigidbody>();
         if (rb is null)
         {
-            Log.Error($"SPAWN: '{copy.name}' from the burst of '{name}' has no Rigidbody; it is not thrown.");
+            Log.Error($"SPAWN: '{copy.Name}' from the burst of '{Name}' has no Rigidbody; it is not thrown.");
             return;
         }
         rb.AddForce(Draw() * m_Force, ForceMode.Impulse);

@@ -12,9 +12,9 @@ public class ScaleDownAndDestroy : IStylishDestroyer
     public override void HandleDestroy(GameObject go)
     {
         var rb = go.GetComponent<Rigidbody>();
-        if (rb is not null) rb.isKinematic = true;
-        var t = go.transform;
-        t.DOScale(t.localScale * 0.1f, m_ScaleTime)
+        if (rb is not null) rb.IsKinematic = true;
+        var t = go.Transform;
+        t.DOScale(t.LocalScale * 0.1f, m_ScaleTime)
             .SetEase(m_ScaleEase)
             .OnComplete(() => GameObject.Destroy(go));
     }

@@ -31,22 +31,22 @@ public abstract class IStateBehaviour<T> : Behaviour where T : IStateBehaviour<T
 
     /// <summary>The current state's class. Asking before the first change is a programming error.</summary>
     public Type CurrentState => m_CurrentState?.GetType()
-        ?? throw new InvalidOperationException($"{name} ({typeof(T).Name}) has no current state yet; call ChangeState first.");
+        ?? throw new InvalidOperationException($"{Name} ({typeof(T).Name}) has no current state yet; call ChangeState first.");
 
     /// <summary>The class of the state left at the last change. Asking before there was one is a programming error.</summary>
     public Type LastState => m_LastState?.GetType()
-        ?? throw new InvalidOperationException($"{name} ({typeof(T).Name}) has not left a state yet.");
+        ?? throw new InvalidOperationException($"{Name} ({typeof(T).Name}) has not left a state yet.");
 
     /// <summary>Game seconds since the last change.</summary>
-    public float TimeInCurrentState => Time.time - m_LastStateChangeTime;
+    public float TimeInCurrentState => Time.Time - m_LastStateChangeTime;
 
     protected sealed override void Awake()
     {
         m_StateDict = new Dictionary<Type, IState>();
         if (m_StateConfigSO is null || m_StateConfigSO.StatesList.Count == 0)
         {
-            Log.Error("No State Config Object Present For - " + name);
-            Log.Error("Reinitializing states For - " + name);
+            Log.Error("No State Config Object Present For - " + Name);
+            Log.Error("Reinitializing states For - " + Name);
             // the game has no asset tooling: an owner without an asset gets one built from its state classes
             m_StateConfigSO ??= new StateConfigSO();
             m_StateConfigSO.ReinitializeForType(typeof(T));
@@ -99,18 +99,18 @@ public abstract class IStateBehaviour<T> : Behaviour where T : IStateBehaviour<T
     /// </summary>
     protected void _ChangeState(Type newStateType)
     {
-        if (newStateType is null) throw new InvalidOperationException($"{name} was asked to change to no state.");
+        if (newStateType is null) throw new InvalidOperationException($"{Name} was asked to change to no state.");
         if (m_CurrentState is not null && m_CurrentState.GetType() == newStateType) return;
         if (!m_StateDict.TryGetValue(newStateType, out var next))
             throw new InvalidOperationException(
-                $"{name} ({typeof(T).Name}) has no state {newStateType.Name}; add it to the owner's state asset (mark it [StateFor(typeof({typeof(T).Name}))]).");
+                $"{Name} ({typeof(T).Name}) has no state {newStateType.Name}; add it to the owner's state asset (mark it [StateFor(typeof({typeof(T).Name}))]).");
 
         var old = m_CurrentState;
         var oldType = old?.GetType();
         old?.OnStateExit();
         m_LastState = old;
         m_CurrentState = next;
-        m_LastStateChangeTime = Time.time;
+        m_LastStateChangeTime = Time.Time;
         m_CurrentStateDebug = newStateType.FullName ?? newStateType.Name;
         next.OnStateEnter();
         OnStateChange.Invoke((T)this, oldType, newStateType);

@@ -48,8 +48,8 @@ public partial class TimeManager : Behaviour, ITolvanManager
     /// <summary>Back to normal speed: time scale 1 and the 0.02 s physics step.</summary>
     public void ResetTime()
     {
-        World.Time.timeScale = 1f;
-        World.Time.fixedDeltaTime = NormalFixedStep;
+        World.Time.TimeScale = 1f;
+        World.Time.FixedDeltaTime = NormalFixedStep;
     }
 
     /// <summary>Waits <paramref name="timeToWait"/> seconds of game time, resets the time and calls back.</summary>
@@ -73,12 +73,12 @@ public partial class TimeManager : Behaviour, ITolvanManager
             Log.Error($"TIME: the preset {source} has the time scale {scale}; a scale is 0 or more, so 0 is used.");
             scale = 0f;
         }
-        World.Time.timeScale = scale;
+        World.Time.TimeScale = scale;
         // scale × 0.02 would be a step of 0 at scale 0, which no clock can run. At scale 0 no game
         // time accrues, and a step no shorter than the last one keeps the leftover of earlier
         // frames (always less than that step) from firing one: no physics while time stands still.
-        World.Time.fixedDeltaTime = scale > 0f
+        World.Time.FixedDeltaTime = scale > 0f
             ? MathF.Max(scale * NormalFixedStep, MinimumFixedStep)
-            : MathF.Max(NormalFixedStep, World.Time.fixedDeltaTime);
+            : MathF.Max(NormalFixedStep, World.Time.FixedDeltaTime);
     }
 }

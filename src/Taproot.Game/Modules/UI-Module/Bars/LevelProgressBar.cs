@@ -25,7 +25,7 @@ public class LevelProgressBar : Behaviour
         progressBar = progressBarObj?.GetComponent<PercentBar>();
         if (progressBar is null)
         {
-            Log.Warning($"UI: the level progress bar '{name}' found no bar control on its bar object; it shows nothing.");
+            Log.Warning($"UI: the level progress bar '{Name}' found no bar control on its bar object; it shows nothing.");
             return;
         }
         progressBar.value = 0f;

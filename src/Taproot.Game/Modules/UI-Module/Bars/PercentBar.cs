@@ -17,7 +17,7 @@ public class PercentBar : Behaviour
         set
         {
             _value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 100f);
-            if (m_Fill is not null) m_Fill.fillAmount = _value / 100f;
+            if (m_Fill is not null) m_Fill.FillAmount = _value / 100f;
         }
     }
 }

@@ -22,16 +22,16 @@ public class Progressbar : Behaviour
     {
         if (m_Bar is null)
         {
-            Log.Warning($"UI: the progress bar '{name}' has no bar image; it shows nothing.");
+            Log.Warning($"UI: the progress bar '{Name}' has no bar image; it shows nothing.");
             return;
         }
-        m_Bar.fillAmount = val;
+        m_Bar.FillAmount = val;
     }
 
     protected override void Update()
     {
         if (m_Bar is null) return;
-        float fill = m_Bar.fillAmount;
-        m_Bar.fillAmount = fill + (val - fill) * MathF.Min(1f, FollowRate * Time.unscaledDeltaTime);
+        float fill = m_Bar.FillAmount;
+        m_Bar.FillAmount = fill + (val - fill) * MathF.Min(1f, FollowRate * Time.UnscaledDeltaTime);
     }
 }

@@ -18,7 +18,7 @@ public class TolvanProgressBar : IUIObject
     {
         var image = FillImage();
         FinishRunning();
-        image.fillAmount = percent;
+        image.FillAmount = percent;
     }
 
     /// <summary>Tweens the fill from where it is to <paramref name="percent"/> over one second with the default easing, then calls <paramref name="callback"/> if given.</summary>
@@ -28,7 +28,7 @@ public class TolvanProgressBar : IUIObject
         // two tweens on one fill would fight and the older would snap it back when it ends:
         // the running one finishes (its callback runs) and the new one starts from there
         FinishRunning();
-        _progress = Tween.To(image, static i => i.fillAmount, static (i, v) => i.fillAmount = v, percent, ProgressTime)
+        _progress = Tween.To(image, static i => i.FillAmount, static (i, v) => i.FillAmount = v, percent, ProgressTime)
             .OnComplete(callback);
     }
 
@@ -39,5 +39,5 @@ public class TolvanProgressBar : IUIObject
     }
 
     private Image FillImage() => m_FillImage
-        ?? throw new InvalidOperationException($"The progress bar '{name}' has no fill image; set m_FillImage when building it.");
+        ?? throw new InvalidOperationException($"The progress bar '{Name}' has no fill image; set m_FillImage when building it.");
 }

@@ -29,18 +29,18 @@ public class CanvasEntity : Behaviour
             case CanvasType.GameOverFailScreen:
                 if (!m_ShowCustomMessage) return;
                 if (m_CustomText is null) Missing("custom message text");
-                else m_CustomText.text = customMessage ?? "";
+                else m_CustomText.Content = customMessage ?? "";
                 return;
             case CanvasType.GameOverSuccessScreen:
                 if (m_ShowAppreciation)
                 {
                     if (m_Appreciation is null) Missing("appreciation");
-                    else m_Appreciation.gameObject.SetActive(true);
+                    else m_Appreciation.GameObject.SetActive(true);
                 }
                 if (m_ShowCoinEffect)
                 {
                     if (m_CoinValueText is null) Missing("coin value text");
-                    else m_CoinValueText.text = cointCount.ToString(CultureInfo.InvariantCulture);
+                    else m_CoinValueText.Content = cointCount.ToString(CultureInfo.InvariantCulture);
                     if (m_CoinEffect is null) Missing("coin effect");
                     else m_CoinEffect.SetActive(true);
                 }
@@ -48,5 +48,5 @@ public class CanvasEntity : Behaviour
         }
     }
 
-    private void Missing(string what) => Log.Warning($"UI: the {m_CanvasType} canvas '{name}' has no {what}; it is left out.");
+    private void Missing(string what) => Log.Warning($"UI: the {m_CanvasType} canvas '{Name}' has no {what}; it is left out.");
 }

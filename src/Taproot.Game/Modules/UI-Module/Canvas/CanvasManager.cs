@@ -25,7 +25,7 @@ public class CanvasManager : SingletonMB<CanvasManager>
         {
             if (entity is null || !entity.IsAlive) continue;
             if (!m_CanvasTypeToEntityDict.TryAdd(entity.CanvasType, entity))
-                Log.Error($"UI: a second {entity.CanvasType} canvas '{entity.name}' is not used; '{m_CanvasTypeToEntityDict[entity.CanvasType].name}' stays.");
+                Log.Error($"UI: a second {entity.CanvasType} canvas '{entity.Name}' is not used; '{m_CanvasTypeToEntityDict[entity.CanvasType].Name}' stays.");
         }
     }
 
@@ -68,10 +68,10 @@ public class CanvasManager : SingletonMB<CanvasManager>
     /// <summary>The next button: reloads the active scene at once by its build index.</summary>
     public void _Handle_Button_Next()
     {
-        int index = World.Scenes.ActiveScene.buildIndex;
+        int index = World.Scenes.ActiveScene.BuildIndex;
         if (index < 0)
         {
-            Log.Error($"UI: the scene '{World.Scenes.ActiveScene.name}' is not in the build list; it cannot be reloaded.");
+            Log.Error($"UI: the scene '{World.Scenes.ActiveScene.Name}' is not in the build list; it cannot be reloaded.");
             return;
         }
         World.Scenes.LoadScene(index);
@@ -93,9 +93,9 @@ public class CanvasManager : SingletonMB<CanvasManager>
             Log.Error($"UI: the scene has no {type} canvas; the shown canvas stays.");
             return;
         }
-        current?.gameObject.SetActive(false);
+        current?.GameObject.SetActive(false);
         m_CurrentCanvasEntity = next;
         next.Paint(customMessage, coinCount);
-        next.gameObject.SetActive(true);
+        next.GameObject.SetActive(true);
     }
 }

@@ -58,7 +58,7 @@ public class UIManager : Behaviour, ITolvanManager
                 }
                 if (!set.Contains(ui)) set.Add(ui);
             }
-            ui.gameObject.SetActive(false);
+            ui.GameObject.SetActive(false);
         }
         foreach (var entry in m_SceneToCanvasTypeConfig)
             m_SceneIndexToCanvasType[entry.SceneBuildIndex] = entry.CanvasType;
@@ -88,7 +88,7 @@ public class UIManager : Behaviour, ITolvanManager
     /// <summary>Shows the default screen of the active scene; a scene without an entry changes nothing.</summary>
     public void SetupDefaulCanvas()
     {
-        int index = World.Scenes.ActiveScene.buildIndex;
+        int index = World.Scenes.ActiveScene.BuildIndex;
         if (m_SceneIndexToCanvasType.TryGetValue(index, out var screen)) ShowCanvasScreen(screen);
     }
 
@@ -102,11 +102,11 @@ public class UIManager : Behaviour, ITolvanManager
         for (int i = 0; i < m_UIObjects.Count; i++)
         {
             var ui = m_UIObjects[i];
-            if (ui is not null && ui.IsAlive) ui.gameObject.SetActive(false);
+            if (ui is not null && ui.IsAlive) ui.GameObject.SetActive(false);
         }
         if (!m_ScreenToUIObjects.TryGetValue(screenType, out var set)) return;
         for (int i = 0; i < set.Count; i++)
-            if (set[i].IsAlive) set[i].gameObject.SetActive(true);
+            if (set[i].IsAlive) set[i].GameObject.SetActive(true);
         m_CurrentScreenType = screenType;
     }
 
@@ -115,7 +115,7 @@ public class UIManager : Behaviour, ITolvanManager
     {
         if (!m_ScreenToUIObjects.TryGetValue(screenType, out var set)) return;
         for (int i = 0; i < set.Count; i++)
-            if (set[i].IsAlive) set[i].gameObject.SetActive(false);
+            if (set[i].IsAlive) set[i].GameObject.SetActive(false);
     }
 
     // ---------- tooling: how scene builders assemble the screens ----------
@@ -126,10 +126,10 @@ public class UIManager : Behaviour, ITolvanManager
         m_UIObjects.Clear();
         if (m_CanvasParent is null)
         {
-            Log.Warning($"UI: the UIManager on '{name}' has no canvas parent; it manages no UI objects.");
+            Log.Warning($"UI: the UIManager on '{Name}' has no canvas parent; it manages no UI objects.");
             return;
         }
-        m_CanvasParent.gameObject.GetComponentsInChildren(m_UIObjects, includeInactive: true);
+        m_CanvasParent.GameObject.GetComponentsInChildren(m_UIObjects, includeInactive: true);
     }
 
     /// <summary>Clones the catalogue's template named <see cref="UIObjectToAdd"/> under the canvas parent, names it so and hides it.</summary>
@@ -142,7 +142,7 @@ public class UIManager : Behaviour, ITolvanManager
             return;
         }
         var go = template.Instantiate(m_CanvasParent);
-        go.name = UIObjectToAdd;
+        go.Name = UIObjectToAdd;
         go.SetActive(false);
     }
 

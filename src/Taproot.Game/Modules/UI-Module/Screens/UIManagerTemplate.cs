@@ -16,12 +16,12 @@ public static class UIManagerTemplate
         new("UIManager", parent =>
         {
             var go = new GameObject("UIManager");
-            if (parent is not null) go.transform.SetParent(parent, false);
+            if (parent is not null) go.Transform.SetParent(parent, false);
             var manager = go.AddComponent<UIManager>();
             manager.m_UIModuleConfig = config;
-            var canvas = UiFactory.CreateCanvas("Screens", canvasSortingOrder, go.transform);
-            manager.m_CanvasParent = canvas.transform;
-            buildScreens(canvas.transform);
+            var canvas = UiFactory.CreateCanvas("Screens", canvasSortingOrder, go.Transform);
+            manager.m_CanvasParent = canvas.Transform;
+            buildScreens(canvas.Transform);
             manager.LoadConfigurations();
             manager.m_SceneToCanvasTypeConfig = new List<UIManager.SceneToCanvasConfig>(defaults);
             return go;
@@ -31,7 +31,7 @@ public static class UIManagerTemplate
     public static SimpleUI Panel(Transform parent, string name, params Bindings.GameCanvasScreenTypes[] screens)
     {
         var rt = UiFactory.CreateElement(name, parent).Stretch();
-        var panel = rt.gameObject.AddComponent<SimpleUI>();
+        var panel = rt.GameObject.AddComponent<SimpleUI>();
         panel.m_ApplicableCanvasScreens.AddRange(screens);
         return panel;
     }

@@ -63,9 +63,9 @@ public class CPIHandMarker : Behaviour
     // the hand sits on a screen canvas: turn the pixel into its parent's units
     private void MoveTo(Vector2 screen)
     {
-        var hand = m_HandParent!.transform;
-        var parent = hand.parent?.gameObject.GetComponent<RectTransform>();
+        var hand = m_HandParent!.Transform;
+        var parent = hand.Parent?.GameObject.GetComponent<RectTransform>();
         if (parent is null || !parent.ScreenPointToLocalPoint(screen, out var local)) return;
-        hand.localPosition = new Vector3(local.X, local.Y, hand.localPosition.Z);
+        hand.LocalPosition = new Vector3(local.X, local.Y, hand.LocalPosition.Z);
     }
 }

@@ -20,7 +20,7 @@ public class HandSliderUI : FingerTrackingComponent
     protected override void Update()
     {
         if (!m_IsFingerDown || m_Finger is null || m_Hand is null) return;
-        float x = Math.Clamp(m_Hand.localPosition.X + m_Finger.ScaledDelta.X, m_SliderMinMax.X, m_SliderMinMax.Y);
-        m_Hand.localPosition = new Vector3(x, 0f, 0f);
+        float x = Math.Clamp(m_Hand.LocalPosition.X + m_Finger.ScaledDelta.X, m_SliderMinMax.X, m_SliderMinMax.Y);
+        m_Hand.LocalPosition = new Vector3(x, 0f, 0f);
     }
 }

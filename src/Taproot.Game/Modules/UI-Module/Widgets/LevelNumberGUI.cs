@@ -14,11 +14,11 @@ public class LevelNumberGUI : Behaviour
         m_TMPro = GetComponent<Text>();
         if (m_TMPro is null)
         {
-            Log.Warning($"UI: LevelNumberGUI on '{name}' has no Text beside it.");
+            Log.Warning($"UI: LevelNumberGUI on '{Name}' has no Text beside it.");
             return;
         }
         var controller = TolvanSDK.Instance.Controller;
         if (controller is null) return;
-        m_TMPro.text = m_TMPro.text.Replace("#", controller.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        m_TMPro.Content = m_TMPro.Content.Replace("#", controller.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 }

@@ -13,12 +13,12 @@ public class LevelNumberUI : IUIObject
     {
         if (m_LevelTM is null)
         {
-            Log.Warning($"UI: the level label on '{name}' has no text to write to.");
+            Log.Warning($"UI: the level label on '{Name}' has no text to write to.");
             return;
         }
         var controller = TolvanSDK.Instance.Controller;
         // shown before any level was built: keep the designer text rather than guess a number
         if (controller is null) return;
-        m_LevelTM.text = "Level " + controller.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture);
+        m_LevelTM.Content = "Level " + controller.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture);
     }
 }

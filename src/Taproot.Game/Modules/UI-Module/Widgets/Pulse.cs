@@ -19,9 +19,9 @@ public class Pulse : Behaviour
     protected override void Start()
     {
         Sequence = Tween.Sequence()
-            .Append(transform.DOScale(new Vector3(scaleUpTo.X, scaleUpTo.Y, 0f), scaleUpTime))
-            .Append(transform.DOScale(new Vector3(scaleDownTo.X, scaleDownTo.Y, 0f), scaleDownTime))
-            .SetTarget(transform)
+            .Append(Transform.DOScale(new Vector3(scaleUpTo.X, scaleUpTo.Y, 0f), scaleUpTime))
+            .Append(Transform.DOScale(new Vector3(scaleDownTo.X, scaleDownTo.Y, 0f), scaleDownTime))
+            .SetTarget(Transform)
             .SetLoops(Loops);
     }
 }

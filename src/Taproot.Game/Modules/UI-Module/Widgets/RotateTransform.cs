@@ -25,8 +25,8 @@ public class RotateTransform : Behaviour
     {
         while (IsRotation)
         {
-            float z = transform.eulerAngles.Z - m_RotationSpeed * World.Time.unscaledDeltaTime;
-            transform.rotation = Quat.AngleAxis(z, System.Numerics.Vector3.UnitZ);
+            float z = Transform.EulerAngles.Z - m_RotationSpeed * World.Time.UnscaledDeltaTime;
+            Transform.Rotation = Quat.AngleAxis(z, System.Numerics.Vector3.UnitZ);
             yield return null;
         }
     }

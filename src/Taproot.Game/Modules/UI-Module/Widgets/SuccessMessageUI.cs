@@ -17,15 +17,15 @@ public class SuccessMessageUI : IUIObject
     {
         if (m_MessageTM is null)
         {
-            Log.Warning($"UI: the success message on '{name}' has no text to write to.");
+            Log.Warning($"UI: the success message on '{Name}' has no text to write to.");
             return;
         }
         int level = TolvanSDK.Instance.Controller?.CurrentLevelNumber ?? 1;
         if (level <= 2 || m_Appreciations.Count == 0)
         {
-            m_MessageTM.text = FirstLevelsMessage;
+            m_MessageTM.Content = FirstLevelsMessage;
             return;
         }
-        m_MessageTM.text = m_Appreciations[World.Random.Range(0, m_Appreciations.Count)];
+        m_MessageTM.Content = m_Appreciations[World.Random.Range(0, m_Appreciations.Count)];
     }
 }

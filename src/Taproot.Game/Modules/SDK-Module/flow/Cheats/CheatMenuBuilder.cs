@@ -38,20 +38,20 @@ public static class CheatMenuBuilder
         var root = new GameObject(world, RootName);
         var system = root.AddComponent<CheatMenuSystem>();
 
-        var canvas = UiFactory.CreateCanvas("CheatCanvas", SortingOrder, root.transform);
-        var backdrop = UiFactory.CreateImage("Backdrop", canvas.transform, Backdrop);
-        backdrop.rectTransform.Stretch();
-        var panel = UiFactory.CreateImage("Panel", canvas.transform, PanelColor, Sprite.RoundedRect(36f));
-        panel.rectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1500f));
-        var p = panel.transform;
+        var canvas = UiFactory.CreateCanvas("CheatCanvas", SortingOrder, root.Transform);
+        var backdrop = UiFactory.CreateImage("Backdrop", canvas.Transform, Backdrop);
+        backdrop.RectTransform.Stretch();
+        var panel = UiFactory.CreateImage("Panel", canvas.Transform, PanelColor, Sprite.RoundedRect(36f));
+        panel.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1500f));
+        var p = panel.Transform;
 
         var title = UiFactory.CreateText("Title", p, "Developer menu", 64f, TitleColor);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 100f));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 100f));
 
-        var ui = canvas.gameObject.AddComponent<CheatMenuUI>();
+        var ui = canvas.GameObject.AddComponent<CheatMenuUI>();
         var dropdown = UiFactory.CreateDropdown("LevelDropdown", p, [NoLevelOption], new Vector2(820f, 110f));
-        dropdown.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(820f, 110f));
-        dropdown.onValueChanged.AddListener(ui.OnDropDownValueChange);
+        dropdown.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(820f, 110f));
+        dropdown.OnValueChanged.AddListener(ui.OnDropDownValueChange);
         ui.m_LevelDropdown = dropdown;
 
         float y = -400f;
@@ -62,14 +62,14 @@ public static class CheatMenuBuilder
         Row(p, "CloseCheatMenuButton", "Close", ref y, system.CloseCheatMenu);
 
         var log = UiFactory.CreateInputField("EventLogger", p, "Feedback appears here", new Vector2(820f, 200f));
-        log.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(820f, 200f));
-        log.readOnly = true;
-        log.textComponent!.wrap = true;
-        log.textComponent.fontSize = 34f;
+        log.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(820f, 200f));
+        log.ReadOnly = true;
+        log.TextComponent!.Wrap = true;
+        log.TextComponent.FontSize = 34f;
         ui.m_EventLogger = log;
 
-        system.m_CheatCanvas = canvas.gameObject;
-        canvas.gameObject.SetActive(false);
+        system.m_CheatCanvas = canvas.GameObject;
+        canvas.GameObject.SetActive(false);
         GameObject.DontDestroyOnLoad(root);
         return system;
     }
@@ -77,7 +77,7 @@ public static class CheatMenuBuilder
     private static void Row(Transform parent, string name, string label, ref float y, Action onClick)
     {
         var button = UiFactory.CreateButton(name, parent, label, new Vector2(820f, 130f), onClick);
-        button.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(820f, 130f));
+        button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(820f, 130f));
         y -= 165f;
     }
 }

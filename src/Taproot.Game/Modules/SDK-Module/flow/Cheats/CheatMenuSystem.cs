@@ -34,7 +34,7 @@ public class CheatMenuSystem : Behaviour
             // a release build must not be able to open it, whatever the scene carries
             Log.Warning("CHEATS: the cheat menu exists only in a developer build (--dev); it is switched off.");
             m_CheatCanvas?.SetActive(false);
-            enabled = false;
+            Enabled = false;
             return;
         }
         _touch = TouchSystem.For(World);
@@ -56,7 +56,7 @@ public class CheatMenuSystem : Behaviour
     {
         if (!finger.IsOverGui) return;
         Log.Info("Here");
-        m_TouchStartTime = World.Time.time;
+        m_TouchStartTime = World.Time.Time;
         m_InTouch = true;
     }
 
@@ -65,7 +65,7 @@ public class CheatMenuSystem : Behaviour
 
     protected override void LateUpdate()
     {
-        if (m_InTouch && World.Time.time - m_TouchStartTime > m_HoldTime) m_CheatCanvas?.SetActive(true);
+        if (m_InTouch && World.Time.Time - m_TouchStartTime > m_HoldTime) m_CheatCanvas?.SetActive(true);
     }
 
     /// <summary>Bound to the menu's close button.</summary>

@@ -59,7 +59,7 @@ public class CheatMenuUI : Behaviour
     /// <summary>Stores the chosen level's name as the level override.</summary>
     public void OverrideLevel()
     {
-        int v = m_LevelDropdown?.value ?? 0;
+        int v = m_LevelDropdown?.Value ?? 0;
         if (v == 0 || v > m_LevelNames.Count)
         {
             Write("Select a level to override");
@@ -122,7 +122,7 @@ public class CheatMenuUI : Behaviour
 
     private void Write(string message)
     {
-        if (m_EventLogger is not null) m_EventLogger.text = message;
+        if (m_EventLogger is not null) m_EventLogger.Text = message;
         Log.Info($"{Category}: {message}");
     }
 }

@@ -74,26 +74,26 @@ public abstract class BaseGameController<T1, T2> : SingletonInstance<T1>, IGameC
         m_IsPaletteManagerAvailable = m_PaletteManager is not null;
     }
 
-    protected override void OnEnable() => World.Scenes.sceneLoaded += OnSceneLoaded;
+    protected override void OnEnable() => World.Scenes.SceneLoaded += OnSceneLoaded;
 
-    protected override void OnDisable() => World.Scenes.sceneLoaded -= OnSceneLoaded;
+    protected override void OnDisable() => World.Scenes.SceneLoaded -= OnSceneLoaded;
 
     /// <summary>Before the first frame: frame rate follows the display.</summary>
     protected override void Start()
     {
         int rate = World.Platform.RefreshRate;
-        Time.targetFrameRate = rate;
+        Time.TargetFrameRate = rate;
         World.Platform.SetTargetFrameRate(rate);
     }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (!m_ScenesToHandleLoad.Contains(scene.name)) return;
+        if (!m_ScenesToHandleLoad.Contains(scene.Name)) return;
         try { BuildLevel(); }
         catch (Exception e)
         {
             // a broken level list must not take the scene switch down with it
-            Log.Error($"LEVELS: the level for scene '{scene.name}' could not be built: {e.Message}");
+            Log.Error($"LEVELS: the level for scene '{scene.Name}' could not be built: {e.Message}");
             World.Exceptions.Add(e);
         }
     }

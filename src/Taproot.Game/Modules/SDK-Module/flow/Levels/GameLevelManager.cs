@@ -82,9 +82,9 @@ public sealed class GameLevelManager : Behaviour, ITolvanManager, IGameControlle
         m_GameConfig.Init();
     }
 
-    protected override void OnEnable() => World.Scenes.sceneLoaded += OnSceneLoaded;
+    protected override void OnEnable() => World.Scenes.SceneLoaded += OnSceneLoaded;
 
-    protected override void OnDisable() => World.Scenes.sceneLoaded -= OnSceneLoaded;
+    protected override void OnDisable() => World.Scenes.SceneLoaded -= OnSceneLoaded;
 
     /// <summary>Ends the level: success advances the saved number, failure counts an attempt; either way the progress is saved and committed.</summary>
     public void CompleteLevel(bool success, int currencyCollected)
@@ -110,13 +110,13 @@ public sealed class GameLevelManager : Behaviour, ITolvanManager, IGameControlle
         try
         {
             ReadPayload();
-            if (!m_ScenesToHandleLoad.Contains(scene.name)) return;
+            if (!m_ScenesToHandleLoad.Contains(scene.Name)) return;
             BuildLevel();
         }
         catch (Exception e)
         {
             // a broken level list must not take the scene switch down with it
-            Log.Error($"LEVELS: the level for scene '{scene.name}' could not be built: {e.Message}");
+            Log.Error($"LEVELS: the level for scene '{scene.Name}' could not be built: {e.Message}");
             World.Exceptions.Add(e);
         }
     }

@@ -21,7 +21,7 @@ public class HCLevelConfig : ILevelConfig
         // every "Level", active or not: two roots would leave the old level's objects in play
         while (world.Find.ByName(LEVEL_ROOT_NAME, includeInactive: true) is { } old) GameObject.DestroyImmediate(old);
 
-        var root = new GameObject(world, LEVEL_ROOT_NAME).transform;
+        var root = new GameObject(world, LEVEL_ROOT_NAME).Transform;
         FillLevel(gameConfig, root);
 
         var events = TolvanSDK.Instance.GetManager<EventManager>()

@@ -17,12 +17,12 @@ public sealed class OnButtonClickLoadScene : Behaviour
         m_Button = GetComponent<Button>();
         if (m_Button is null)
         {
-            Log.Error($"SCENE: OnButtonClickLoadScene on '{name}' has no Button on its object; it reloads nothing.");
+            Log.Error($"SCENE: OnButtonClickLoadScene on '{Name}' has no Button on its object; it reloads nothing.");
             return;
         }
-        m_Button.onClick.AddListener(OnClick);
+        m_Button.OnClick.AddListener(OnClick);
     }
 
     /// <summary>Loads the active scene again by its build index.</summary>
-    public void OnClick() => World.Scenes.LoadScene(World.Scenes.ActiveScene.buildIndex);
+    public void OnClick() => World.Scenes.LoadScene(World.Scenes.ActiveScene.BuildIndex);
 }

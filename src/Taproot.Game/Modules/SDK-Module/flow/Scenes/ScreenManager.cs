@@ -82,13 +82,13 @@ public sealed class ScreenManager : Behaviour, ITolvanManager
     /// <summary>One step of the bar; true (panel hidden, bar emptied) once the load is done.</summary>
     private bool Follow(SceneLoadOperation op)
     {
-        if (!op.isDone)
+        if (!op.IsDone)
         {
-            if (m_LoadingBar is not null) m_LoadingBar.fillAmount = op.progress;
+            if (m_LoadingBar is not null) m_LoadingBar.FillAmount = op.Progress;
             return false;
         }
         if (m_LoadingPanel is not null) m_LoadingPanel.SetActive(false);
-        if (m_LoadingBar is not null) m_LoadingBar.fillAmount = 0f;
+        if (m_LoadingBar is not null) m_LoadingBar.FillAmount = 0f;
         _loading = null;
         return true;
     }

@@ -19,14 +19,14 @@ public sealed class SettingsHandler : Behaviour
 
     protected override void Awake()
     {
-        for (int i = 0; i < transform.childCount; i++)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var child = transform.GetChild(i).gameObject;
+            var child = Transform.GetChild(i).GameObject;
             child.SetActive(false);
             childList.Add(child);
         }
         _button = GetComponent<Button>();
-        _button?.onClick.AddListener(OnClick);
+        _button?.OnClick.AddListener(OnClick);
     }
 
     protected override void OnEnable()
@@ -42,7 +42,7 @@ public sealed class SettingsHandler : Behaviour
         _touch = null;
     }
 
-    protected override void OnDestroy() => _button?.onClick.RemoveListener(OnClick);
+    protected override void OnDestroy() => _button?.OnClick.RemoveListener(OnClick);
 
     /// <summary>Opens the menu when closed, closes it when open.</summary>
     public void OnClick()

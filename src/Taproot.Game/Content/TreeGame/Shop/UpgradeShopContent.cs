@@ -1,0 +1,100 @@
+using System.Numerics;
+using Taproot.Engine;
+using Tolvan.Tech;
+
+namespace Taproot.Game.Content.TreeGame;
+
+/// <summary>
+/// The coin shop as the host carries it: the manager object with its two upgrades (index 0 the
+/// depth boost, index 1 the leaf value), its panel (a screen canvas along the bottom, hidden
+/// until the root phase shows it) and the card template each upgrade gets.
+/// </summary>
+public static class UpgradeShopContent
+{
+    /// <summary>The leaf value indexes the tree's value table (six entries), so it stops at level 5.</summary>
+    public const int LeafValueLimit = 5;
+
+    /// <summary>
+    /// Index 0: energy-free depth. Prices assume an early level pays 50–100 coins, so the first
+    /// level is bought after the first or second tree; each further level costs 35 more.
+    /// </summary>
+    public static Upgrade DepthBoost() => new()
+    {
+        upgradeName = "Deep Roots",
+        limit = 10,
+        cost = 40f,
+        upgradgeType = UpgradeProgress.LINEAR,
+        initialValue = 40f,
+        upgradeCostGrowth = 35f,
+        image = Sprite.FromIcon(UiIcon.Battery),
+    };
+
+    /// <summary>Index 1: coins per leaf (3, 5, 7 … with the tree's default values), dearer than depth.</summary>
+    public static Upgrade LeafValue() => new()
+    {
+        upgradeName = "Golden Leaves",
+        limit = LeafValueLimit,
+        cost = 90f,
+        upgradgeType = UpgradeProgress.LINEAR,
+        initialValue = 90f,
+        upgradeCostGrowth = 70f,
+        image = Sprite.FromIcon(UiIcon.Coin),
+    };
+
+    /// <summary>The template the host builds the shop manager from (register it for the type "UpgradeSystemManager").</summary>
+    public static Template ManagerTemplate() => new("UpgradeSystemManager", parent =>
+    {
+        var go = new GameObject("UpgradeSystemManager");
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var canvas = UiFactory.CreateCanvas("UpgradePanel", 5, go.Transform);
+        var row = UiFactory.CreateElement("Cards", canvas.Transform);
+        row.Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(940f, 360f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 60f;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        canvas.GameObject.SetActive(false);
+        go.AddComponent(new UpgradeSystemManager
+        {
+            m_noOfButtons = UpgradeSystemManager.NoOfButtons.TWO,
+            m_buttonPrefab = CardTemplate(),
+            upgradesReference = [DepthBoost(), LeafValue()],
+            m_ContentParent = row.Transform,
+        });
+        return go;
+    });
+
+    /// <summary>One card: icon, name and price with a coin; greyed while it cannot be bought.</summary>
+    public static Template CardTemplate() => new("UpgradeCard", parent =>
+    {
+        var face = UiFactory.CreateImage("UpgradeCard", parent!, Color.White, Sprite.RoundedRect(36f));
+        face.RectTransform.SizeDelta = new Vector2(400f, 340f);
+        var button = face.GameObject.AddComponent<Button>();
+        Screens.ButtonClickSounds.Bind(button);
+        button.Transition = SelectableTransition.ColorTintAndScale;
+
+        var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(120f, 120f));
+
+        var title = UiFactory.CreateText("Name", face.Transform, "Upgrade", 46f, Color.FromHex("#3B2414"));
+        title.RaycastTarget = false;
+        title.Wrap = false;
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(380f, 60f));
+
+        var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
+        coin.RaycastTarget = false;
+        coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 40f), new Vector2(64f, 64f));
+        var price = UiFactory.CreateText("Price", face.Transform, "0", 54f, Color.FromHex("#3B2414"));
+        price.RaycastTarget = false;
+        price.Wrap = false;
+        price.Alignment = TextAlign.Left;
+        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(60f, 40f), new Vector2(200f, 70f));
+
+        var card = face.GameObject.AddComponent<UpgradeButton>();
+        card.m_btnImage = icon;
+        card.m_btnName = title;
+        card.m_cost = price;
+        return face.GameObject;
+    });
+}

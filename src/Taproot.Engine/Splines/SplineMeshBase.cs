@@ -5,11 +5,14 @@ namespace Taproot.Engine;
 /// <summary>
 /// Turns a <see cref="Spline"/> into a tube mesh drawn by the object's <see cref="MeshRenderer"/>
 /// (one is added when the object has none). The mesh is regenerated only when the spline, the
-/// clip range, the thickness, the look or a transform it depends on changed; buffers are reused.
+/// clip range, the thickness, the look or a transform it depends on changed; buffers are reused,
+/// and only the rings that changed are written again.
 /// </summary>
 public abstract class SplineMeshBase : Behaviour
 {
     private readonly Mesh _mesh;
+    // keeps the rings it wrote: a growing spline rewrites only its changed tail
+    private readonly TubeMeshWriter _writer = new();
     private TubeRing[] _rings = new TubeRing[32];
     private Spline? _builtSpline;
     private int _builtSplineVersion = -1, _builtSplineTransform = -1, _builtOwnTransform = -1, _builtSides;
@@ -112,7 +115,7 @@ public abstract class SplineMeshBase : Behaviour
         AddRing(curve, to, ref count);
 
         if (DependsOnTransforms(s)) ToMeshSpace(s, count);
-        MeshBuilder.Tube(_mesh, new ReadOnlySpan<TubeRing>(_rings, 0, count), Sides, StartCap, EndCap, UseVertexColors);
+        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(_rings, 0, count), Sides, StartCap, EndCap, UseVertexColors);
     }
 
     // Rings come out in the spline's own space; that is this mesh's space only for a local spline on this object.

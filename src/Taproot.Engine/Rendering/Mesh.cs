@@ -54,6 +54,14 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Like <see cref="MarkChanged()"/> for a builder that already knows the bounds of what it wrote.</summary>
+    internal void MarkChanged(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        if (VertexCount > 0) { BoundsMin = boundsMin; BoundsMax = boundsMax; }
+        else BoundsMin = BoundsMax = Vector3.Zero;
+        Version++;
+    }
+
     /// <summary>Recomputes smooth normals from the triangles.</summary>
     public void RecalculateNormals()
     {

@@ -12,6 +12,8 @@ internal sealed class TubeMeshWriter
 {
     private TubeRing[] _rings = new TubeRing[16];
     private Vector3[] _ups = new Vector3[16];
+    // bounds of the start cap and rings 0..k, so a tube rewritten at its tail bounds only the tail
+    private Vector3[] _prefixMin = new Vector3[16], _prefixMax = new Vector3[16];
     private int _count;
     private Mesh? _mesh;
     private int _meshVersion;
@@ -75,10 +77,12 @@ internal sealed class TubeMeshWriter
 
         var v = mesh.Vertices; var nr = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
         // kept rings whose radius alone changed: their normals are the unit directions out of the centre
+        int boundsFrom = keep;
         for (int k = 0; k < keep; k++)
         {
             ref readonly var ring = ref rings[k];
             if (ring.Radius == _rings[k].Radius) continue;
+            boundsFrom = Math.Min(boundsFrom, k);
             int at = startVerts + k * stride;
             for (int j = 0; j < stride; j++) v[at + j] = ring.Center + nr[at + j] * ring.Radius;
         }
@@ -106,6 +110,7 @@ internal sealed class TubeMeshWriter
         // the start cap follows ring 0 (kept unless it moved or changed size); the end cap the last ring
         if (keep == 0 || rings[0].Radius != _rings[0].Radius || !same)
         {
+            boundsFrom = 0;
             int cv = 0, ci = 0;
             CapAt(mesh, ref cv, ref ci, startCap, rings[0], startVerts, false, stride, sides, capRings, cos, sin, colors);
         }
@@ -115,10 +120,30 @@ internal sealed class TubeMeshWriter
         LastRingsWritten = count - keep;
         // the rings as written now, radius included
         for (int k = 0; k < count; k++) _rings[k].Radius = rings[k].Radius;
-        mesh.MarkChanged();
+        Bound(mesh, boundsFrom, count, startVerts, stride, ev, out var min, out var max);
+        mesh.MarkChanged(min, max);
         _mesh = mesh;
         _meshVersion = mesh.Version;
         _sides = sides; _start = startCap; _end = endCap; _colors = colors;
+    }
+
+    /// <summary>Bounds of everything written: kept prefixes up to ring <paramref name="from"/>, then each ring anew, then the end cap.</summary>
+    private void Bound(Mesh mesh, int from, int count, int startVerts, int stride, int end, out Vector3 min, out Vector3 max)
+    {
+        var v = mesh.Vertices;
+        if (from == 0)
+        {
+            min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
+            for (int i = 0; i < startVerts; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+        }
+        else { min = _prefixMin[from - 1]; max = _prefixMax[from - 1]; }
+        for (int k = from; k < count; k++)
+        {
+            int at = startVerts + k * stride;
+            for (int i = at; i < at + stride; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+            _prefixMin[k] = min; _prefixMax[k] = max;
+        }
+        for (int i = startVerts + count * stride; i < end; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
     }
 
     private void CapAt(Mesh mesh, ref int vi, ref int ii, TubeCap cap, in TubeRing ring, int ringStart, bool atEnd,
@@ -142,6 +167,8 @@ internal sealed class TubeMeshWriter
             Array.Copy(_rings, grown, _count);
             _rings = grown;
             Array.Resize(ref _ups, n);
+            Array.Resize(ref _prefixMin, n);
+            Array.Resize(ref _prefixMax, n);
         }
         // radii are stored after the write: the kept rings compare their old radius first
         for (int k = 0; k < count; k++)

@@ -29,7 +29,8 @@ public sealed class AutoplayBot
     private readonly List<string> _boughtThisBreak = new();
     /// <summary>Frames between two fresh gatherings of the orbs, rocks and leaves it watches (between them it reuses the lists).</summary>
     private const int RegatherFrames = 32;
-    private int _gatheredAt = int.MinValue;
+    private const int NeverGathered = -1_000_000;
+    private int _gatheredAt = NeverGathered;
     private GameObject? _next;
     private Phase _phase = Phase.WaitingForLevel;
 
@@ -37,7 +38,7 @@ public sealed class AutoplayBot
     {
         if (next == _phase) return;
         _phase = next;
-        _gatheredAt = int.MinValue;
+        _gatheredAt = NeverGathered;
         Log.Info($"AUTOPLAY: {next} at {_world.Time.Time:0.0} s");
     }
     private Vector2 _fingerAt;

@@ -12,8 +12,8 @@ namespace Taproot.Engine;
 /// </summary>
 /// <remarks>
 /// Only what can have changed is looked at: bodies that moved or changed shape since the last
-/// pass, bodies that touch something now (their pairs may end), and static colliders that were
-/// placed, moved or changed. Two things that both stood still and did not touch before
+/// pass, and static colliders that were placed, moved or changed. Pairs whose two sides both
+/// stood still stay as they were. Two things that both stood still and did not touch before
 /// still do not touch, so a field of resting pickups costs nothing per step.
 /// </remarks>
 internal sealed class ContactTracker
@@ -49,14 +49,16 @@ internal sealed class ContactTracker
         _stamp++;
         _events.Clear();
         LastQueries = 0;
-        // bodies that touch something look too: their pairs may have ended
+        // mark everything that changed first: a pair of two looking bodies is found from one side only
+        for (int i = 0; i < look.Count; i++) look[i].ContactStamp = _stamp;
+        for (int i = 0; i < changedStatics.Count; i++) changedStatics[i].ContactStamp = _stamp;
+        // a pair of two colliders that both stood still touches as it did: it stays without a query
+        // (a pair with a changed side is looked for from that side and ends unless found)
         for (int i = 0; i < _pairs.Count; i++)
         {
-            Queue(look, _pairs[i].A.Body);
-            Queue(look, _pairs[i].B.Body);
+            var p = _pairs[i];
+            if (!ChangedNow(p.A) && !ChangedNow(p.B)) p.Stamp = _stamp;
         }
-        // mark every looking body first: a pair of two looking bodies is found from one side only
-        for (int i = 0; i < look.Count; i++) look[i].ContactStamp = _stamp;
         for (int i = 0; i < look.Count; i++)
         {
             var rb = look[i];
@@ -68,8 +70,8 @@ internal sealed class ContactTracker
         for (int i = 0; i < changedStatics.Count; i++)
         {
             var c = changedStatics[i];
-            if (c.ContactStamp == _stamp || !c.IsRegistered || c.StaticBody is null) continue;
-            c.ContactStamp = _stamp;
+            if (c.QueryStamp == _stamp || !c.IsRegistered || c.StaticBody is null) continue;
+            c.QueryStamp = _stamp;
             Detect(c);
         }
         _candidates.Clear(); // holds shapes: a destroyed level must not stay reachable through it
@@ -117,12 +119,8 @@ internal sealed class ContactTracker
         }
     }
 
-    private static void Queue(List<Rigidbody> look, Rigidbody? rb)
-    {
-        if (rb is null || rb.LookQueued) return;
-        rb.LookQueued = true;
-        look.Add(rb);
-    }
+    /// <summary>Whether the collider moved or changed before this pass (its body, or itself when static).</summary>
+    private bool ChangedNow(Collider c) => c.Body is { } rb ? rb.ContactStamp == _stamp : c.ContactStamp == _stamp;
 
     private int IndexOfPairWith(Collider c)
     {

@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Game, GameScene.Build));
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
     }
 }

@@ -57,6 +57,7 @@ public sealed class GameObject : EngineObject
             if (_layer == value) return;
             _layer = value;
             Transform.PhysicsWatch?.TransformChanged(Transform); // contacts follow the layer
+            Transform.RenderWatch?.TransformChanged(Transform); // so do the culling counts
         }
     }
 

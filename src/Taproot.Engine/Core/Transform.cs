@@ -31,6 +31,9 @@ public sealed class Transform : Component
     internal PhysicsWorld? PhysicsWatch;
     /// <summary>Set while the change waits in the physics service's queue.</summary>
     internal bool PhysicsQueued;
+    /// <summary>The render index to tell when this pose changes (set while a mesh renderer sits here), and its queue mark.</summary>
+    internal RenderIndex? RenderWatch;
+    internal bool RenderQueued;
 
     public Transform? Parent
     {
@@ -205,6 +208,7 @@ public sealed class Transform : Component
     {
         Version++;
         PhysicsWatch?.TransformChanged(this);
+        RenderWatch?.TransformChanged(this);
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         _inverseDirty = true;

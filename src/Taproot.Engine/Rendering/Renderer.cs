@@ -41,11 +41,21 @@ public abstract class Renderer : Behaviour
     /// </summary>
     internal virtual Mesh? CullingMesh => null;
 
-    // world bounds of the culling mesh, and what they were worked out from (owned by RenderSystem)
-    internal Mesh? BoundsMesh;
-    internal int BoundsTransformVersion = -1, BoundsMeshVersion = -1;
+    /// <summary>Whether the render index keeps this renderer by its world bounds (else it is asked every frame).</summary>
+    internal virtual bool Indexed => false;
+
+    // owned by RenderIndex: where the renderer sits, its world bounds and its registration order
+    internal RenderIndex? Index;
+    internal int Sequence;
     internal System.Numerics.Vector3 BoundsCenter;
     internal float BoundsRadius;
+    internal long Cell;
+    internal int CellSlot = -1;
+    internal bool Placed, DirtyQueued, InVisibleList;
+    internal int CountedLayer;
+
+    internal virtual void JoinIndex(RenderIndex index) => Index = index;
+    internal virtual void LeaveIndex() => Index = null;
 
     protected internal sealed override void OnEnable()
     {

@@ -141,4 +141,53 @@ public class CullingTests
         Assert.False(r.IsVisible);
         Assert.Equal(rendered + 1, t.Platform.Recorder.FramesRendered);
     }
+
+    /// <summary>
+    /// A deep level of still and moving meshes of every size, seen by a camera that travels and
+    /// turns: the renderers asked (through the index) draw exactly what testing every one of them
+    /// would draw, in the order they were made.
+    /// </summary>
+    [Fact]
+    public void The_index_draws_what_testing_every_renderer_would_in_registration_order()
+    {
+        using var t = new TestWorld();
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var rng = new Rng(11);
+        var quad = TestMeshes.Quad();
+        var material = new Material("M");
+        var all = new List<MeshRenderer>();
+        int shown = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            var go = new GameObject("m" + i);
+            go.Transform.Position = new Vector3(rng.Range(-60f, 60f), rng.Range(-400f, 10f), rng.Range(0f, 0.5f));
+            go.Transform.LocalScale = Vector3.One * (i % 50 == 0 ? 40f : rng.Range(0.5f, 10f));
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = i % 97 == 0 ? null : quad;
+            r.SharedMaterial = material;
+            all.Add(r);
+        }
+        for (int frame = 0; frame < 120; frame++)
+        {
+            cam.Transform.Position = new Vector3(MathF.Sin(frame * 0.05f) * 30f, -frame * 3f, -25f);
+            cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Sin(frame * 0.1f) * 0.4f, 0.2f, 0f);
+            all[frame].Transform.Position += new Vector3(0, -frame, 0); // a few wander
+            if (frame == 60) all[5].Mesh = quad;
+            t.Frames(1);
+
+            var context = t.World.GetSystem<RenderSystem>()!.LastContext;
+            var expected = new List<MeshRenderer>();
+            foreach (var r in all)
+                if (r.Mesh is { } m && context.IsVisible(m.BoundsMin, m.BoundsMax, r.Transform.LocalToWorldMatrix)) expected.Add(r);
+            var drawn = all.Where(r => r.IsVisible).ToList();
+            Assert.Equal(expected, drawn);
+            Assert.Equal(expected.Count, t.World.LastRenderFrame.Opaque.Count);
+            for (int i = 0; i < expected.Count; i++)
+                Assert.Equal(expected[i].Transform.LocalToWorldMatrix, t.World.LastRenderFrame.Opaque[i].World);
+            Assert.Equal(all.Count - expected.Count, t.World.GetSystem<RenderSystem>()!.LastCulledRenderers);
+            shown += expected.Count;
+        }
+        Assert.InRange(shown, 120 * 5, 120 * 300); // the camera saw some of the level every frame, never all of it
+    }
 }

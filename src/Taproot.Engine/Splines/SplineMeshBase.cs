@@ -148,7 +148,7 @@ public abstract class SplineMeshBase : Behaviour
             ToMeshSpace(s, keep, count);
             rings = _meshRings;
         }
-        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors);
+        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep);
     }
 
     private void Empty()

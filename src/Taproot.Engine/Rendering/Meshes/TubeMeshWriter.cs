@@ -31,7 +31,12 @@ internal sealed class TubeMeshWriter
         _count = 0;
     }
 
-    public void Write(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap, TubeCap endCap, bool colors)
+    /// <summary>
+    /// Writes the tube of <paramref name="rings"/>. A caller that knows the first
+    /// <paramref name="sameRings"/> rings are the ones it passed last time (but perhaps for their
+    /// radius) says so, and they are not compared again.
+    /// </summary>
+    public void Write(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap, TubeCap endCap, bool colors, int sameRings = 0)
     {
         int count = rings.Length;
         if (count < 2 || sides < 3)
@@ -54,6 +59,7 @@ internal sealed class TubeMeshWriter
         if (same)
         {
             int n = Math.Min(count, _count);
+            keep = Math.Clamp(sameRings, 0, n);
             while (keep < n && SameButRadius(rings[keep], _rings[keep])) keep++;
             if (keep == count && count == _count && RadiiSame(rings)) { LastRingsWritten = 0; return; }
         }
@@ -64,7 +70,7 @@ internal sealed class TubeMeshWriter
         if (!colors && mesh.Colors.Length > 0) mesh.Colors = Array.Empty<Color>();
         mesh.VertexCount = vertices;
         mesh.IndexCount = indices;
-        Remember(rings, count);
+        Remember(rings, keep, count);
 
         Span<float> cos = stackalloc float[stride];
         Span<float> sin = stackalloc float[stride];
@@ -83,8 +89,12 @@ internal sealed class TubeMeshWriter
             ref readonly var ring = ref rings[k];
             if (ring.Radius == _rings[k].Radius) continue;
             boundsFrom = Math.Min(boundsFrom, k);
+            var center = ring.Center;
+            float radius = ring.Radius;
             int at = startVerts + k * stride;
-            for (int j = 0; j < stride; j++) v[at + j] = ring.Center + nr[at + j] * ring.Radius;
+            var vs = v.AsSpan(at, stride);
+            var ns = nr.AsSpan(at, stride);
+            for (int j = 0; j < vs.Length; j++) vs[j] = center + ns[j] * radius;
         }
 
         Vector3 prevUp = keep > 0 ? _ups[keep - 1] : Vector3.Zero;
@@ -158,7 +168,7 @@ internal sealed class TubeMeshWriter
         MeshBuilder.Cap(mesh, ref vi, ref ii, cap, ring, ringStart, atEnd ? f : -f, up, right, stride, sides, capRings, cos, sin, colors, atEnd);
     }
 
-    private void Remember(ReadOnlySpan<TubeRing> rings, int count)
+    private void Remember(ReadOnlySpan<TubeRing> rings, int same, int count)
     {
         if (_rings.Length < count)
         {
@@ -171,7 +181,7 @@ internal sealed class TubeMeshWriter
             Array.Resize(ref _prefixMax, n);
         }
         // radii are stored after the write: the kept rings compare their old radius first
-        for (int k = 0; k < count; k++)
+        for (int k = same; k < count; k++)
         {
             float oldRadius = k < _count ? _rings[k].Radius : rings[k].Radius;
             _rings[k] = rings[k];

@@ -110,13 +110,16 @@ public abstract class SplineMeshBase : Behaviour
 
         // rings sit at the spline's own sample percents inside the range, plus both ends
         int full = (n - 1) * curve.SampleRate;
-        int needed = (int)((to - from) * full) + 3;
+        // room for the whole spline at once: a clip range opening up (a branch growing in) then
+        // fills buffers it already has instead of growing them step by step
+        int needed = full + 3;
         if (_rings.Length < needed)
         {
             int grown = Math.Max(needed, _rings.Length * 2);
             Array.Resize(ref _rings, grown);
             Array.Resize(ref _ringSizes, grown);
             Array.Resize(ref _meshRings, grown);
+            _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors);
         }
 
         // on a Bézier or linear curve sampled by percent, sample k lies on segment k / rate whatever

@@ -24,6 +24,17 @@ internal sealed class TubeMeshWriter
     /// <summary>Rings written again by the last write (all of them for a full build).</summary>
     public int LastRingsWritten { get; private set; }
 
+    /// <summary>Grows the mesh's buffers (and this writer's) to hold a tube of <paramref name="rings"/> rings.</summary>
+    public void Reserve(Mesh mesh, int rings, int sides, TubeCap startCap, TubeCap endCap, bool colors)
+    {
+        sides = Math.Clamp(sides, 3, MeshBuilder.MaxTubeSides);
+        int stride = sides + 1, capRings = Math.Max(2, sides / 4);
+        int vertices = MeshBuilder.CapVertices(startCap, stride, capRings) + rings * stride + MeshBuilder.CapVertices(endCap, stride, capRings);
+        int indices = MeshBuilder.CapIndices(startCap, sides, capRings) + Math.Max(0, rings - 1) * sides * 6 + MeshBuilder.CapIndices(endCap, sides, capRings);
+        mesh.Reserve(vertices, indices, colors);
+        Grow(rings);
+    }
+
     /// <summary>Drops what was remembered: the next write builds the whole tube.</summary>
     public void Forget()
     {
@@ -168,18 +179,19 @@ internal sealed class TubeMeshWriter
         MeshBuilder.Cap(mesh, ref vi, ref ii, cap, ring, ringStart, atEnd ? f : -f, up, right, stride, sides, capRings, cos, sin, colors, atEnd);
     }
 
+    private void Grow(int count)
+    {
+        if (_rings.Length >= count) return;
+        int n = Math.Max(count, _rings.Length * 2);
+        Array.Resize(ref _rings, n);
+        Array.Resize(ref _ups, n);
+        Array.Resize(ref _prefixMin, n);
+        Array.Resize(ref _prefixMax, n);
+    }
+
     private void Remember(ReadOnlySpan<TubeRing> rings, int same, int count)
     {
-        if (_rings.Length < count)
-        {
-            int n = Math.Max(count, _rings.Length * 2);
-            var grown = new TubeRing[n];
-            Array.Copy(_rings, grown, _count);
-            _rings = grown;
-            Array.Resize(ref _ups, n);
-            Array.Resize(ref _prefixMin, n);
-            Array.Resize(ref _prefixMax, n);
-        }
+        Grow(count);
         // radii are stored after the write: the kept rings compare their old radius first
         for (int k = same; k < count; k++)
         {

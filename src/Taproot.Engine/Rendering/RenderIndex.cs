@@ -27,6 +27,7 @@ internal sealed class RenderIndex
     private readonly int[] _layerCounts = new int[32];
     private float _zMin = float.MaxValue, _zMax = float.MinValue;
     private int _sequence;
+    private bool _stale;
 
     private static readonly Comparison<Renderer> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
 
@@ -95,9 +96,34 @@ internal sealed class RenderIndex
         _visible.Add(r);
     }
 
+    /// <summary>
+    /// Forgets the queued changes of a frame nobody drew (headless): they would keep destroyed
+    /// objects alive and grow with nothing to read them. The next refresh places everything anew.
+    /// </summary>
+    public void Discard()
+    {
+        if (_moved.Count == 0 && _dirty.Count == 0) return;
+        for (int i = 0; i < _moved.Count; i++) _moved[i].RenderQueued = false;
+        for (int i = 0; i < _dirty.Count; i++) _dirty[i].DirtyQueued = false;
+        _moved.Clear();
+        _dirty.Clear();
+        _stale = true;
+    }
+
     /// <summary>Brings every changed renderer's place up to date.</summary>
     public void Refresh()
     {
+        if (_stale)
+        {
+            _stale = false;
+            for (int i = 0; i < _all.Count; i++)
+            {
+                var r = _all[i];
+                int layer = r.GameObject.Layer & 31;
+                if (layer != r.CountedLayer) { _layerCounts[r.CountedLayer]--; _layerCounts[layer]++; r.CountedLayer = layer; }
+                if (r.Indexed) MarkDirty(r);
+            }
+        }
         for (int i = 0; i < _moved.Count; i++)
         {
             var t = _moved[i];

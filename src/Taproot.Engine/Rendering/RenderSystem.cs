@@ -10,6 +10,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Camera> _cameras = new();
     private readonly RenderIndex _index = new();
     private readonly List<Renderer> _candidates = new();
+    private bool _collected;
     private readonly List<ScreenLabel> _labels = new();
     private readonly List<WorldText> _worldTexts = new();
     private readonly List<UiDraw> _worldUiScratch = new();
@@ -55,6 +56,13 @@ public sealed class RenderSystem : WorldSystem
     internal void Register(WorldText t) { if (!_worldTexts.Contains(t)) _worldTexts.Add(t); }
     internal void Unregister(WorldText t) => _worldTexts.Remove(t);
 
+    /// <summary>A frame that was not collected (nothing draws it) leaves no queued changes behind.</summary>
+    protected internal override void OnEndOfFrame()
+    {
+        if (!_collected) _index.Discard();
+        _collected = false;
+    }
+
     protected internal override void OnCollectRender(RenderFrame frame)
     {
         var cam = RenderingCamera;
@@ -70,6 +78,7 @@ public sealed class RenderSystem : WorldSystem
         var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.Time, mask);
         LastContext = context;
 
+        _collected = true;
         _index.Refresh();
         _index.Query(context, _candidates);
         _index.ClearVisible();

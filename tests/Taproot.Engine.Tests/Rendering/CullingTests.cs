@@ -190,4 +190,37 @@ public class CullingTests
         }
         Assert.InRange(shown, 120 * 5, 120 * 300); // the camera saw some of the level every frame, never all of it
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroyed_renderers_that_moved_are_let_go_whether_or_not_frames_are_drawn(bool drawn)
+    {
+        using var t = new TestWorld();
+        var cam = new GameObject("cam") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        t.Platform.Recorder.Enabled = drawn;
+        var gone = Spawn(t);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _), "a destroyed renderer stays in memory");
+    }
+
+    // moves a renderer (so it is queued), destroys it and runs on: only a weak reference remains
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<MeshRenderer> Spawn(TestWorld t)
+    {
+        var go = new GameObject("m");
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = TestMeshes.Quad();
+        r.SharedMaterial = new Material("M");
+        t.Frames(2);
+        go.Transform.Position = new Vector3(3, 0, 0);
+        t.Frames(1);
+        go.Transform.Position = new Vector3(4, 0, 0);
+        GameObject.Destroy(go);
+        t.Frames(3);
+        return new WeakReference<MeshRenderer>(r);
+    }
 }

@@ -67,6 +67,8 @@ public class LevelMemoryTests(ITestOutputHelper output)
             if (frame % 32 == 0) watched.Look(sim.World);
             if (bot.Report.Levels.Count == done) continue;
             done = bot.Report.Levels.Count;
+            // every other level unwatched, as the headless program plays: frames are then not collected
+            sim.Platform.Recorder.Enabled = done % 2 == 0;
             watched.Look(sim.World);
             counts[done] = watched.Count();
             output.WriteLine($"after level {done}: {counts[done].Live} watched objects in memory, {counts[done].Destroyed} of them destroyed");

@@ -261,6 +261,8 @@ internal sealed class ContactTracker
     {
         p.Generation++;
         p.A = null!; p.B = null!;
+        p.ViewA.Clear();
+        p.ViewB.Clear();
         _free.Push(p);
     }
 

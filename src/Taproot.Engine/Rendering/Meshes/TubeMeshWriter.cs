@@ -12,7 +12,8 @@ internal sealed class TubeMeshWriter
 {
     private TubeRing[] _rings = new TubeRing[16];
     private Vector3[] _ups = new Vector3[16];
-    // bounds of the start cap and rings 0..k, so a tube rewritten at its tail bounds only the tail
+    // each ring's own bounds and those of rings 0..k, so a rewrite bounds only what it wrote
+    private Vector3[] _ringMin = new Vector3[16], _ringMax = new Vector3[16];
     private Vector3[] _prefixMin = new Vector3[16], _prefixMax = new Vector3[16];
     private int _count;
     private Mesh? _mesh;
@@ -105,7 +106,16 @@ internal sealed class TubeMeshWriter
             int at = startVerts + k * stride;
             var vs = v.AsSpan(at, stride);
             var ns = nr.AsSpan(at, stride);
-            for (int j = 0; j < vs.Length; j++) vs[j] = center + ns[j] * radius;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int j = 0; j < vs.Length; j++)
+            {
+                var p = center + ns[j] * radius;
+                vs[j] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _ringMin[k] = min; _ringMax[k] = max;
         }
 
         Vector3 prevUp = keep > 0 ? _ups[keep - 1] : Vector3.Zero;
@@ -116,22 +126,27 @@ internal sealed class TubeMeshWriter
             ref readonly var ring = ref rings[k];
             MeshBuilder.Frame(ring, ref prevUp, out _, out var up, out var right);
             _ups[k] = up;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             for (int j = 0; j < stride; j++)
             {
                 var dir = right * cos[j] + up * sin[j];
-                v[vi] = ring.Center + dir * ring.Radius;
+                var p = ring.Center + dir * ring.Radius;
+                v[vi] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
                 nr[vi] = dir;
                 uv[vi] = new Vector2(j / (float)sides, ring.Distance);
                 if (colors) col[vi] = ring.Color;
                 vi++;
             }
+            _ringMin[k] = min; _ringMax[k] = max;
             if (k > 0) MeshBuilder.Strip(idx, ref ii, startVerts + (k - 1) * stride, startVerts + k * stride, sides);
         }
 
         // the start cap follows ring 0 (kept unless it moved or changed size); the end cap the last ring
         if (keep == 0 || rings[0].Radius != _rings[0].Radius || !same)
         {
-            boundsFrom = 0;
             int cv = 0, ci = 0;
             CapAt(mesh, ref cv, ref ci, startCap, rings[0], startVerts, false, stride, sides, capRings, cos, sin, colors);
         }
@@ -141,29 +156,30 @@ internal sealed class TubeMeshWriter
         LastRingsWritten = count - keep;
         // the rings as written now, radius included
         for (int k = 0; k < count; k++) _rings[k].Radius = rings[k].Radius;
-        Bound(mesh, boundsFrom, count, startVerts, stride, ev, out var min, out var max);
-        mesh.MarkChanged(min, max);
+        Bound(mesh, boundsFrom, count, startVerts, stride, ev, out var boundsMin, out var boundsMax);
+        mesh.MarkChanged(boundsMin, boundsMax);
         _mesh = mesh;
         _meshVersion = mesh.Version;
         _sides = sides; _start = startCap; _end = endCap; _colors = colors;
     }
 
-    /// <summary>Bounds of everything written: kept prefixes up to ring <paramref name="from"/>, then each ring anew, then the end cap.</summary>
+    /// <summary>
+    /// Bounds of everything written: the ring prefixes from ring <paramref name="from"/> on are
+    /// chained again from each ring's own bounds (kept or just taken), then both caps are added.
+    /// </summary>
     private void Bound(Mesh mesh, int from, int count, int startVerts, int stride, int end, out Vector3 min, out Vector3 max)
     {
-        var v = mesh.Vertices;
-        if (from == 0)
-        {
-            min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
-            for (int i = 0; i < startVerts; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
-        }
+        if (from == 0) { min = _ringMin[0]; max = _ringMax[0]; _prefixMin[0] = min; _prefixMax[0] = max; from = 1; }
         else { min = _prefixMin[from - 1]; max = _prefixMax[from - 1]; }
         for (int k = from; k < count; k++)
         {
-            int at = startVerts + k * stride;
-            for (int i = at; i < at + stride; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+            min = Vector3.Min(min, _ringMin[k]);
+            max = Vector3.Max(max, _ringMax[k]);
             _prefixMin[k] = min; _prefixMax[k] = max;
         }
+        min = _prefixMin[count - 1]; max = _prefixMax[count - 1];
+        var v = mesh.Vertices;
+        for (int i = 0; i < startVerts; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
         for (int i = startVerts + count * stride; i < end; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
     }
 
@@ -187,6 +203,8 @@ internal sealed class TubeMeshWriter
         Array.Resize(ref _ups, n);
         Array.Resize(ref _prefixMin, n);
         Array.Resize(ref _prefixMax, n);
+        Array.Resize(ref _ringMin, n);
+        Array.Resize(ref _ringMax, n);
     }
 
     private void Remember(ReadOnlySpan<TubeRing> rings, int same, int count)

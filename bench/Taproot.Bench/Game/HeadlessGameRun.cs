@@ -44,7 +44,7 @@ public sealed class HeadlessGameRun(int seed, int levels)
         headless.Recorder.Enabled = false; // as the program's headless loop runs
         using var platform = new BotPlatform(headless);
         using var counter = new SaveWriteCounter(data, DataFolder.SaveFileName, DataFolder.SettingsFileName);
-        var world = GameBoot.CreateWorld(platform, new GameOptions { Headless = true, Autoplay = true, Seed = seed, DataDirectory = data });
+        var world = GameBoot.CreateWorld(platform, new GameOptions { Headless = true, Autoplay = true, Seed = seed, DataDirectory = data, BackgroundSaves = true });
         GameBoot.Start(world, null);
         var bot = new AutoplayBot(world, platform.Fingers, levels);
         float dt = GameLoop.HeadlessDelta;

@@ -36,7 +36,7 @@ public static class GameWindowChild
     {
         var machine = new RaylibPlatform(new RaylibOptions { TargetFps = 100_000, Resizable = false });
         using var platform = new BotPlatform(machine);
-        using var world = GameBoot.CreateWorld(platform, new GameOptions { DataDirectory = data, Seed = seed, Autoplay = true });
+        using var world = GameBoot.CreateWorld(platform, new GameOptions { DataDirectory = data, Seed = seed, Autoplay = true, BackgroundSaves = true });
         GameBoot.Start(world, null);
         var bot = new AutoplayBot(world, platform.Fingers, Levels);
         double last = platform.Now;

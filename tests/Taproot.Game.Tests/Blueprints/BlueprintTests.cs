@@ -120,6 +120,18 @@ public class BlueprintTests
         Assert.True(Vector3.Distance(villager.Transform.Position, BlueprintsContent.DoorOf(firstHouse)) < 0.3f);
         Assert.NotEqual(start, villager.Transform.Position);
         sim.Until(() => sim.Texts.Contains("Village built!"), VillagePlanner.DONE_PANEL_DELAY + 1f, "the done panel");
+        // the panel covers the controls: a press on CLEAR or the G and R keys change nothing behind it
+        sim.Click(BlueprintsScene.ClearButton);
+        foreach (var key in new[] { Key.G, Key.R })
+        {
+            sim.Platform.ScriptedInput.KeyDown(key);
+            sim.Frames(1);
+            sim.Platform.ScriptedInput.KeyUp(key);
+            sim.Frames(1);
+        }
+        Assert.Same(village, sim.FindObject(BlueprintSO.BLUEPRINT_OBJECT_NAME)!.Transform);
+        Assert.Equal(8, village.ChildCount);
+        Assert.Contains("Village built!", sim.Texts);
 
         sim.Click("AGAIN");
         sim.Frames(2);

@@ -75,6 +75,8 @@ public static class BlueprintsScene
         Button(canvas.Transform, ClearButton, "CLEAR", 0f, planner.Clear);
         Button(canvas.Transform, RebuildButton, "REBUILD (R)", 340f, planner.Rebuild);
         ModuleDemoUi.Hint(canvas.Transform, "TAP A PLOT TO PLAN A HOUSE").RectTransform.AnchoredPosition = new Vector2(0f, 330f);
+        // the finished village's panel covers the controls, so nothing changes behind it
+        done.Transform.SetAsLastSibling();
         LauncherBackButton.Build(world);
     }
 

@@ -40,7 +40,9 @@ public static class BlueprintsScene
         settings.Fog = false;
         SceneAtmosphere.Apply(world, BlueprintsContent.SkyBottom, new Color(0.6f, 0.6f, 0.62f));
 
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 17f, -11f), BlueprintsContent.SkyBottom);
+        // far enough back that all seven columns fit a portrait window's width, and the front row
+        // stays above the controls
+        var cam = SceneKit.MainCamera(world, new Vector3(0f, 26.5f, -16.5f), BlueprintsContent.SkyBottom);
         cam.SkyGradient = true;
         cam.SkyTop = BlueprintsContent.SkyTop;
         cam.SkyBottom = BlueprintsContent.SkyBottom;

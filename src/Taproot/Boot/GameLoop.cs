@@ -25,6 +25,8 @@ public static class GameLoop
         int frames = 0;
         double simulated = 0;
         var clock = PlatformUnwrap.HeadlessClock(platform);
+        // headless frames have no pixels and nobody reads the recorder here: skip collecting them
+        if (clock is not null) clock.Recorder.Enabled = false;
         int code = 0;
         while (!platform.CloseRequested && !world.QuitRequested)
         {

@@ -1,6 +1,8 @@
 using Taproot.Engine;
+using Taproot.Game.Content.Drawing;
 using Taproot.Game.Content.Launcher;
 using Taproot.Game.Content.Scenes;
+using Taproot.Game.Content.Walking;
 
 namespace Taproot.Game.Content;
 
@@ -17,5 +19,7 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
         scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
+        scenes.Register(new SceneDefinition(WalkingScene.Name, WalkingScene.Build));
+        scenes.Register(new SceneDefinition(DrawingScene.Name, DrawingScene.Build));
     }
 }

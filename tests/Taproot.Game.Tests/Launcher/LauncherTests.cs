@@ -81,6 +81,8 @@ public class LauncherTests
     [Theory]
     [InlineData(SceneCatalog.Game)]
     [InlineData(PaletteDemoScene.Name)]
+    [InlineData(Taproot.Game.Content.Walking.WalkingScene.Name)]
+    [InlineData(Taproot.Game.Content.Drawing.DrawingScene.Name)]
     public void Each_entry_opens_its_scene(string scene)
     {
         using var rig = new LauncherRig();

@@ -35,3 +35,30 @@ public sealed class OnStackEmptyEvent : IdleEvent { }
 
 /// <summary>The stack went from empty to one item.</summary>
 public sealed class OnFirstItemAddedToStackEvent : IdleEvent { }
+
+/// <summary>Callbacks with three arguments, raised over a snapshot like <see cref="IdleEvent"/>.</summary>
+public class IdleEvent<T1, T2, T3>
+{
+    private readonly List<Action<T1, T2, T3>> _callbacks = new();
+    private Action<T1, T2, T3>[] _snapshot = [];
+    private bool _stale;
+
+    public int Count => _callbacks.Count;
+
+    public void AddListener(Action<T1, T2, T3> callback)
+    {
+        _callbacks.Add(callback ?? throw new InvalidOperationException("A callback cannot be null."));
+        _stale = true;
+    }
+
+    public void RemoveListener(Action<T1, T2, T3> callback)
+    {
+        if (_callbacks.Remove(callback)) _stale = true;
+    }
+
+    public void Invoke(T1 a, T2 b, T3 c)
+    {
+        if (_stale) { _snapshot = _callbacks.ToArray(); _stale = false; }
+        foreach (var cb in _snapshot) cb(a, b, c);
+    }
+}

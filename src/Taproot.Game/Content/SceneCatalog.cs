@@ -25,5 +25,6 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
         scenes.Register(new SceneDefinition(WalkingScene.Name, WalkingScene.Build));
         scenes.Register(new SceneDefinition(DrawingScene.Name, DrawingScene.Build));
+        scenes.Register(new SceneDefinition(IdleArcade.IdleArcadeScene.Name, IdleArcade.IdleArcadeScene.Build));
     }
 }

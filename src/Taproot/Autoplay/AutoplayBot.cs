@@ -49,7 +49,11 @@ public sealed class AutoplayBot
         _world = world;
         _fingers = fingers;
         _levelsWanted = Math.Max(1, levels);
+        Idle = new IdleArcadeBot(world, fingers, Report);
     }
+
+    /// <summary>Plays instead while the idle-arcade world is on screen.</summary>
+    public IdleArcadeBot Idle { get; }
 
     public AutoplayReport Report { get; } = new();
     public bool Done => Report.Levels.Count >= _levelsWanted;
@@ -63,7 +67,8 @@ public sealed class AutoplayBot
     /// <summary>Decides this frame's finger; call before each frame.</summary>
     public void BeforeFrame()
     {
-        if (Done) { Lift(); return; }
+        if (Done) { Lift(); Idle.Lift(); return; }
+        if (_world.Scenes.ActiveScene.Name == Taproot.Game.Content.IdleArcade.IdleArcadeScene.Name) { Idle.BeforeFrame(); return; }
         var root = RootMaster.Instance;
         var tree = TreeMaster.Instance;
         switch (_phase)

@@ -101,10 +101,9 @@ public class IdleArcadeController : BaseGameController<IdleArcadeController, Idl
 
     private void Reload()
     {
-        var screens = TolvanSDK.Instance.GetManager<ScreenManager>();
-        int index = World.Scenes.ActiveScene.BuildIndex;
-        if (screens is not null) screens.SwitchScene(index);
-        else World.Scenes.LoadScene(index);
+        // the save is written out first: the world number must survive whatever happens next
+        m_DBManager?.CommitDB();
+        World.Scenes.LoadScene(World.Scenes.ActiveScene.BuildIndex);
     }
 
     protected override void OnDestroy()

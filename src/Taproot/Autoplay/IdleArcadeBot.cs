@@ -49,13 +49,13 @@ public sealed class IdleArcadeBot
         int world = TolvanSDK.Instance.Controller?.CurrentLevelNumber ?? 0;
         if (shop is null || player is null || map is null || Camera.Main is null)
         {
-            if (_world.Time.FrameCount % 300 == 0) Log.Info($"AUTOPLAY: idle waiting: shop {shop is not null}, player {player is not null}, map {map is not null}, camera {Camera.Main is not null}, scene {_world.Scenes.ActiveScene.Name}");
             Lift();
             return;
         }
         TrackWorld(world, shop, map);
 
-        if (_tapCooldown > 0) { _tapCooldown--; Lift(); return; }
+        if (_pendingUp) { _fingers.FingerUp(Finger); _pendingUp = false; _tapCooldown = 3; return; }
+        if (_tapCooldown > 0) { _tapCooldown--; return; }
         if (_world.Find.ByName(IdleArcadeHud.NewWorldPopupName) is { ActiveInHierarchy: true })
         {
             // close the welcome popup as a player would
@@ -65,15 +65,12 @@ public sealed class IdleArcadeBot
                 var at = close.GetScreenRect().Center;
                 _fingers.FingerDown(Finger, at);
                 _pendingUp = true;
-                _tapCooldown = 3;
             }
             return;
         }
-        if (_pendingUp) { _fingers.FingerUp(Finger); _pendingUp = false; }
 
         var target = ChooseTarget(shop, player, map);
-        if (_world.Time.FrameCount % 300 == 0)
-            Log.Info($"AUTOPLAY: idle world {world}, goal {Goal}, at {player.Transform.Position}, to {target}, coins {Coins}, stack {player.StackingSystem?.Count}, customers {string.Join(",", _world.Find.ObjectsOfType<IACustomer>().Select(c => c.m_CurrentState?.GetType().Name + "@" + c.Transform.Position))}");
+        if (_world.Time.FrameCount % 600 == 0) Log.Info($"AUTOPLAY: world {world}, heading for {Goal}, {Coins} coins, {player.StackingSystem?.Count} carried");
         Steer(player.Transform.Position, target);
     }
 

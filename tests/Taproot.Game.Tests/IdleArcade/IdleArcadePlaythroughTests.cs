@@ -28,6 +28,6 @@ public class IdleArcadePlaythroughTests
         Assert.Equal(1, report.Level);
         Assert.Equal(3, report.ZonesUnlocked);
         Assert.Equal(4, report.TilesUnlocked);
-        Assert.True(game.Texts.Contains("WORLD 2"), string.Join(" | ", game.Texts) + " scene " + game.World.Scenes.ActiveScene.Name + " zm " + game.Find<ZoneManager>()?.m_CurrentLevelNumber + " logs " + string.Join("\n", game.LogLines.Where(l => l.Level != LogLevel.Info || l.Text.Contains("SCENE") || l.Text.Contains("LEVEL") || l.Text.Contains("AUTOPLAY: world") || l.Text.Contains("IDLE")).Select(l => l.Text)));
+        Assert.Contains("WORLD 2", game.Texts);
     }
 }

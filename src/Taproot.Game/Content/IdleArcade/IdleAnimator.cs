@@ -25,7 +25,8 @@ public static class IdleAnimator
         idle.AddTransition(walk, 0.12f, new AnimatorCondition(IdleArcadePlayer.ANIM_FORWARD, AnimatorConditionMode.Greater, WalkThreshold));
         walk.AddTransition(idle, 0.15f, new AnimatorCondition(IdleArcadePlayer.ANIM_FORWARD, AnimatorConditionMode.Less, WalkThreshold));
         c.AddAnyStateTransition(carry, 0.15f, new AnimatorCondition(IdleArcadePlayer.ANIM_CARRYING, AnimatorConditionMode.If));
-        carry.AddTransition(idle, 0.15f, new AnimatorCondition(IdleArcadePlayer.ANIM_RESET, AnimatorConditionMode.If));
+        // from anywhere, so a "Reset" never lingers unheard and later cuts a carry short
+        c.AddAnyStateTransition(idle, 0.15f, new AnimatorCondition(IdleArcadePlayer.ANIM_RESET, AnimatorConditionMode.If));
         return c;
     }
 }

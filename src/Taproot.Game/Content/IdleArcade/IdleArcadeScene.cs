@@ -20,12 +20,12 @@ public static class IdleArcadeScene
     public const string ControllerName = "IdleArcadeController";
 
     /// <summary>The look of the world being played (templates made once keep drawing with it).</summary>
-    public static IdleLook? Look { get; private set; }
+    public static IdleLook Look => IdleLook.Of(World.Current);
 
     public static void Build(World world)
     {
         var host = HostBuilder.Build(world);
-        var look = Look ??= new IdleLook(world);
+        var look = IdleLook.Of(world);
         // the pools are registered when the scene wakes: the host is initialised by then
         new GameObject(world, "IdlePools").AddComponent(new IdlePoolsInstaller { m_Look = look });
         var shop = (IdleShop)new GameObject(world, "IdleShop").AddComponent(new IdleShop());

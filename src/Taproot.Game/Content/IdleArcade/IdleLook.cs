@@ -10,7 +10,15 @@ public sealed class IdleLook
     private readonly Dictionary<Vector3, Mesh> _boxes = new();
     private readonly Dictionary<float, Mesh> _balls = new();
 
-    public IdleLook(World world)
+    /// <summary>The look of <paramref name="world"/>, made on first use and kept with the world.</summary>
+    public static IdleLook Of(World world)
+    {
+        var look = world.Services.Get<IdleLook>();
+        if (look is null) { look = new IdleLook(world); world.Services.Set(look); }
+        return look;
+    }
+
+    private IdleLook(World world)
     {
         _world = world;
         var lib = world.RequireSystem<RenderSystem>().Materials;

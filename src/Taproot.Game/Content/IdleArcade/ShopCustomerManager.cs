@@ -20,7 +20,7 @@ public sealed class ShopCustomerManager : CustomerManager
         shopper.m_Wanted = 1 + _random.Next(IdleTuning.MaxItemsPerCustomer);
         customer.ItemsOnCart.Clear();
         customer.StateDoc.ExitPoint = m_ExitPoints[_random.Next(m_ExitPoints.Length)].Position;
-        if (shopper.m_Shirt is { } shirt && IdleArcadeScene.Look is { } look) shirt.SharedMaterial = look.Shirts[_next % look.Shirts.Length];
+        if (shopper.m_Shirt is { } shirt) shirt.SharedMaterial = IdleArcadeScene.Look.Shirts[_next % IdleArcadeScene.Look.Shirts.Length];
         // a customer back from the pool starts its errands afresh
         customer.m_CurrentState = null;
         customer.ChangeState<ShopperToShelf>();

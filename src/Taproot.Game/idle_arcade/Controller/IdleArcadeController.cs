@@ -56,6 +56,19 @@ public class IdleArcadeController : BaseGameController<IdleArcadeController, Idl
             host.Controller = this;
         }
 
+        SelectLevelConfig();
+
+        if (m_GameConfig.NeedNavmeshInLevelGeneration)
+        {
+            if (m_NavMeshDataInstance.Valid) m_NavMeshDataInstance.Remove();
+            NavigationSystem.For(World).RemoveAll();
+            if (CurrentLevelConfig!.m_NavMeshData is { } data) m_NavMeshDataInstance = NavigationSystem.For(World).Install(data);
+        }
+    }
+
+    /// <summary>Reads the saved world and picks its level config (worlds past the list repeat from the loop start); returns it.</summary>
+    public IdleArcadeLevelConfig SelectLevelConfig()
+    {
         m_CurrentPayload = m_DBManager?.GetPayload(KEY_IDLE_WORLD_PAYLOAD, DefaultPayload()) ?? DefaultPayload();
         // a saved world below 1 (hand-edited or written by an older build) plays world 1
         if (m_CurrentPayload.CurrentLevelNumber < 1) m_CurrentPayload.CurrentLevelNumber = 1;
@@ -65,13 +78,7 @@ public class IdleArcadeController : BaseGameController<IdleArcadeController, Idl
         m_LevelsToLoopFrom = Math.Clamp(m_LevelsToLoopFrom, 1, m_LevelConfigs.Count);
         int n = Constants.GetLoopingNumber(CurrentLevelNumber, m_LevelConfigs.Count, m_LevelsToLoopFrom);
         CurrentLevelConfig = m_LevelConfigs[n - 1];
-
-        if (m_GameConfig.NeedNavmeshInLevelGeneration)
-        {
-            if (m_NavMeshDataInstance.Valid) m_NavMeshDataInstance.Remove();
-            NavigationSystem.For(World).RemoveAll();
-            if (CurrentLevelConfig.m_NavMeshData is { } data) m_NavMeshDataInstance = NavigationSystem.For(World).Install(data);
-        }
+        return CurrentLevelConfig;
     }
 
     /// <summary>Ends the world: the number goes up and is saved; no scene is loaded (<paramref name="success"/> is not consulted).</summary>

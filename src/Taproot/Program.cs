@@ -23,6 +23,7 @@ var root = new RootCommand("Taproot: grow a root, raise a tree, harvest its leav
 {
     headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay, levels, report,
 };
+root.Subcommands.Add(MakeMapCommand.Create());
 
 root.SetAction(parse =>
 {

@@ -15,6 +15,12 @@ public class MapMakerTests
     private static MapImage Picture(params uint[][] rowsBottomUp) =>
         new(rowsBottomUp[0].Length, rowsBottomUp.Length, rowsBottomUp.SelectMany(r => r).ToArray());
 
+    private static List<string> WallsOf(MapTile tile)
+    {
+        var display = tile.DisplayObject!.Transform;
+        return Enumerable.Range(0, display.ChildCount).Select(i => display.GetChild(i).Name).Where(n => n.EndsWith("-Boundary", StringComparison.Ordinal)).ToList();
+    }
+
     private static MapMaker Maker(IdleRig rig, MapImage image, Action<MapObject>? adjust = null)
     {
         var map = IdleWorlds.MapObjectFor(1, image, IdleArcadeScene.Look);
@@ -53,9 +59,8 @@ public class MapMakerTests
         maker.GenerateFromMap();
         Assert.Equal(9, maker.Tiles.Count);
         var lone = maker.Tiles[8];
-        var walls = lone.DisplayObject!.Transform;
         string[] names = ["L-Boundary", "R-Boundary", "U-Boundary", "D-Boundary"];
-        Assert.Equal(names, Enumerable.Range(0, walls.ChildCount).Select(i => walls.GetChild(i).Name));
+        Assert.Equal(names, WallsOf(lone));
         Assert.Equal(new Vector3(0f, 0f, -4f), lone.BoundaryRefs.LBoundary!.Transform.LocalPosition);
         Assert.Equal(new Vector3(4f, 0f, 0f), lone.BoundaryRefs.DBoundary!.Transform.LocalPosition);
         Assert.Equal(270f, lone.BoundaryRefs.DBoundary.Transform.LocalEulerAngles.Y, 1); // -90
@@ -68,8 +73,8 @@ public class MapMakerTests
 
         var skipped = Maker(rig, Picture([A, Clear, A]), m => m.TilesToIgnoreBoundaryWalls = [1]);
         skipped.GenerateFromMap();
-        Assert.Equal(0, skipped.Tiles[1].DisplayObject!.Transform.ChildCount);
-        Assert.Equal(4, skipped.Tiles[0].DisplayObject!.Transform.ChildCount);
+        Assert.Empty(WallsOf(skipped.Tiles[1]));
+        Assert.Equal(4, WallsOf(skipped.Tiles[0]).Count);
     }
 
     [Fact]

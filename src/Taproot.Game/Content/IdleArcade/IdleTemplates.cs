@@ -24,16 +24,23 @@ public static class IdleTemplates
         return go;
     });
 
+    /// <summary>A tile's contents: a floor slab whose top is the floor (y = 0), under a root the map maker places.</summary>
     public static Template Display(IdleLook look, Material floor) => new("TileDisplay", parent =>
     {
-        var go = look.Box("Display", floor, new Vector3(IdleTuning.Spacing, 0.3f, IdleTuning.Spacing), Vector3.Zero, parent);
-        // the slab's top is the floor, y = 0; its mesh is centred on the object
-        go.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
+        var go = new GameObject(World.Current, "Display");
+        go.Transform.SetParent(parent, false);
+        look.Box("Slab", floor, new Vector3(IdleTuning.Spacing, 0.3f, IdleTuning.Spacing), new Vector3(0f, -0.15f, 0f), go.Transform);
         return go;
     });
 
+    /// <summary>A wall standing on the floor, under a root the map maker places on the tile's edge.</summary>
     public static Template Wall(IdleLook look) => new("Wall", parent =>
-        look.Box("Wall", look.Wall, new Vector3(IdleTuning.Spacing, 1.2f, 0.3f), new Vector3(0f, 0.6f, 0f), parent));
+    {
+        var go = new GameObject(World.Current, "Wall");
+        go.Transform.SetParent(parent, false);
+        look.Box("WallBlock", look.Wall, new Vector3(IdleTuning.Spacing, 1.2f, 0.3f), new Vector3(0f, 0.6f, 0f), go.Transform);
+        return go;
+    });
 
     public static Template Sign(IdleLook look) => new("PriceSign", parent =>
     {

@@ -31,3 +31,66 @@ public class IdleArcadePlaythroughTests
         Assert.Contains("WORLD 2", game.Texts);
     }
 }
+
+/// <summary>What a player keeps and uses between visits: saved progress and the upgrade desk.</summary>
+public class IdleArcadeProgressTests
+{
+    [Fact]
+    public void Zones_bought_and_coins_earned_are_there_again_after_a_restart()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "idle-progress-" + Guid.NewGuid().ToString("N"));
+        int coins;
+        using (var rig = new IdleRig(data))
+        {
+            rig.Game.PlayLevel(until: () => rig.Zone("Z1").IsIn<IZoneAvailable>() && rig.Map.MapTiles[1].CurrentState == IUnlockItem.State.AVAILABLE, maxSeconds: 200f);
+            rig.Game.Frames(2);
+            coins = rig.Coins;
+            Assert.True(rig.Zone("Z2").IsIn<IZoneAvailableForUnlock>());
+            rig.Game.Restart();
+        }
+        using (var rig = new IdleRig(data))
+        {
+            Assert.Equal(coins, rig.Coins);
+            Assert.True(rig.Zone("Z1").IsIn<IZoneAvailable>());
+            Assert.True(rig.Zone("Z2").IsIn<IZoneAvailableForUnlock>());
+            Assert.True(rig.Zone("Z3").IsIn<IZoneHidden>());
+            Assert.Equal(IUnlockItem.State.AVAILABLE, rig.Map.MapTiles[4].CurrentState);
+            Assert.Equal(2, rig.Shop.Shelves.Count);
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void The_bought_upgrade_desk_opens_its_popup_while_the_player_stands_at_it_and_a_speed_level_makes_the_player_faster()
+    {
+        using var rig = new IdleRig();
+        rig.Zone("Z1").MarkUnlock();
+        rig.Map.MapTiles[1].UnlockTrigger!.TriggerUnlock();
+        rig.Game.Frames(2);
+        rig.Coins = 500;
+        var agent = rig.Player.GetComponent<NavMeshAgent>()!;
+        var desk = rig.Zone("Z2");
+        var pad = desk.GetComponentInChildren<ZoneTrigger>()!.Transform.Position;
+        agent.Warp(pad);
+        rig.Game.Until(() => desk.IsIn<IZoneAvailable>(), 3f, "the desk to be bought");
+        Assert.Equal(500 - IdleWorlds.PriceList[0].Desk, rig.Coins);
+        Assert.Null(rig.Game.FindObject(IdleArcadeHud.UpgradePopupName)); // bought while standing on it: no popup yet
+
+        agent.Warp(IdleWorlds.PlayerStart);
+        rig.Game.Seconds(0.2f);
+        agent.Warp(pad);
+        rig.Game.Seconds(0.2f);
+        Assert.NotNull(rig.Game.FindObject(IdleArcadeHud.UpgradePopupName));
+        var handler = rig.Player.GetComponent<NavmeshBasedMovementHandler>()!;
+        float speed = handler.m_MoveSpeed;
+        int before = rig.Coins;
+        rig.Game.Click(IdleArcadeHud.UpgradeButtonPrefix + IdleUpgrades.Kind.Speed);
+        rig.Game.Frames(2);
+        Assert.True(handler.m_MoveSpeed > speed);
+        Assert.True(rig.Coins < before);
+
+        agent.Warp(IdleWorlds.PlayerStart);
+        rig.Game.Seconds(0.2f);
+        Assert.Null(rig.Game.FindObject(IdleArcadeHud.UpgradePopupName));
+    }
+}

@@ -29,6 +29,10 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdateRotation = true;
     /// <summary>Height of the object's position above the floor.</summary>
     public float BaseOffset;
+    /// <summary>Body radius other agents keep clear of when they avoid.</summary>
+    public float Radius = 0.5f;
+    /// <summary>While walking a path, keep <see cref="Radius"/> clear of other agents (passing on the right); off by default.</summary>
+    public bool AvoidOthers;
 
     private readonly NavPath _path = new();
     private NavigationSystem? _nav;
@@ -51,8 +55,8 @@ public sealed class NavMeshAgent : Behaviour
     public NavPathStatus PathStatus => _path.Status;
     /// <summary>Walking velocity along the path; exactly zero whenever the agent stands still.</summary>
     public Vector3 Velocity { get; private set; }
-    /// <summary>Whether the agent stands on installed navigation data.</summary>
-    public bool IsOnNavMesh => Bind();
+    /// <summary>Whether the agent stands on walkable installed floor now.</summary>
+    public bool IsOnNavMesh => IsAlive && NavigationSystem.For(World).IsWalkable(Transform.Position);
     /// <summary>The corner the agent is walking toward (its own position without a path).</summary>
     public Vector3 SteeringTarget => HasPath && _next < _path.CornerCount ? _path[_next] : Transform.Position;
 
@@ -88,12 +92,14 @@ public sealed class NavMeshAgent : Behaviour
     protected internal override void OnEnable()
     {
         _nav = NavigationSystem.For(World);
+        _nav.Agents.Add(this);
         _data = null;
         Bind();
     }
 
     protected internal override void OnDisable()
     {
+        _nav?.Agents.Remove(this);
         Velocity = Vector3.Zero;
         _speed = 0f;
     }
@@ -167,6 +173,7 @@ public sealed class NavMeshAgent : Behaviour
             if (dist <= left) { pos = c; left -= dist; _next++; }
             else { pos += (c - pos) / dist * left; left = 0f; }
         }
+        if (AvoidOthers) pos = Avoid(pos, pos - from);
         if (RemainingAfter(pos) - StoppingDistance <= ArriveEpsilon)
         {
             if (StoppingDistance <= 0f) { pos = _path.End; _next = _path.CornerCount; }
@@ -178,6 +185,40 @@ public sealed class NavMeshAgent : Behaviour
         Place(pos);
         Velocity = (pos - from) / dt;
         Turn(pos - from, dt);
+    }
+
+    /// <summary>
+    /// Steps out of the way of agents closer than the two radii: straight away from each, and to
+    /// the right when one stands ahead, so two walking head-on pass instead of pushing. Stays on
+    /// the floor; a push that hides the next corner makes the agent plan again.
+    /// </summary>
+    private Vector3 Avoid(Vector3 pos, Vector3 walked)
+    {
+        var agents = _nav!.Agents;
+        var push = Vector3.Zero;
+        walked.Y = 0f;
+        float walkedLength = walked.Length();
+        var ahead = walkedLength > 1e-6f ? walked / walkedLength : Vector3.Zero;
+        var right = new Vector3(ahead.Z, 0f, -ahead.X);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == this || !other.IsAlive) continue;
+            var them = other.Transform.Position;
+            var away = new Vector3(pos.X - them.X, 0f, pos.Z - them.Z);
+            float clear = Radius + other.Radius;
+            float dist = away.Length();
+            if (dist >= clear) continue;
+            float overlap = clear - dist;
+            // both walking: each yields half; a standing agent does not move, so yield it all
+            float share = other.Velocity != Vector3.Zero ? 0.5f : 1f;
+            push += (dist > 1e-5f ? away / dist : right) * (overlap * share);
+            if (Vector3.Dot(-away, ahead) > 0f) push += right * (overlap * 0.5f);
+        }
+        if (push == Vector3.Zero) return pos;
+        var moved = _data!.MoveClamped(pos, push);
+        if (_next < _path.CornerCount && !_data.LineOfSight(moved, _path[_next])) _replan = true;
+        return new Vector3(moved.X, pos.Y, moved.Z);
     }
 
     private void Arrive()

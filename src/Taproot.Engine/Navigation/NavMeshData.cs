@@ -8,7 +8,7 @@ namespace Taproot.Engine;
 /// live with <see cref="NavigationSystem.Install"/>, and rebaked in place when the walkable area
 /// changes (<see cref="Version"/> moves, agents re-plan). All queries are allocation-free.
 /// </summary>
-public sealed class NavMeshData
+public sealed partial class NavMeshData
 {
     private readonly bool[] _walkable;
     internal readonly float[] Clearance;
@@ -61,96 +61,6 @@ public sealed class NavMeshData
 
     internal bool IsWalkableIndex(int index) => _walkable[index];
     internal void SetWalkable(int index, bool walkable) => _walkable[index] = walkable;
-
-    /// <summary>Works out which of its 8 neighbours each walkable cell may step to: walkable ones, diagonals only past two open sides.</summary>
-    internal void ComputeMoves()
-    {
-        for (int z = 0; z < Depth; z++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                int i = z * Width + x;
-                int bits = 0;
-                if (_walkable[i])
-                {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        int nx = x + NavPathfinder.StepX[k], nz = z + NavPathfinder.StepZ[k];
-                        if (!IsCellWalkable(nx, nz)) continue;
-                        if (k >= 4 && (!IsCellWalkable(nx, z) || !IsCellWalkable(x, nz))) continue;
-                        bits |= 1 << k;
-                    }
-                }
-                Moves[i] = (byte)bits;
-            }
-        }
-        LabelIslands();
-        ComputeReach();
-    }
-
-    /// <summary>Fills <see cref="Reach"/> with one sweep per straight step, against the step so each cell reuses the next.</summary>
-    private void ComputeReach()
-    {
-        for (int k = 0; k < 4; k++)
-        {
-            int dx = NavPathfinder.StepX[k], dz = NavPathfinder.StepZ[k];
-            var reach = Reach[k];
-            int x0 = dx > 0 ? Width - 1 : 0, xStep = dx > 0 ? -1 : 1;
-            int z0 = dz > 0 ? Depth - 1 : 0, zStep = dz > 0 ? -1 : 1;
-            for (int zi = 0, z = z0; zi < Depth; zi++, z += zStep)
-            {
-                for (int xi = 0, x = x0; xi < Width; xi++, x += xStep)
-                {
-                    int i = z * Width + x;
-                    if (!_walkable[i]) { reach[i] = -1; continue; } // −1 − 0: a wall right here
-                    if (IsForced(x, z, dx, dz)) { reach[i] = 0; continue; }
-                    int nx = x + dx, nz = z + dz;
-                    if (!IsCellWalkable(nx, nz)) { reach[i] = -2; continue; } // this one open cell, then the wall
-                    int next = reach[nz * Width + nx];
-                    reach[i] = next >= 0 ? next + 1 : next - 1;
-                }
-            }
-        }
-    }
-
-    /// <summary>Whether a straight walk through (x, z) in step (dx, dz) must stop there because it just passed a blocked corner with open floor beyond.</summary>
-    internal bool IsForced(int x, int z, int dx, int dz)
-    {
-        if (dx != 0)
-            return (IsCellWalkable(x, z - 1) && !IsCellWalkable(x - dx, z - 1)) || (IsCellWalkable(x, z + 1) && !IsCellWalkable(x - dx, z + 1));
-        return (IsCellWalkable(x - 1, z) && !IsCellWalkable(x - 1, z - dz)) || (IsCellWalkable(x + 1, z) && !IsCellWalkable(x + 1, z - dz));
-    }
-
-    /// <summary>Numbers the walkable islands (cells joined by the steps above), so a search knows at once whether a walk exists.</summary>
-    private void LabelIslands()
-    {
-        Array.Clear(Island);
-        int next = 0;
-        for (int seed = 0; seed < Island.Length; seed++)
-        {
-            if (!_walkable[seed] || Island[seed] != 0) continue;
-            int id = ++next, head = 0, tail = 0;
-            Island[seed] = id;
-            _queue[tail++] = seed;
-            while (head < tail)
-            {
-                int c = _queue[head++];
-                int bits = Moves[c];
-                for (int k = 0; bits != 0; k++, bits >>= 1)
-                {
-                    if ((bits & 1) == 0) continue;
-                    int n = c + NavPathfinder.StepX[k] + NavPathfinder.StepZ[k] * Width;
-                    if (Island[n] != 0) continue;
-                    Island[n] = id;
-                    _queue[tail++] = n;
-                }
-            }
-        }
-        IslandCount = next;
-    }
-
-    /// <summary>How many separate walkable islands the floor has.</summary>
-    public int IslandCount { get; private set; }
 
     /// <summary>Whether the world point's (x, z) lies on a walkable cell.</summary>
     public bool IsWalkable(Vector3 point) => CellOf(point, out int x, out int z) && _walkable[z * Width + x];
@@ -227,82 +137,6 @@ public sealed class NavMeshData
         var lo = Min + new Vector2(x, z) * CellSize + new Vector2(inset);
         var hi = Min + new Vector2(x + 1, z + 1) * CellSize - new Vector2(inset);
         return Vector2.Clamp(p, lo, hi);
-    }
-
-    /// <summary>
-    /// Whether a straight walk from <paramref name="from"/> to <paramref name="to"/> stays on
-    /// walkable cells the whole way (a pass exactly through a cell corner needs both side cells).
-    /// </summary>
-    public bool LineOfSight(Vector3 from, Vector3 to)
-    {
-        float ax = (from.X - Min.X) / CellSize, az = (from.Z - Min.Y) / CellSize;
-        float bx = (to.X - Min.X) / CellSize, bz = (to.Z - Min.Y) / CellSize;
-        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
-        int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
-        if (!IsCellWalkable(x, z) || !IsCellWalkable(ex, ez)) return false;
-        float dx = bx - ax, dz = bz - az;
-        int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
-        float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
-        float tdz = sz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
-        float tmx = sx > 0 ? (x + 1 - ax) * tdx : sx < 0 ? (ax - x) * tdx : float.PositiveInfinity;
-        float tmz = sz > 0 ? (z + 1 - az) * tdz : sz < 0 ? (az - z) * tdz : float.PositiveInfinity;
-        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
-        while ((x != ex || z != ez) && guard-- > 0)
-        {
-            if (MathF.Abs(tmx - tmz) < 1e-6f)
-            {
-                // through a corner: both cells beside it must be open
-                if (!IsCellWalkable(x + sx, z) || !IsCellWalkable(x, z + sz)) return false;
-                x += sx; z += sz; tmx += tdx; tmz += tdz;
-            }
-            else if (tmx < tmz) { x += sx; tmx += tdx; }
-            else { z += sz; tmz += tdz; }
-            if (!IsCellWalkable(x, z)) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Where a walk by <paramref name="offset"/> (x–z only) from a walkable point ends when it
-    /// may not leave the walkable area: it slides along walls and stops at their edge. A start
-    /// off the walkable area is first brought to the nearest walkable point.
-    /// </summary>
-    public Vector3 MoveClamped(Vector3 from, Vector3 offset)
-    {
-        var p = new Vector2(from.X, from.Z);
-        if (!IsWalkable(from))
-        {
-            if (!SamplePosition(from, float.PositiveInfinity, out var onFloor)) return new Vector3(from.X, Height, from.Z);
-            p = new Vector2(onFloor.X, onFloor.Z);
-        }
-        var d = new Vector2(offset.X, offset.Z);
-        float length = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-        // short sub-steps so a long move cannot hop over a thin wall
-        int steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.5f)));
-        var step = d / steps;
-        for (int i = 0; i < steps; i++)
-        {
-            p = SlideAxis(p, step.X, axis: 0);
-            p = SlideAxis(p, step.Y, axis: 1);
-        }
-        return new Vector3(p.X, Height, p.Y);
-    }
-
-    private Vector2 SlideAxis(Vector2 p, float delta, int axis)
-    {
-        if (delta == 0f) return p;
-        var q = p;
-        if (axis == 0) q.X += delta; else q.Y += delta;
-        if (IsWalkable(new Vector3(q.X, 0f, q.Y))) return q;
-        // blocked: stop at the far edge of the cell we are in, a hair inside it
-        float min = axis == 0 ? Min.X : Min.Y;
-        float c = axis == 0 ? p.X : p.Y;
-        int cell = (int)MathF.Floor((c - min) / CellSize);
-        float inset = CellSize * 1e-3f;
-        float edge = delta > 0f ? min + (cell + 1) * CellSize - inset : min + cell * CellSize + inset;
-        if (delta > 0f ? edge < c : edge > c) edge = c;
-        if (axis == 0) p.X = edge; else p.Y = edge;
-        return p;
     }
 
     /// <summary>

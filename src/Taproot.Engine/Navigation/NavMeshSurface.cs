@@ -23,6 +23,7 @@ public sealed class NavMeshSurface : Behaviour
     private readonly List<NavShape> _shapes = new();
     private NavMeshData? _data;
     private NavMeshHandle _handle;
+    private bool _live;
 
     /// <summary>The baked data; null before the first bake.</summary>
     public NavMeshData? Data => _data;
@@ -31,39 +32,46 @@ public sealed class NavMeshSurface : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (_data is null) Bake();
-        Install();
+        _live = true;
+        if (_data is null) Rebuild();
+        else Install();
     }
 
-    protected internal override void OnDisable() => _handle.Remove();
+    protected internal override void OnDisable()
+    {
+        _live = false;
+        _handle.Remove();
+    }
 
     protected internal override void OnDestroy() => _handle.Remove();
 
-    /// <summary>Bakes anew from the current shapes (the grid is kept when it still covers them, so nothing is allocated then).</summary>
+    /// <summary>
+    /// Bakes anew from the current shapes (the grid is kept when it still covers them, so nothing
+    /// is allocated then). With no walkable area at all nothing is installed, and a warning says so.
+    /// </summary>
     public void Rebuild()
     {
         Collect();
-        var settings = SettingsFor(_shapes);
+        if (!SettingsFor(_shapes, out var settings))
+        {
+            _handle.Remove();
+            _data = null;
+            Log.Warning($"NAV: the navigation surface on '{Name}' has no walkable area; nothing is installed.");
+            return;
+        }
         if (_data is not null && _data.Settings == settings)
         {
             NavMeshBuilder.Rebuild(_data, _shapes);
             return;
         }
-        bool installed = _handle.Valid;
         _handle.Remove();
         _data = NavMeshBuilder.Bake(settings, _shapes);
-        if (installed) Install();
-    }
-
-    private void Bake()
-    {
-        Collect();
-        _data = NavMeshBuilder.Bake(SettingsFor(_shapes), _shapes);
+        Install();
     }
 
     private void Install()
     {
-        if (_data is null || _handle.Valid) return;
+        if (_data is null || !_live || _handle.Valid) return;
         _handle = NavigationSystem.For(World).Install(_data);
     }
 
@@ -76,11 +84,18 @@ public sealed class NavMeshSurface : Behaviour
         _shapes.AddRange(ExtraShapes);
     }
 
-    private NavBakeSettings SettingsFor(List<NavShape> shapes)
+    private bool SettingsFor(List<NavShape> shapes, out NavBakeSettings settings)
     {
         float height = Transform.Position.Y;
+        settings = default;
+        bool any = false;
+        for (int i = 0; i < shapes.Count && !any; i++) any = shapes[i].Area == NavAreaType.Walkable;
+        if (!any) return false;
         if (BoundsMin is { } lo && BoundsMax is { } hi)
-            return NavBakeSettings.Covering(lo.X, lo.Y, hi.X, hi.Y, CellSize, AgentRadius, height);
+        {
+            settings = NavBakeSettings.Covering(lo.X, lo.Y, hi.X, hi.Y, CellSize, AgentRadius, height);
+            return true;
+        }
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         for (int i = 0; i < shapes.Count; i++)
@@ -91,11 +106,10 @@ public sealed class NavMeshSurface : Behaviour
             min = Vector2.Min(min, s.Center - new Vector2(reach));
             max = Vector2.Max(max, s.Center + new Vector2(reach));
         }
-        if (!(min.X <= max.X))
-            throw new InvalidOperationException($"The navigation surface on '{Name}' has no walkable area to bake.");
         // snap the bounds to whole cells so small changes of the shapes keep the same grid
         min = new Vector2(MathF.Floor(min.X / CellSize), MathF.Floor(min.Y / CellSize)) * CellSize;
         max = new Vector2(MathF.Ceiling(max.X / CellSize), MathF.Ceiling(max.Y / CellSize)) * CellSize;
-        return NavBakeSettings.Covering(min.X, min.Y, max.X, max.Y, CellSize, AgentRadius, height);
+        settings = NavBakeSettings.Covering(min.X, min.Y, max.X, max.Y, CellSize, AgentRadius, height);
+        return true;
     }
 }

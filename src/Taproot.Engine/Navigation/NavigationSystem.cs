@@ -11,6 +11,8 @@ namespace Taproot.Engine;
 public sealed class NavigationSystem : WorldSystem
 {
     private readonly List<Entry> _installed = new();
+    /// <summary>The enabled agents, for those that avoid each other.</summary>
+    internal readonly List<NavMeshAgent> Agents = new();
     private int _nextId = 1;
 
     private readonly record struct Entry(int Id, NavMeshData Data);

@@ -148,6 +148,7 @@ public class NavAgentTests
         Assert.True(rig.Agent.Warp(new Vector3(5f, 0f, 4f))); // into the wall: lands beside it
         Assert.False(rig.Agent.HasPath);
         Assert.True(rig.Surface.Data!.IsWalkable(rig.At));
+        Assert.True(rig.Agent.IsOnNavMesh);
         Assert.Equal(Vector3.Zero, rig.Agent.Velocity);
     }
 
@@ -161,6 +162,7 @@ public class NavAgentTests
         Assert.False(rig.Surface.Handle.Valid);
         rig.T.Frames(1);
         Assert.False(rig.Agent.HasPath);
+        Assert.False(rig.Agent.IsOnNavMesh);
         Assert.Equal(Vector3.Zero, rig.Agent.Velocity);
         Assert.False(rig.Agent.SetDestination(new Vector3(2f, 0f, 2f)));
     }
@@ -193,5 +195,71 @@ public class NavAgentTests
         // straight off the near edge is 0.2 units; cutting across to the crate's end would be metres
         Assert.InRange(walkedInside, 0f, 0.3f);
         Assert.Equal(new Vector3(2f, 0f, 9f), rig.At);
+    }
+}
+
+public class NavAvoidanceTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_agents_walking_head_on_pass_each_other_only_when_they_avoid(bool avoid)
+    {
+        NavMeshAgent a = null!, b = null!;
+        using var t = new TestWorld(build: w =>
+        {
+            NavigationSystem.For(w).Install(NavMeshBuilder.Bake(NavBakeSettings.Covering(0f, 0f, 20f, 20f, 0.25f, 0.5f),
+                new[] { NavShape.Box(NavAreaType.Walkable, new Vector3(10f, 0f, 10f), new Vector2(20f, 20f)) }));
+            var ga = new GameObject(w, "A");
+            ga.Transform.Position = new Vector3(5f, 0f, 10f);
+            a = (NavMeshAgent)ga.AddComponent(new NavMeshAgent { AvoidOthers = avoid, Speed = 3f });
+            var gb = new GameObject(w, "B");
+            gb.Transform.Position = new Vector3(15f, 0f, 10f);
+            b = (NavMeshAgent)gb.AddComponent(new NavMeshAgent { AvoidOthers = avoid, Speed = 3f });
+        });
+        t.Frames(1);
+        a.SetDestination(new Vector3(15f, 0f, 10f));
+        b.SetDestination(new Vector3(5f, 0f, 10f));
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 64 * 8; i++)
+        {
+            t.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+        }
+        if (avoid) Assert.True(closest > 0.7f, $"they came within {closest} of each other (1 apart is clear)");
+        else Assert.True(closest < 0.1f, "without avoidance they walk through each other");
+        // either way both end exactly where they were sent, standing still
+        Assert.Equal(new Vector3(15f, 0f, 10f), a.Transform.Position);
+        Assert.Equal(new Vector3(5f, 0f, 10f), b.Transform.Position);
+        Assert.Equal(Vector3.Zero, a.Velocity);
+        Assert.Equal(Vector3.Zero, b.Velocity);
+    }
+
+    [Fact]
+    public void A_walker_that_avoids_goes_round_an_agent_standing_in_its_way_and_leaves_it_be()
+    {
+        NavMeshAgent walker = null!, stander = null!;
+        using var t = new TestWorld(build: w =>
+        {
+            NavigationSystem.For(w).Install(NavMeshBuilder.Bake(NavBakeSettings.Covering(0f, 0f, 20f, 20f, 0.25f, 0.5f),
+                new[] { NavShape.Box(NavAreaType.Walkable, new Vector3(10f, 0f, 10f), new Vector2(20f, 20f)) }));
+            var g = new GameObject(w, "Walker");
+            g.Transform.Position = new Vector3(5f, 0f, 10f);
+            walker = (NavMeshAgent)g.AddComponent(new NavMeshAgent { AvoidOthers = true });
+            var s = new GameObject(w, "Stander");
+            s.Transform.Position = new Vector3(10f, 0f, 10f);
+            stander = (NavMeshAgent)s.AddComponent(new NavMeshAgent());
+        });
+        t.Frames(1);
+        walker.SetDestination(new Vector3(15f, 0f, 10f));
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 64 * 6; i++)
+        {
+            t.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(walker.Transform.Position, stander.Transform.Position));
+        }
+        Assert.True(closest > 0.8f, $"it came within {closest} of the standing agent");
+        Assert.Equal(new Vector3(10f, 0f, 10f), stander.Transform.Position);
+        Assert.Equal(new Vector3(15f, 0f, 10f), walker.Transform.Position);
     }
 }

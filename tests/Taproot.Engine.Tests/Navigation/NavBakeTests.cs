@@ -89,4 +89,30 @@ public class NavBakeTests
             NavMeshBuilder.Bake(new NavBakeSettings(Vector2.Zero, new Vector2(sizeX, sizeZ), cell), NavFixtures.WallWithGap()));
         Assert.Contains("navigation bake", ex.Message);
     }
+
+    [Fact]
+    public void A_surface_with_no_floor_yet_installs_nothing_until_a_rebuild_finds_some()
+    {
+        using var t = new TestWorld();
+        var nav = NavigationSystem.For(t.World);
+        var go = new GameObject(t.World, "Level");
+        var surface = go.AddComponent<NavMeshSurface>(); // enabled at once, before any area exists
+        t.Frames(1);
+        Assert.Null(surface.Data);
+        Assert.False(surface.Handle.Valid);
+        Assert.True(t.World.Log.Contains("NAV: the navigation surface on 'Level' has no walkable area", LogLevel.Warning));
+
+        var tile = new GameObject(t.World, "Tile");
+        tile.Transform.SetParent(go.Transform, false);
+        tile.AddComponent(new NavArea { Size = new Vector2(4f, 4f) });
+        surface.Rebuild();
+        Assert.True(surface.Handle.Valid);
+        Assert.True(nav.IsWalkable(new Vector3(0.5f, 0f, 0.5f)));
+
+        surface.Enabled = false;
+        surface.Rebuild(); // baked while disabled: not installed until enabled again
+        Assert.Equal(0, nav.InstalledCount);
+        surface.Enabled = true;
+        Assert.Equal(1, nav.InstalledCount);
+    }
 }

@@ -199,4 +199,30 @@ public class DrawingDemoTests
         d.Stroke(d.ScreenOf(Vector3.Zero)); // a tap after clearing hands out nothing old
         Assert.Null(d.Results[^1]);
     }
+
+    [Fact]
+    public void Frames_of_a_stroke_allocate_nothing_once_the_line_has_grown()
+    {
+        using var d = new Draw();
+        Vector2 At(int i) => d.ScreenOf(new Vector3(-2f + (i % 40) * 0.1f, MathF.Sin(i * 0.3f) * 2f, 0f));
+        d.Stroke(Enumerable.Range(0, 80).Select(At).ToArray()); // grows the line's buffers
+        d.Sim.Down(At(0));
+        d.Sim.Frames(2);
+        long best = long.MaxValue;
+        int i = 1;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 16; f++, i++)
+            {
+                d.Sim.Move(At(i));
+                d.Sim.Frames(1);
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(d.Line.PositionCount > 30, "the stroke took its points");
+        Assert.True(best == 0, $"16 frames of drawing allocated {best} bytes");
+        d.Sim.Up();
+        d.Sim.Frames(1);
+    }
 }

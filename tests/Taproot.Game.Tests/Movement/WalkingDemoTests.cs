@@ -76,7 +76,7 @@ public class WalkingDemoTests
         w.Sim.Until(() => !w.Demo.WalkingToTap, maxSeconds: 8f, what: "the character to arrive");
         Assert.False(Walk.InsideObstacle(w.Walker.Position));
         float gap = MathF.Max(MathF.Abs(w.Walker.Position.X - crate.X) - size.X / 2f, MathF.Abs(w.Walker.Position.Z - crate.Z) - size.Z / 2f);
-        Assert.InRange(gap, 0.3f, 0.7f); // stands against it, one agent radius off
+        Assert.InRange(gap, WalkingScene.AgentRadius - 0.15f, WalkingScene.AgentRadius + 0.25f); // stands against it, one agent radius off
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class WalkingDemoTests
         // hold it into the floor's edge and up into the crates for seconds
         w.Sim.Seconds(2f);
         Assert.True(w.Floor.IsWalkable(w.Walker.Position));
-        Assert.InRange(w.Walker.Position.X, 3.7f, WalkingScene.FloorSize.X / 2f - 0.4f); // pressed against the edge, an agent radius in
+        Assert.InRange(w.Walker.Position.X, 3.6f, WalkingScene.FloorSize.X / 2f - WalkingScene.AgentRadius); // pressed against the edge, an agent radius in
         w.Sim.Move(stick + new Vector2(0f, 400f)); // full up: toward the crate at x 2.2
         for (int i = 0; i < 64 * 3; i++)
         {

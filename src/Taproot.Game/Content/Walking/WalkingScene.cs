@@ -18,6 +18,8 @@ public static class WalkingScene
     /// <summary>Floor size on x and z.</summary>
     public static readonly Vector2 FloorSize = new(9f, 13f);
     public static readonly Vector3 Start = new(0f, 0f, -4.6f);
+    /// <summary>How far the character's centre keeps from walls and edges: its shoulders, and the crates it holds out.</summary>
+    public const float AgentRadius = 0.5f;
 
     /// <summary>Obstacles as (centre, size) boxes; the floor is y = 0.</summary>
     public static readonly (Vector3 Center, Vector3 Size)[] Crates =
@@ -84,7 +86,7 @@ public static class WalkingScene
         }
         // added once the shapes stand where they belong: it bakes them when enabled; the
         // walkable floor is the surface object's height, y = 0, the ground's top face
-        floor.AddComponent(new NavMeshSurface { CellSize = 0.2f, AgentRadius = 0.4f });
+        floor.AddComponent(new NavMeshSurface { CellSize = 0.2f, AgentRadius = AgentRadius });
 
         var character = CharacterRig.Build(world, CharacterName, Color.FromHex("#E4572E"), Color.FromHex("#F2C9A0"), Color.FromHex("#2E4057"));
         character.Transform.Position = Start;

@@ -49,11 +49,7 @@ public sealed class AutoplayBot
         _world = world;
         _fingers = fingers;
         _levelsWanted = Math.Max(1, levels);
-        Idle = new IdleArcadeBot(world, fingers, Report);
     }
-
-    /// <summary>Plays instead while the idle-arcade world is on screen.</summary>
-    public IdleArcadeBot Idle { get; }
 
     public AutoplayReport Report { get; } = new();
     public bool Done => Report.Levels.Count >= _levelsWanted;
@@ -67,8 +63,7 @@ public sealed class AutoplayBot
     /// <summary>Decides this frame's finger; call before each frame.</summary>
     public void BeforeFrame()
     {
-        if (Done) { Lift(); Idle.Lift(); return; }
-        if (_world.Scenes.ActiveScene.Name == Taproot.Game.Content.IdleArcade.IdleArcadeScene.Name) { Idle.BeforeFrame(); return; }
+        if (Done) { Lift(); return; }
         var root = RootMaster.Instance;
         var tree = TreeMaster.Instance;
         switch (_phase)

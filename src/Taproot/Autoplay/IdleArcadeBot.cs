@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Taproot.Engine;
 using Taproot.Game.Content.IdleArcade;
 using Tolvan.Tech;
@@ -13,7 +14,7 @@ namespace Taproot.Autoplay;
 /// world as a player sees it (positions, prices, piles) and acts only through the stick and
 /// taps. Each world it leaves through the portal becomes one report entry.
 /// </summary>
-public sealed class IdleArcadeBot
+public sealed class IdleArcadeBot : IAutoplayBot
 {
     private const int Finger = 0;
     /// <summary>How close to a spot the character must come before the stick is let go.</summary>
@@ -23,7 +24,8 @@ public sealed class IdleArcadeBot
 
     private readonly World _world;
     private readonly ScriptedInput _fingers;
-    private readonly AutoplayReport _report;
+    private readonly IdleArcadeReport _report = new();
+    private readonly int _worldsWanted;
     private bool _fingerDown;
     private Vector2 _stickCentre;
     private int _world_ = -1;
@@ -31,18 +33,25 @@ public sealed class IdleArcadeBot
     private int _coinsEarned, _zonesOpen, _zonesAtStart, _tilesOpen, _tilesAtStart;
     private int _tapCooldown;
 
-    public IdleArcadeBot(World world, ScriptedInput fingers, AutoplayReport report)
+    public IdleArcadeBot(World world, ScriptedInput fingers, int worlds)
     {
         _world = world;
         _fingers = fingers;
-        _report = report;
+        _worldsWanted = Math.Max(1, worlds);
     }
+
+    /// <summary>One entry per world left through its portal.</summary>
+    public IdleArcadeReport WorldReport => _report;
+    public object Report => _report;
+    public int LevelsPlayed => _report.Levels.Count;
+    public bool Done => _report.Levels.Count >= _worldsWanted;
 
     /// <summary>What the bot is heading for, for logs and tests.</summary>
     public string Goal { get; private set; } = "";
 
     public void BeforeFrame()
     {
+        if (Done) { Lift(); return; }
         var shop = IdleShop.Instance;
         var player = shop?.Player;
         var map = MapManager.Instance;
@@ -85,7 +94,7 @@ public sealed class IdleArcadeBot
         {
             if (_world_ > 0 && world > _world_)
             {
-                _report.Levels.Add(new LevelReport
+                _report.Levels.Add(new IdleWorldReport
                 {
                     Level = _world_,
                     CoinsEarned = _coinsEarned,
@@ -101,6 +110,7 @@ public sealed class IdleArcadeBot
             _tilesAtStart = tiles;
         }
         _coinsEarned = shop.CoinsEarned;
+        _report.Coins = Coins;
         _zonesOpen = zones;
         _tilesOpen = tiles;
     }
@@ -215,4 +225,22 @@ public sealed class IdleArcadeBot
         _fingers.FingerUp(Finger);
         _fingerDown = false;
     }
+}
+
+/// <summary>One idle-arcade world as the bot played it.</summary>
+public sealed class IdleWorldReport
+{
+    [JsonPropertyName("level")] public int Level { get; set; }
+    [JsonPropertyName("coinsEarned")] public int CoinsEarned { get; set; }
+    /// <summary>Game seconds from arriving to going through the portal.</summary>
+    [JsonPropertyName("seconds")] public double Seconds { get; set; }
+    [JsonPropertyName("zonesUnlocked")] public int ZonesUnlocked { get; set; }
+    [JsonPropertyName("tilesUnlocked")] public int TilesUnlocked { get; set; }
+}
+
+/// <summary>The idle-arcade run: one entry per world finished and the balance at the end.</summary>
+public sealed class IdleArcadeReport
+{
+    [JsonPropertyName("levels")] public List<IdleWorldReport> Levels { get; set; } = new();
+    [JsonPropertyName("coins")] public int Coins { get; set; }
 }

@@ -15,10 +15,6 @@ public sealed class LevelReport
     [JsonPropertyName("rootSeconds")] public double RootSeconds { get; set; }
     [JsonPropertyName("treeSeconds")] public double TreeSeconds { get; set; }
     [JsonPropertyName("upgradesBought")] public List<string> UpgradesBought { get; set; } = new();
-    /// <summary>Idle-arcade worlds: game seconds from arriving to the portal.</summary>
-    [JsonPropertyName("seconds"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public double? Seconds { get; set; }
-    [JsonPropertyName("zonesUnlocked"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? ZonesUnlocked { get; set; }
-    [JsonPropertyName("tilesUnlocked"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? TilesUnlocked { get; set; }
 }
 
 /// <summary>The whole run: one entry per completed level and the balance at the end.</summary>

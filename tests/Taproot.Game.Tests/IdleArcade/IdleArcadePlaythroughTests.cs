@@ -1,5 +1,6 @@
 using Taproot.Engine;
 using Taproot.Game.Content.IdleArcade;
+using Taproot.Autoplay;
 using Taproot.Testing;
 using Tolvan.Tech;
 using Tolvan.Tech.IdleArcade;
@@ -12,6 +13,19 @@ public class IdleArcadePlaythroughTests
     private static int Coins => TolvanSDK.Instance.GetManager<CurrencyManager>()!.GetCurrencyCount(Bindings.Currency.Coin);
     private static int World(SimulationHarness game) => TolvanSDK.Instance.Controller!.CurrentLevelNumber;
 
+    /// <summary>Runs frames with the bot's finger on the stick until <paramref name="until"/> holds.</summary>
+    internal static void Play(SimulationHarness game, IdleArcadeBot bot, Func<bool> until, float maxSeconds)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / SimulationHarness.Dt);
+        for (int i = 0; i < limit && !until(); i++)
+        {
+            bot.BeforeFrame();
+            game.Frames(1);
+        }
+        bot.Lift();
+        Assert.True(until(), $"not reached in {maxSeconds} s of play; the bot was heading for {bot.Goal}");
+    }
+
     [Fact]
     public void World_one_is_played_from_no_coins_to_the_portal_and_world_two_opens()
     {
@@ -21,10 +35,11 @@ public class IdleArcadePlaythroughTests
         Assert.Equal(1, World(game));
         Assert.Contains("WORLD 1", game.Texts);
 
-        var bot = game.PlayLevel(levels: 1, maxSeconds: 400f);
+        var bot = new IdleArcadeBot(game.World, game.Platform.ScriptedInput, worlds: 1);
+        Play(game, bot, () => bot.Done, maxSeconds: 400f);
         game.Until(() => IdleShop.Instance?.Player is not null && MapManager.Instance is not null && World(game) == 2, 10f, "world 2 to load");
         game.Frames(2);
-        var report = bot.Report.Levels.Single();
+        var report = bot.WorldReport.Levels.Single();
         Assert.Equal(1, report.Level);
         Assert.Equal(3, report.ZonesUnlocked);
         Assert.Equal(4, report.TilesUnlocked);
@@ -42,7 +57,8 @@ public class IdleArcadeProgressTests
         int coins;
         using (var rig = new IdleRig(data))
         {
-            rig.Game.PlayLevel(until: () => rig.Zone("Z1").IsIn<IZoneAvailable>() && rig.Map.MapTiles[1].CurrentState == IUnlockItem.State.AVAILABLE, maxSeconds: 200f);
+            var bot = new IdleArcadeBot(rig.World, rig.Game.Platform.ScriptedInput, worlds: 1);
+            IdleArcadePlaythroughTests.Play(rig.Game, bot, () => rig.Zone("Z1").IsIn<IZoneAvailable>() && rig.Map.MapTiles[1].CurrentState == IUnlockItem.State.AVAILABLE, maxSeconds: 200f);
             rig.Game.Frames(2);
             coins = rig.Coins;
             Assert.True(rig.Zone("Z2").IsIn<IZoneAvailableForUnlock>());

@@ -3,6 +3,7 @@ using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.IdleArcade;
 using Tolvan.Tech.IdleArcade;
+using Boot = Taproot.Boot;
 
 namespace Taproot.Game.Tests.IdleArcade;
 
@@ -212,5 +213,30 @@ public class MapMakerTests
             for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
         }
         return c ^ 0xFFFFFFFF;
+    }
+}
+
+/// <summary>The map-maker command as a developer runs it.</summary>
+public class MakeMapCommandTests
+{
+    [Fact]
+    public void The_command_writes_the_map_of_a_picture_and_reports_a_missing_or_unreadable_one()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "make-map-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var output = Path.Combine(folder, "out", "World1.map.json");
+            Assert.Equal(0, Boot.MakeMapCommand.Run(IdleWorlds.ImagePath(1), output, world: null));
+            var written = File.ReadAllText(output);
+            Assert.Contains("\"tiles\"", written);
+            Assert.Contains("L-Boundary", written);
+
+            Assert.Equal(2, Boot.MakeMapCommand.Run(Path.Combine(folder, "none.png"), output, world: null));
+            var junk = Path.Combine(folder, "junk.png");
+            File.WriteAllText(junk, "not a picture");
+            Assert.Equal(2, Boot.MakeMapCommand.Run(junk, output, world: null));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }

@@ -16,6 +16,8 @@ public class StackingSystem : Behaviour
     public SortedSet<Item> m_ItemsInStack = new(new ItemCompararer());
     public readonly OnStackEmptyEvent OnStackEmpty = new();
     public readonly OnFirstItemAddedToStackEvent OnFirstItemAddedToStack = new();
+    // items per type, so stations can ask every frame without walking the set
+    private readonly int[] _countOfType = new int[Enum.GetValues<Item.Type>().Length];
 
     public int Count => m_ItemsInStack.Count;
     public bool IsStackFull => m_ItemsInStack.Count >= m_MaxAllowedItems;
@@ -29,7 +31,7 @@ public class StackingSystem : Behaviour
         if (!(m_ItemsInStack.Count < m_MaxAllowedItems)) return;
         var destination = Vector3.UnitY * m_ItemSpacing * m_ItemsInStack.Count;
         item.LocalMoveTo(destination, m_ItemLocalRotation, Origin, null);
-        m_ItemsInStack.Add(item);
+        if (m_ItemsInStack.Add(item)) _countOfType[(int)item.ItemType]++;
         if (m_ItemsInStack.Count == 1) OnFirstItemAddedToStack.Invoke();
     }
 
@@ -40,6 +42,7 @@ public class StackingSystem : Behaviour
         {
             if (item.ItemType != itemType) continue;
             m_ItemsInStack.Remove(item);
+            _countOfType[(int)itemType]--;
             if (m_ItemsInStack.Count > 0) ReArrangeStock();
             else OnStackEmpty.Invoke();
             return item;
@@ -48,11 +51,7 @@ public class StackingSystem : Behaviour
     }
 
     /// <summary>Whether an item of the type is on the stack.</summary>
-    public bool Has(Item.Type itemType)
-    {
-        foreach (var item in m_ItemsInStack) if (item.ItemType == itemType) return true;
-        return false;
-    }
+    public bool Has(Item.Type itemType) => _countOfType[(int)itemType] > 0;
 
     /// <summary>Lays every item out again without gaps, at once.</summary>
     public void ReArrangeStock()

@@ -78,7 +78,7 @@ public sealed class IdleArcadeBot : IAutoplayBot
             return;
         }
 
-        var target = ChooseTarget(shop, player, map);
+        var target = WayPoint(map, player.Transform.Position, ChooseTarget(shop, player, map));
         if (_world.Time.FrameCount % 600 == 0) Log.Info($"AUTOPLAY: world {world}, heading for {Goal}, {Coins} coins, {player.StackingSystem?.Count} carried");
         Steer(player.Transform.Position, target);
     }
@@ -194,6 +194,31 @@ public sealed class IdleArcadeBot : IAutoplayBot
         if (!NavigationSystem.For(World.Current).SamplePosition(point, Reachable, out var hit)) return false;
         spot = hit;
         return true;
+    }
+
+    private readonly NavPath _path = new();
+    private Vector3 _pathTarget = new(float.NaN);
+    private int _pathAge;
+
+    /// <summary>The next corner of the walk round the counters and racks (replanned every few frames or when the goal moves).</summary>
+    private Vector3 WayPoint(MapManager map, Vector3 from, Vector3 goal)
+    {
+        var floor = map.m_MainNavMeshSurface?.Data;
+        if (floor is null) return goal;
+        if (++_pathAge > 15 || (goal - _pathTarget).LengthSquared() > 0.01f)
+        {
+            _pathAge = 0;
+            _pathTarget = goal;
+            if (!floor.CalculatePath(from, goal, _path)) return goal;
+        }
+        var corners = _path.Corners;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var d = corners[i] - from;
+            d.Y = 0f;
+            if (d.Length() > Arrive) return corners[i];
+        }
+        return goal;
     }
 
     private void Steer(Vector3 from, Vector3 to)

@@ -14,13 +14,14 @@ public class IdleArcadePlaythroughTests
     private static int World(SimulationHarness game) => TolvanSDK.Instance.Controller!.CurrentLevelNumber;
 
     /// <summary>Runs frames with the bot's finger on the stick until <paramref name="until"/> holds.</summary>
-    internal static void Play(SimulationHarness game, IdleArcadeBot bot, Func<bool> until, float maxSeconds)
+    internal static void Play(SimulationHarness game, IdleArcadeBot bot, Func<bool> until, float maxSeconds, Action? eachFrame = null)
     {
         int limit = (int)MathF.Ceiling(maxSeconds / SimulationHarness.Dt);
         for (int i = 0; i < limit && !until(); i++)
         {
             bot.BeforeFrame();
             game.Frames(1);
+            eachFrame?.Invoke();
         }
         bot.Lift();
         Assert.True(until(), $"not reached in {maxSeconds} s of play; the bot was heading for {bot.Goal}");
@@ -36,7 +37,21 @@ public class IdleArcadePlaythroughTests
         Assert.Contains("WORLD 1", game.Texts);
 
         var bot = new IdleArcadeBot(game.World, game.Platform.ScriptedInput, worlds: 1);
-        Play(game, bot, () => bot.Done, maxSeconds: 400f);
+        // nobody walks through the till's counter or the shelf's rack
+        var counter = (Centre: IdleWorlds.TillAt, Half: new System.Numerics.Vector2(1.15f, 0.4f));
+        var rack = (Centre: IdleWorlds.ShelfAt, Half: new System.Numerics.Vector2(0.75f, 0.5f));
+        int customersSeen = 0;
+        void NobodyInside()
+        {
+            if (World(game) != 1 || IdleShop.Instance?.Player is not { } player) return;
+            var walkers = game.FindAll<IACustomer>().Select(c => c.Transform.Position).Append(player.Transform.Position).ToList();
+            customersSeen = Math.Max(customersSeen, walkers.Count - 1);
+            foreach (var p in walkers)
+                foreach (var (c, half) in new[] { counter, rack })
+                    Assert.False(MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Z - c.Z) < half.Y, $"a character stands inside the footprint at {c}: {p}");
+        }
+        Play(game, bot, () => bot.Done, maxSeconds: 400f, NobodyInside);
+        Assert.True(customersSeen >= 2, "customers came in");
         game.Until(() => IdleShop.Instance?.Player is not null && MapManager.Instance is not null && World(game) == 2, 10f, "world 2 to load");
         game.Frames(2);
         var report = bot.WorldReport.Levels.Single();

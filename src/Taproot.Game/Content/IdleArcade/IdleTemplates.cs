@@ -123,6 +123,7 @@ public static class IdleTemplates
         origin.Transform.SetParent(go.Transform, false);
         origin.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.4f);
         var stock = (StockingSystem)go.AddComponent(new StockingSystem { m_StockingOriginTransform = origin.Transform, m_StockingPoints = Slots(IdleTuning.ProducerCapacity, 0.75f, 0.45f, 0.3f), m_ItemLocalRotation = Vector3.Zero });
+        Obstacle(go.Transform, new Vector3(0f, 0f, 0.25f), new Vector2(1.6f, 2.4f));
         var pad = Pad(look, go.Transform, padOffset, look.Goods);
         return (ProducerStation)go.AddComponent(new ProducerStation { Stock = stock, m_Pad = pad });
     }
@@ -137,11 +138,21 @@ public static class IdleTemplates
         origin.Transform.SetParent(go.Transform, false);
         origin.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         var stock = (StockingSystem)go.AddComponent(new StockingSystem { m_StockingOriginTransform = origin.Transform, m_StockingPoints = Slots(IdleTuning.ShelfCapacity, 0.75f, 0.45f, 0.3f), m_ItemLocalRotation = Vector3.Zero });
+        Obstacle(go.Transform, Vector3.Zero, new Vector2(1.6f, 1.1f));
         var pad = Pad(look, go.Transform, padOffset, look.Goods);
         var spot = new GameObject(World.Current, "CustomerSpot");
         spot.Transform.SetParent(go.Transform, false);
         spot.Transform.LocalPosition = customerOffset;
         return (ShelfStation)go.AddComponent(new ShelfStation { Stock = stock, m_Pad = pad, m_CustomerSpot = spot.Transform });
+    }
+
+    /// <summary>A footprint the characters walk around (the floor is baked without it).</summary>
+    public static void Obstacle(Transform parent, Vector3 localCentre, Vector2 size)
+    {
+        var go = new GameObject(World.Current, "Obstacle");
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localCentre;
+        go.AddComponent(new NavArea { Area = NavAreaType.Obstacle, Size = size });
     }
 
     public static Transform Pad(IdleLook look, Transform parent, Vector3 localAt, Material material)

@@ -53,6 +53,7 @@ public sealed class IdleWorldConfig : IdleArcadeLevelConfig
         go.Transform.LocalPosition = IdleWorlds.TillAt;
         look.Box("Counter", look.Counter, new Vector3(2.4f, 1f, 0.9f), new Vector3(0f, 0.5f, 0f), go.Transform);
         look.Box("Register", look.Metal, new Vector3(0.6f, 0.4f, 0.5f), new Vector3(-0.6f, 1.2f, 0f), go.Transform);
+        IdleTemplates.Obstacle(go.Transform, Vector3.Zero, new Vector2(2.4f, 0.9f));
         var pileGo = new GameObject(world, "MoneyPile");
         pileGo.Transform.SetParent(parent, false);
         pileGo.Transform.LocalPosition = IdleWorlds.MoneyAt;

@@ -8,6 +8,9 @@ namespace Taproot.Game.Content.IdleArcade;
 /// <summary>A zone whose contents are a second shelf: once bought, customers shop there too.</summary>
 public sealed class ShelfZone : IZone
 {
+    // its shelf now stands in the way: the floor is baked again without it
+    public override void OnAvailable() => MapManager.Instance?.RebuildNavigation();
+
     public override void OnInteractionEnter(IdleArcadePlayer player, string message) { }
     public override void OnInteractionExit(IdleArcadePlayer player, string message) { }
 }
@@ -15,6 +18,8 @@ public sealed class ShelfZone : IZone
 /// <summary>The upgrade desk: standing at it (once bought) opens the upgrade popup, walking off closes it.</summary>
 public sealed class UpgradeDeskZone : IZone
 {
+    public override void OnAvailable() => MapManager.Instance?.RebuildNavigation();
+
     public override void OnInteractionEnter(IdleArcadePlayer player, string message)
     {
         if (player.IsTheMainPlayer) IdleUpgrades.Instance?.ShowPopup();
@@ -67,6 +72,7 @@ public static class ShopZoneTemplates
     public static Template Desk(IdleLook look, int price) => Zone<UpgradeDeskZone>("UpgradeDesk", look, price, new Vector3(0f, 0f, -1.4f), display =>
     {
         look.Box("Desk", look.Desk, new Vector3(2.2f, 0.9f, 1f), new Vector3(0f, 0.45f, 0.6f), display);
+        IdleTemplates.Obstacle(display, new Vector3(0f, 0f, 0.6f), new Vector2(2.2f, 1f));
         look.Box("Screen", look.Sign, new Vector3(0.9f, 0.6f, 0.08f), new Vector3(0f, 1.25f, 0.7f), display);
         look.Label("DeskLabel", "UPGRADES", 0.5f, new Vector3(0f, 2f, 0.6f), display);
         IdleTemplates.Pad(look, display, new Vector3(0f, 0f, -1.4f), look.Desk);

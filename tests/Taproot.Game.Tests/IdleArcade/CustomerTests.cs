@@ -34,7 +34,7 @@ public class CustomerTests
     }
 
     [Fact]
-    public void Customers_walk_in_and_recycling_one_twice_gives_it_back_once_and_every_lent_customer_returns_when_the_world_goes()
+    public void Customers_walk_in_and_recycling_one_twice_gives_it_back_once_and_every_lent_customer_and_bar_returns_when_the_world_goes()
     {
         using var rig = new IdleRig();
         var manager = rig.Game.Find<ShopCustomerManager>()!;
@@ -49,9 +49,16 @@ public class CustomerTests
 
         rig.Game.Seconds(8f);
         Assert.NotEmpty(manager.ActiveCustomers);
+        var goods = rig.Pools.m_PoolDict[Item.Type.BlackMetal.PoolId()];
+        rig.Player.AddToStack(rig.Goods(rig.Player.Transform.Position));
+        Assert.True(goods.CountLent > 2, "bars lie on the forge's pallet and on the player's back");
+        int made = goods.CountAll, customers = pool.CountAll;
         rig.World.Scenes.LoadScene(Content.Launcher.LauncherScene.Name);
         rig.Game.Frames(3);
         Assert.Equal(0, pool.CountLent);
+        Assert.Equal(0, goods.CountLent);
+        Assert.Equal(made, goods.CountAll); // given back, not destroyed with the world
+        Assert.Equal(customers, pool.CountAll);
     }
 
     [Fact]

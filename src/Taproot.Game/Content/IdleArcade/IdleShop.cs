@@ -20,6 +20,36 @@ public sealed class IdleShop : SingletonMB<IdleShop>
 
     public IdleArcadePlayer? Player => m_Player;
 
+    private Action<Scene>? _onUnloading;
+
+    protected override void OnEnable()
+    {
+        _onUnloading ??= OnSceneUnloading;
+        World.Scenes.SceneUnloading += _onUnloading;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onUnloading is not null) World.Scenes.SceneUnloading -= _onUnloading;
+    }
+
+    /// <summary>
+    /// The world is going: the customers, and every bar and bill still on a stack, shelf or pile,
+    /// go back to their pools instead of being destroyed with the scene.
+    /// </summary>
+    private void OnSceneUnloading(Scene scene)
+    {
+        World.Find.ObjectOfType<CustomerManager>()?.RecycleAll();
+        var pools = TolvanSDK.Instance.GetManager<GlobalPoolManager>();
+        if (pools is null) return;
+        foreach (var item in World.Find.ObjectsOfType<Item>())
+        {
+            if (!pools.m_PoolDict.TryGetValue(item.ItemType.PoolId(), out var pool) || !pool.IsLent(item.GameObject)) continue;
+            item.Transform.DOKill();
+            pools.ReturnItemToPool(item.ItemType.PoolId(), item.GameObject);
+        }
+    }
+
     /// <summary>Whether the player stands within reach of <paramref name="point"/> on the floor.</summary>
     public bool PlayerNear(Vector3 point, float reach)
     {

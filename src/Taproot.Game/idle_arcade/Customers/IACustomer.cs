@@ -79,12 +79,15 @@ public class IACustomer : IStateBehaviour<IACustomer>
         for (int i = 0; i < m_ItemsInCart.Count; i++)
         {
             var item = EngineObject.Alive(m_ItemsInCart[i]);
-            if (item is not null) pools.ReturnItemToPool(item.ItemType.PoolId(), item.GameObject);
+            if (item is not null && IsLent(pools, item.ItemType.PoolId(), item.GameObject)) pools.ReturnItemToPool(item.ItemType.PoolId(), item.GameObject);
         }
         m_ItemsInCart.Clear();
-        if (EngineObject.Alive(m_PendingBill) is { } bill && bill.Transform.Parent == Transform) pools.ReturnItemToPool(PoolNames.MoneyBill, bill.GameObject);
+        if (EngineObject.Alive(m_PendingBill) is { } bill && bill.Transform.Parent == Transform && IsLent(pools, PoolNames.MoneyBill, bill.GameObject))
+            pools.ReturnItemToPool(PoolNames.MoneyBill, bill.GameObject);
         m_PendingBill = null;
     }
+
+    private static bool IsLent(GlobalPoolManager pools, string pool, GameObject go) => pools.m_PoolDict.TryGetValue(pool, out var p) && p.IsLent(go);
 
     private void SetForward(float value)
     {

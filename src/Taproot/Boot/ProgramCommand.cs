@@ -45,6 +45,8 @@ public static class ProgramCommand
         };
         var makeMap = MakeMapCommand.Create();
         root.Subcommands.Add(makeMap);
+        // the game itself is the root's own run; with a subcommand beside it the parser must be told so
+        root.SetAction(_ => 0);
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)

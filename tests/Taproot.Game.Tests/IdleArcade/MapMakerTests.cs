@@ -227,11 +227,12 @@ public class MakeMapCommandTests
         try
         {
             var output = Path.Combine(folder, "out", "World1.map.json");
-            Assert.Equal(0, Boot.MakeMapCommand.Run(IdleWorlds.ImagePath(1), output, world: null));
+            Assert.Equal(0, Boot.ProgramCommand.Run(["make-map", IdleWorlds.ImagePath(1), "--out", output]));
             var written = File.ReadAllText(output);
             Assert.Contains("\"tiles\"", written);
             Assert.Contains("L-Boundary", written);
 
+            Assert.Equal(2, Boot.ProgramCommand.Run(["make-map", IdleWorlds.ImagePath(1)], TextWriter.Null)); // no --out
             Assert.Equal(2, Boot.MakeMapCommand.Run(Path.Combine(folder, "none.png"), output, world: null));
             var junk = Path.Combine(folder, "junk.png");
             File.WriteAllText(junk, "not a picture");

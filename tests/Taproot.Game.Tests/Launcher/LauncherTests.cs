@@ -88,6 +88,7 @@ public class LauncherTests
     [InlineData(Taproot.Game.Content.Shop.ShopScene.Name)]
     [InlineData(Taproot.Game.Content.Shop.ArtScene.Name)]
     [InlineData(Taproot.Game.Content.Leaderboard.LeaderboardScene.Name)]
+    [InlineData(Taproot.Game.Content.IdleArcade.IdleArcadeScene.Name)]
     public void Each_entry_opens_its_scene(string scene)
     {
         using var rig = new LauncherRig();

@@ -4,14 +4,13 @@ using Tolvan.Tech.IdleArcade;
 
 namespace Taproot.Game.Content.IdleArcade;
 
-/// <summary>The world's screen: the world number, the new-world popup and the upgrade desk's popup.</summary>
+/// <summary>The world's screen: the world number, the new-world popup and the upgrade desk's panel.</summary>
 public static class IdleArcadeHud
 {
     public const string WorldLabelName = "IdleWorldLabel";
     public const string NewWorldPopupName = "NewWorldPopup";
     public const string NewWorldCloseName = "NewWorldClose";
-    public const string UpgradePopupName = "IdleUpgradePopup";
-    public const string UpgradeButtonPrefix = "IdleUpgrade";
+    public const string UpgradePopupName = DeskUpgrades.PopupName;
 
     public static void Build(World world, Canvas canvas)
     {
@@ -32,20 +31,7 @@ public static class IdleArcadeHud
         close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 130f));
         popup.GameObject.SetActive(false);
 
-        var upgrades = Panel(canvas, UpgradePopupName, new Vector2(820f, 640f));
-        upgrades.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(820f, 640f));
-        var heading = UiFactory.CreateText("Title", upgrades.Transform, "UPGRADES", 72f, IdleLook.Ink);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(760f, 100f));
-        var desk = (IdleUpgrades)canvas.GameObject.AddComponent(new IdleUpgrades { m_Popup = upgrades.GameObject });
-        for (int i = 0; i < 3; i++)
-        {
-            var kind = (IdleUpgrades.Kind)i;
-            var button = UiFactory.CreateButton(UpgradeButtonPrefix + kind, upgrades.Transform, IdleUpgrades.Titles[i], new Vector2(680f, 120f), () => desk.Buy(kind));
-            button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -210f - i * 140f), new Vector2(680f, 120f));
-            button.GetComponent<Image>()!.Color = Color.FromHex("#F2C230");
-            desk.m_Labels[i] = button.GetComponentInChildren<Text>();
-        }
-        upgrades.GameObject.SetActive(false);
+        DeskUpgrades.Build(canvas);
     }
 
     private static Image Panel(Canvas canvas, string name, Vector2 size)

@@ -140,9 +140,9 @@ public sealed class PlayerUpgradeReader : Behaviour
 
     protected override void Update()
     {
-        var upgrades = IdleUpgrades.Instance;
+        var upgrades = DeskUpgrades.Manager(World);
         if (upgrades is null) return;
-        if (m_Handler is not null) m_Handler.m_MoveSpeed = IdleTuning.PlayerSpeed * upgrades.SpeedFactor;
-        if (m_Stack is not null) m_Stack.m_MaxAllowedItems = upgrades.StackSize;
+        if (m_Handler is not null) m_Handler.m_MoveSpeed = IdleTuning.PlayerSpeed * DeskUpgrades.SpeedFactorAt(upgrades.GetCurrentLevelForUpgradable(Upgradable.PLAYER));
+        if (m_Stack is not null) m_Stack.m_MaxAllowedItems = DeskUpgrades.StackSizeAt(upgrades.GetCurrentLevelForUpgradable(Upgradable.STACK_SIZE));
     }
 }

@@ -15,19 +15,19 @@ public sealed class ShelfZone : IZone
     public override void OnInteractionExit(IdleArcadePlayer player, string message) { }
 }
 
-/// <summary>The upgrade desk: standing at it (once bought) opens the upgrade popup, walking off closes it.</summary>
+/// <summary>The upgrade desk: standing at it (once bought) opens the upgrade panel, walking off closes it.</summary>
 public sealed class UpgradeDeskZone : IZone
 {
     public override void OnAvailable() => MapManager.Instance?.RebuildNavigation();
 
     public override void OnInteractionEnter(IdleArcadePlayer player, string message)
     {
-        if (player.IsTheMainPlayer) IdleUpgrades.Instance?.ShowPopup();
+        if (player.IsTheMainPlayer) DeskUpgrades.Show(World);
     }
 
     public override void OnInteractionExit(IdleArcadePlayer player, string message)
     {
-        if (player.IsTheMainPlayer) IdleUpgrades.Instance?.HidePopup();
+        if (player.IsTheMainPlayer) DeskUpgrades.Hide(World);
     }
 }
 

@@ -83,7 +83,7 @@ public sealed class ShopperToTill : ShopperState
         Customer.HandleAnimatorSpeed(null);
         if (place != 0 || !Shopper.Arrived()) { Shopper.m_Timer = 0f; return; }
         Shopper.m_Timer += Customer.World.Time.DeltaTime;
-        if (Shopper.m_Timer < IdleTuning.PaySecondsPerItem * Customer.ItemsOnCart.Count * (IdleUpgrades.Instance?.TillFactor ?? 1f)) return;
+        if (Shopper.m_Timer < IdleTuning.PaySecondsPerItem * Customer.ItemsOnCart.Count * DeskUpgrades.PaymentFactorAt(DeskUpgrades.Level(Customer.World, Upgradable.CASHIER))) return;
         Pay(till);
         Customer.ChangeState<ShopperLeaving>();
     }

@@ -65,18 +65,9 @@ public sealed class IdleArcadeBot : IAutoplayBot
 
         if (_pendingUp) { _fingers.FingerUp(Finger); _pendingUp = false; _tapCooldown = 3; return; }
         if (_tapCooldown > 0) { _tapCooldown--; return; }
-        if (_world.Find.ByName(IdleArcadeHud.NewWorldPopupName) is { ActiveInHierarchy: true })
-        {
-            // close the welcome popup as a player would
-            Lift();
-            if (_world.Find.ByName(IdleArcadeHud.NewWorldCloseName)?.GetComponent<RectTransform>() is { } close)
-            {
-                var at = close.GetScreenRect().Center;
-                _fingers.FingerDown(Finger, at);
-                _pendingUp = true;
-            }
-            return;
-        }
+        // close the welcome popup and the desk's panel (it covers the stick) as a player would
+        if (ClosePopup(IdleArcadeHud.NewWorldPopupName, IdleArcadeHud.NewWorldCloseName)) return;
+        if (ClosePopup(DeskUpgrades.PopupName, DeskUpgrades.CloseName)) return;
 
         var target = WayPoint(map, player.Transform.Position, ChooseTarget(shop, player, map));
         if (_world.Time.FrameCount % 600 == 0) Log.Info($"AUTOPLAY: world {world}, heading for {Goal}, {Coins} coins, {player.StackingSystem?.Count} carried");
@@ -84,6 +75,19 @@ public sealed class IdleArcadeBot : IAutoplayBot
     }
 
     private bool _pendingUp;
+
+    /// <summary>Taps the close button of the popup <paramref name="popup"/> when it is open.</summary>
+    private bool ClosePopup(string popup, string close)
+    {
+        if (_world.Find.ByName(popup) is not { ActiveInHierarchy: true }) return false;
+        Lift();
+        if (_world.Find.ByName(close)?.GetComponent<RectTransform>() is { } button)
+        {
+            _fingers.FingerDown(Finger, button.GetScreenRect().Center);
+            _pendingUp = true;
+        }
+        return true;
+    }
     private bool _delivering;
 
     private void TrackWorld(int world, IdleShop shop, MapManager map)

@@ -186,6 +186,7 @@ public partial class RootMaster : Behaviour
         if (headRef is not null) headRef.SetPositionAndRotation(lastPos, look);
 
         energy = maxEnergy;
+        ReserveRootTubes();
         if (splineRenderer is not null) defaultSize = splineRenderer.Size;
         if (splineRendererii is not null) defaultSizeii = splineRendererii.Size;
 
@@ -342,7 +343,32 @@ public partial class RootMaster : Behaviour
         int shown = (int)depthTraveled;
         if (shown == _shownDepth) return;
         _shownDepth = shown;
-        depthText.Content = shown + " cm";
+        depthText.Content = DepthLabel(shown);
+    }
+
+    // "N cm" for each depth shown, made once: the label changes every centimetre of a dig
+    private static string[] s_depthLabels = new string[256];
+
+    internal static string DepthLabel(int cm)
+    {
+        if (cm < 0) return cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
+        if (cm >= s_depthLabels.Length) Array.Resize(ref s_depthLabels, Math.Max(cm + 1, s_depthLabels.Length * 2));
+        return s_depthLabels[cm] ??= cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
+    }
+
+    // the most points a root has had in this run: each level builds a fresh root, and its tubes
+    // make room for a dig that long (and a quarter more, as upgrades deepen the dig) at once
+    private static int s_longestRoot;
+
+    private void ReserveRootTubes()
+    {
+        if (s_longestRoot < 2) return;
+        int points = s_longestRoot + s_longestRoot / 4 + 8;
+        RequireSpline().Reserve(points);
+        splineRenderer?.ReserveForPoints(points);
+        splineRenderer2?.ReserveForPoints(points);
+        splineRendererii?.ReserveForPoints(points);
+        splineRenderer2ii?.ReserveForPoints(points);
     }
 
     private void KeepSoilBelow(float y)

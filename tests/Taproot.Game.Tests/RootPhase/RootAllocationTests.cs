@@ -44,4 +44,18 @@ public class RootAllocationTests
         long bytes = Allocated(rig, 64);
         Assert.True(bytes == 0, $"64 digging frames allocated {bytes} bytes");
     }
+
+    [Fact]
+    public void The_depth_label_follows_the_dig_without_allocating()
+    {
+        using var rig = new RootPhaseRig(rm => rm.maxEnergy = 60f);
+        rig.StartDigging();
+        rig.Seconds(3f);
+        var label = rig.Root.depthText!;
+        string before = label.Content;
+        long bytes = Allocated(rig, 64);
+        Assert.NotEqual(before, label.Content);
+        Assert.EndsWith(" cm", label.Content);
+        Assert.True(bytes == 0, $"64 digging frames with the depth shown allocated {bytes} bytes ({before} to {label.Content}, max {rig.Root.maxDepth}, unlimited {rig.Root.unlimitedDepth})");
+    }
 }

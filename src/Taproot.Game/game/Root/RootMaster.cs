@@ -348,6 +348,7 @@ public partial class RootMaster : Behaviour
 
     // "N cm" for each depth shown, made once: the label changes every centimetre of a dig
     private static string[] s_depthLabels = new string[256];
+    private const int MaxLabelsMadeAhead = 20000;
 
     internal static string DepthLabel(int cm)
     {
@@ -362,6 +363,9 @@ public partial class RootMaster : Behaviour
 
     private void ReserveRootTubes()
     {
+        // the labels of this level's dig, made with the level rather than a centimetre at a time
+        // (an unlimited dig past the level's depth makes the rest as it goes)
+        for (int cm = Math.Min((int)maxDepth, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
         if (s_longestRoot < 2) return;
         int points = s_longestRoot + s_longestRoot / 4 + 8;
         RequireSpline().Reserve(points);

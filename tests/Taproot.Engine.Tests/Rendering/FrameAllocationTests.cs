@@ -73,9 +73,10 @@ public class FrameAllocationTests
         }
 
         for (int i = 0; i < 300; i++) Step(i); // warm up: pools and buffers reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 600; i++) Step(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 300; i < 600; i++) Step(i);
+        });
 
         Assert.Equal(0, allocated);
         var f = t.World.LastRenderFrame;

@@ -74,12 +74,14 @@ public class UiAllocationTests
             ui.Frames();
         }
         for (int i = 0; i < 80; i++) Cycle(i); // warm pools and caches
-        int clicksBefore = clicks;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 400; i++) Cycle(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int clicksBefore = clicks, runs = 0;
+        long allocated = Allocations.Steady(() =>
+        {
+            runs++;
+            for (int i = 0; i < 400; i++) Cycle(i);
+        });
         Assert.Equal(0, allocated);
-        Assert.Equal(50, clicks - clicksBefore);
+        Assert.Equal(50 * runs, clicks - clicksBefore);
         Assert.True(ui.World.LastRenderFrame.Ui.Count > 70, $"drew {ui.World.LastRenderFrame.Ui.Count}");
         Assert.Empty(ui.World.Exceptions);
     }

@@ -143,8 +143,6 @@ public class LauncherTests
     {
         using var rig = new LauncherRig();
         rig.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => rig.Frames(120)));
     }
 }

@@ -192,11 +192,7 @@ public class GameLevelManagerTests
         rig.ToGame();
         rig.T.Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.T.Frames(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Steady(() => rig.T.Frames(200)));
     }
 
     private sealed class ForeignLevel : ILevelConfig

@@ -170,8 +170,6 @@ public class SoundManagerTests
     {
         using var rig = new Rig(withToggle: true);
         rig.T.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.T.Frames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => rig.T.Frames(200)));
     }
 }

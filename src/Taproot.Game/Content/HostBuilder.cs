@@ -55,7 +55,7 @@ public static class HostBuilder
         RegisterLevelsForCheats(world, levels.m_LevelListSO);
 
         // the sound manager is no registered manager: it sits under the host so it survives loads
-        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
+        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(SoundBank.Of(world)));
         return host;
     }
 

@@ -59,7 +59,7 @@ public class FrameAllocationTests
         sign.Text = "$120";
         sign.Transform.Position = new Vector3(3, 0, 0); // in view of both virtual cameras
         var speaker = new GameObject("speaker").AddComponent<AudioSource>();
-        speaker.Clip = AudioSystem.Ensure(t.World).Bank.GrowthTick;
+        speaker.Clip = TestClips.GrowthTick;
         speaker.Loop = true;
         speaker.Play();
 

@@ -42,7 +42,7 @@ public class UiAllocationTests
         for (int i = 0; i < 20; i++) UiFactory.CreateButton($"Item {i}", content.Transform, $"Item {i}", new Vector2(100, 90));
         var grid = UiFactory.CreateElement("grid", group.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(800, 300));
         grid.GameObject.AddComponent<GridLayoutGroup>().CellSize = new Vector2(90, 90);
-        for (int i = 0; i < 16; i++) UiFactory.CreateImage($"cell {i}", grid.Transform, Color.Gray, Sprite.FromIcon(UiIcon.Star));
+        for (int i = 0; i < 16; i++) UiFactory.CreateImage($"cell {i}", grid.Transform, Color.Gray, Sprite.Arrow);
 
         ui.Touch.OnFingerDown += static _ => { };
         ui.Touch.OnFingerUpdate += static f => _ = f.IsOverGui;

@@ -30,7 +30,7 @@ public static class LauncherBackButton
         var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
         label.FontSize = 44f;
         label.RectTransform.OffsetMin = new Vector2(90f, 8f);
-        var arrow = UiFactory.CreateImage("Arrow", button.Transform, UiFactory.InkColor, Sprite.FromIcon(UiIcon.Arrow));
+        var arrow = UiFactory.CreateImage("Arrow", button.Transform, UiFactory.InkColor, Sprite.Arrow);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
         // turn about its own centre, not the anchored edge

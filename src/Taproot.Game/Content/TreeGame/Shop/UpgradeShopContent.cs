@@ -26,7 +26,7 @@ public static class UpgradeShopContent
         upgradgeType = UpgradeProgress.LINEAR,
         initialValue = 40f,
         upgradeCostGrowth = 35f,
-        image = Sprite.FromIcon(UiIcon.Battery),
+        image = GameIcons.Battery,
     };
 
     /// <summary>Index 1: coins per leaf (3, 5, 7 … with the tree's default values), dearer than depth.</summary>
@@ -38,7 +38,7 @@ public static class UpgradeShopContent
         upgradgeType = UpgradeProgress.LINEAR,
         initialValue = 90f,
         upgradeCostGrowth = 70f,
-        image = Sprite.FromIcon(UiIcon.Coin),
+        image = GameIcons.Coin,
     };
 
     /// <summary>The template the host builds the shop manager from (register it for the type "UpgradeSystemManager").</summary>
@@ -72,7 +72,7 @@ public static class UpgradeShopContent
         Screens.ButtonClickSounds.Bind(button);
         button.Transition = SelectableTransition.ColorTintAndScale;
 
-        var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
+        var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), GameIcons.Plus);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(120f, 120f));
@@ -82,7 +82,7 @@ public static class UpgradeShopContent
         title.Wrap = false;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(380f, 60f));
 
-        var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
+        var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), GameIcons.Coin);
         coin.RaycastTarget = false;
         coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 40f), new Vector2(64f, 64f));
         var price = UiFactory.CreateText("Price", face.Transform, "0", 54f, Color.FromHex("#3B2414"));

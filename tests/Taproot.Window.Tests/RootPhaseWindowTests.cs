@@ -27,6 +27,7 @@ public class RootPhaseWindowTests(WindowFixture window)
         public IInputSource Input => Fingers;
         public IAudioOutput Audio => inner.Audio;
         public ITextMeasurer Text => inner.Text;
+        public void BeginFrame() => inner.BeginFrame();
         public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
         public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
         public void Dispose() { }

@@ -46,6 +46,13 @@ internal sealed class LauncherRig : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the condition holds (a scene switch behind the loading panel takes a few); fails after two seconds.</summary>
+    public void Until(Func<bool> condition)
+    {
+        for (int i = 0; i < 128 && !condition(); i++) Frames(1);
+        Assert.True(condition(), "the awaited condition never held");
+    }
+
     public void Click(string objectName)
     {
         var button = World.Find.ByName(objectName)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button '{objectName}' is shown.");
@@ -84,8 +91,12 @@ public class LauncherTests
     public void Each_entry_opens_its_scene(string scene)
     {
         using var rig = new LauncherRig();
+        var screens = TolvanSDK.Instance.GetManager<ScreenManager>()!;
         rig.Click(LauncherScene.ButtonPrefix + scene);
+        Assert.True(screens.IsSwitching && screens.m_LoadingPanel!.ActiveSelf, "the loading panel covers the switch");
+        rig.Until(() => !screens.IsSwitching);
         Assert.Equal(scene, rig.Active);
+        Assert.False(screens.m_LoadingPanel!.ActiveSelf);
         Assert.Empty(rig.World.Exceptions);
     }
 
@@ -94,8 +105,9 @@ public class LauncherTests
     {
         using var rig = new LauncherRig();
         rig.Click(LauncherScene.ButtonPrefix + PaletteDemoScene.Name);
+        rig.Until(() => rig.Active == PaletteDemoScene.Name);
         rig.Click(LauncherBackButton.ObjectName);
-        Assert.Equal(LauncherScene.Name, rig.Active);
+        rig.Until(() => rig.Active == LauncherScene.Name);
         Assert.Null(rig.World.Find.ByName(LauncherBackButton.ObjectName));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 
 namespace Taproot.Game.Content.Launcher;
 
@@ -24,7 +25,7 @@ public static class LauncherBackButton
         }
         var canvas = UiFactory.CreateCanvas("LauncherBackCanvas", SortingOrder);
         var button = UiFactory.CreateButton(ObjectName, canvas.Transform, "Modules", new Vector2(300f, 110f),
-            () => World.Current.Scenes.LoadScene(LauncherScene.Name));
+            () => SceneSwitch.To(LauncherScene.Name));
         button.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(300f, 110f));
         button.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.85f);
         var label = button.Transform.Find("Label")!.GetComponent<Text>()!;

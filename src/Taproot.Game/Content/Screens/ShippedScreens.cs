@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Screens;
@@ -49,7 +50,8 @@ public static class ShippedScreens
         var next = UiFactory.CreateButton(buttonLabel, panel.Transform, buttonLabel, new Vector2(520f, 170f));
         next.RectTransform.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520f, 170f));
         if (next.TargetGraphic is Image face) { face.Color = ButtonGreen; face.Sprite = Sprite.RoundedRect(48f); }
-        // reloading the game scene builds the level the saved number points at
-        next.GameObject.AddComponent<OnButtonClickLoadScene>();
+        // reloading the game scene builds the level the saved number points at; the loading
+        // panel covers the switch and the save is committed before it (a switch by build index)
+        next.OnClick.AddListener(SceneSwitch.ReloadActive);
     }
 }

@@ -89,7 +89,7 @@ public sealed class AutoplayBot
                 if (TapInProgress()) break;
                 if (root is null) { SetPhase(Phase.WaitingForLevel); break; }
                 _coinsAtStart = Coins;
-                _current = new LevelReport { Level = Host?.Controller?.CurrentLevelNumber ?? 0, UpgradesBought = new List<string>(_boughtThisBreak) };
+                _current = new LevelReport { Level = Host?.Controller?.CurrentLevelNumber ?? 0, UpgradesBought = new List<string>(_boughtThisBreak), CoinsAfterShop = _coinsAtStart };
                 Press(new Vector2(W * (0.3f + 0.2f * (_pressSpot % 3)), H * (0.58f - 0.06f * (_pressSpot / 3 % 3))));
                 _rootStarted = Now;
                 SetPhase(Phase.Digging);

@@ -10,6 +10,8 @@ public sealed class LevelReport
     [JsonPropertyName("branches")] public int Branches { get; set; }
     [JsonPropertyName("leaves")] public int Leaves { get; set; }
     [JsonPropertyName("coinsEarned")] public int CoinsEarned { get; set; }
+    /// <summary>The balance when digging started, after the break's purchases.</summary>
+    [JsonPropertyName("coinsAfterShop")] public int CoinsAfterShop { get; set; }
     [JsonPropertyName("rootSeconds")] public double RootSeconds { get; set; }
     [JsonPropertyName("treeSeconds")] public double TreeSeconds { get; set; }
     [JsonPropertyName("upgradesBought")] public List<string> UpgradesBought { get; set; } = new();

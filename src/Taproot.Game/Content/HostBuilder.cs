@@ -26,6 +26,8 @@ public static class HostBuilder
         typeof(UpgradeSystemManager),
         typeof(PaletteManager),
         typeof(GameLevelManager),
+        typeof(AdsManager),
+        typeof(NetworkManager),
     ];
 
     /// <summary>The SDK config as shipped, with the templates of the managers that carry their own screens.</summary>
@@ -37,6 +39,8 @@ public static class HostBuilder
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(ScreenManager).FullName!, Prefab = LoadingOverlay.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(UpgradeSystemManager).FullName!, Prefab = TreeGame.UpgradeShopContent.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(Launcher.PaletteContent.ManagerPrefab());
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(AdsManager).FullName!, Prefab = AdsUi.ManagerTemplate() });
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(NetworkManager).FullName!, Prefab = NetworkUi.ManagerTemplate() });
         return config;
     }
 

@@ -16,5 +16,10 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Game, GameScene.Build));
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        scenes.Register(new SceneDefinition(Rewards.RewardsDemoScene.Name, Rewards.RewardsDemoScene.Build));
+        scenes.Register(new SceneDefinition(Shop.ShopScene.Name, Shop.ShopScene.Build));
+        scenes.Register(new SceneDefinition(Shop.ArtScene.Name, Shop.ArtScene.Build));
+        scenes.Register(new SceneDefinition(Leaderboard.LeaderboardScene.Name, Leaderboard.LeaderboardScene.Build));
+        scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
     }
 }

@@ -71,14 +71,15 @@ public class StatsPublisherTests
         Assert.Equal(expected, ABTestManager._TreatmentFromValue(value));
 
     [Fact]
-    public void A_failing_service_never_fails_a_level_report_but_a_design_event_has_no_guard()
+    public void A_failing_service_never_fails_a_level_report_or_a_design_event()
     {
         using var t = new TestWorld(build: w => w.Services.Set<IAnalyticsSdk>(new BrokenAnalytics()));
         StatsPublisher.LevelStart(1, "Level");
         StatsPublisher.LevelSuccess(1, "Level");
         StatsPublisher.LevelFail(1, "Level");
         Assert.Equal(3, t.World.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("ANALYTICS: the level")));
-        Assert.Throws<IOException>(() => StatsPublisher.TrackDesignEvent("x"));
+        StatsPublisher.TrackDesignEvent("Inventory_BuyWithCoins_Item2");
+        Assert.True(t.World.Log.Contains("ANALYTICS: the design event Inventory_BuyWithCoins_Item2 was dropped", LogLevel.Warning));
     }
 
     [Fact]

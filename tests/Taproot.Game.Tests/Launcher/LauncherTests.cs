@@ -88,6 +88,10 @@ public class LauncherTests
     [Theory]
     [InlineData(SceneCatalog.Game)]
     [InlineData(PaletteDemoScene.Name)]
+    [InlineData(Taproot.Game.Content.Rewards.RewardsDemoScene.Name)]
+    [InlineData(Taproot.Game.Content.Shop.ShopScene.Name)]
+    [InlineData(Taproot.Game.Content.Shop.ArtScene.Name)]
+    [InlineData(Taproot.Game.Content.Leaderboard.LeaderboardScene.Name)]
     public void Each_entry_opens_its_scene(string scene)
     {
         using var rig = new LauncherRig();

@@ -5,7 +5,7 @@ namespace Tolvan.Tech;
 
 /// <summary>
 /// The one place that forms the reports to the analytics and social network services. All
-/// operations are class-level; level reports never fail the game (a failure is logged and dropped).
+/// operations are class-level; reports never fail the game (a failure is logged and dropped).
 /// </summary>
 public class StatsPublisher : Behaviour
 {
@@ -25,8 +25,16 @@ public class StatsPublisher : Behaviour
     /// <summary>Analytics: progression fail; then the social level-achieved event with "Success" = 0.</summary>
     public static void LevelFail(int levelNumber, string levelText) => LevelReport(ProgressionStatus.Fail, levelNumber, levelText);
 
-    /// <summary>Analytics: a design event with that id and no value.</summary>
-    public static void TrackDesignEvent(string eventId) => AnalyticsServices.Analytics(World.Current).AddDesignEvent(eventId);
+    /// <summary>Analytics: a design event with that id and no value; like the level reports it never fails the game.</summary>
+    public static void TrackDesignEvent(string eventId)
+    {
+        try { AnalyticsServices.Analytics(World.Current).AddDesignEvent(eventId); }
+        catch (Exception e)
+        {
+            // a purchase must never be undone or broken by a report that could not be sent
+            Log.Warning($"ANALYTICS: the design event {eventId} was dropped: {e.GetType().Name}: {e.Message}");
+        }
+    }
 
     /// <summary>Reports nothing (kept for callers).</summary>
     public static void SetCohortInGA(string dimension) { }

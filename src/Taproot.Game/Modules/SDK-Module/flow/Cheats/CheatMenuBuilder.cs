@@ -6,7 +6,7 @@ namespace Tolvan.Tech;
 /// <summary>
 /// Lays the developer menu out in code: a persistent "CheatMenu" root with the long-press
 /// watcher and, under it, the hidden menu canvas (level dropdown, override, reset, clear, the
-/// launcher button, close, and a feedback field). Builds nothing outside a developer build.
+/// launcher button, a simulated outage, close, and a feedback field). Builds nothing outside a developer build.
 /// </summary>
 public static class CheatMenuBuilder
 {
@@ -42,7 +42,7 @@ public static class CheatMenuBuilder
         var backdrop = UiFactory.CreateImage("Backdrop", canvas.Transform, Backdrop);
         backdrop.RectTransform.Stretch();
         var panel = UiFactory.CreateImage("Panel", canvas.Transform, PanelColor, Sprite.RoundedRect(36f));
-        panel.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1500f));
+        panel.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1740f));
         var p = panel.Transform;
 
         var title = UiFactory.CreateText("Title", p, "Developer menu", 64f, TitleColor);
@@ -59,6 +59,7 @@ public static class CheatMenuBuilder
         Row(p, "ResetOverrideButton", "Reset override", ref y, ui.ResetOverrideLevel);
         Row(p, "ClearSettingsButton", "Clear stored settings", ref y, ui.ClearStoredSettings);
         Row(p, "OpenLauncherButton", "Open module launcher", ref y, ui.OpenLauncher);
+        Row(p, CheatMenuUI.SimulateOfflineButton, "Simulate offline (8 s)", ref y, ui.SimulateOffline);
         Row(p, "CloseCheatMenuButton", "Close", ref y, system.CloseCheatMenu);
 
         var log = UiFactory.CreateInputField("EventLogger", p, "Feedback appears here", new Vector2(820f, 200f));

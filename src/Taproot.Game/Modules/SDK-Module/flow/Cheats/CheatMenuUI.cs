@@ -33,6 +33,10 @@ public class CheatMenuUI : Behaviour
     /// <summary>The scene the launcher button opens.</summary>
     public string m_LauncherSceneName = "Launcher";
 
+    public const string SimulateOfflineButton = "SimulateOfflineButton";
+    /// <summary>How long the simulated outage lasts, in seconds of real time.</summary>
+    public const float OutageSeconds = 8f;
+
     private StoredSettings Settings => GameStores.Of(World).Settings;
 
     protected override void Start()
@@ -100,6 +104,24 @@ public class CheatMenuUI : Behaviour
         }
         GetComponentInParent<CheatMenuSystem>()?.CloseCheatMenu();
         World.Scenes.LoadScene(m_LauncherSceneName);
+    }
+
+    /// <summary>
+    /// Takes the device offline for <see cref="OutageSeconds"/> of real time and opens the
+    /// no-network popup (the menu closes so it can be seen); the popup closes by itself once the
+    /// device is back.
+    /// </summary>
+    public void SimulateOffline()
+    {
+        var network = HostLookup.Manager<NetworkManager>(World);
+        if (network is null)
+        {
+            Write("This scene has no SDK host with a NetworkManager");
+            return;
+        }
+        Write($"Offline for {OutageSeconds:0} s");
+        GetComponentInParent<CheatMenuSystem>()?.CloseCheatMenu();
+        network.SimulateOutage(OutageSeconds);
     }
 
     /// <summary>The world's resource library, made and kept on first use.</summary>

@@ -85,6 +85,7 @@ public class InteractionDemoTests
         using var game = new SimulationHarness(scene: LauncherScene.Name);
         game.Frames(2);
         game.Click(LauncherScene.ButtonPrefix + InteractionDemoScene.Name);
+        game.UntilScene(InteractionDemoScene.Name);
         game.Frames(2);
         Assert.IsType<InteractionDemoWorld>(TolvanSDK.Instance.Controller);
         Assert.True(Shows(game, "World 1  (band 1 to 5)"));
@@ -106,9 +107,11 @@ public class InteractionDemoTests
         Assert.True(Shop().IsIn<IZoneAvailable>());
 
         game.Click(LauncherBackButton.ObjectName);
+        game.UntilScene(LauncherScene.Name);
         game.Frames(2);
         Assert.Null(TolvanSDK.Instance.Controller); // as before the demo: no level has been built yet
         game.Click(LauncherScene.ButtonPrefix + SceneCatalog.Game);
+        game.UntilScene(SceneCatalog.Game);
         game.Frames(2);
         Assert.IsType<GameLevelManager>(TolvanSDK.Instance.Controller); // the tree game's levels build as before
     }

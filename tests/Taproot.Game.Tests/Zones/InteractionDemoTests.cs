@@ -133,15 +133,5 @@ public class InteractionDemoTests
     }
 
     /// <summary>The least any of a few runs of <paramref name="frames"/> frames allocated, so a busy machine's stray allocation does not count.</summary>
-    private static long Allocated(SimulationHarness game, int frames)
-    {
-        long best = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(frames);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return best;
-    }
+    private static long Allocated(SimulationHarness game, int frames) => Allocations.Steady(() => game.Frames(frames), attempts: 3);
 }

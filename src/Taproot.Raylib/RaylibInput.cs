@@ -11,6 +11,9 @@ namespace Taproot.Raylib;
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    // native key codes run below 350
+    private readonly bool[] _pressed = new bool[400];
+
     public void Read(InputState into, float unscaledDelta)
     {
         into.BeginKeys();
@@ -29,9 +32,19 @@ internal sealed class RaylibInput : IInputSource
             into.SetPointer(slot++, RL.GetTouchPointId(i) + 1, true, new Vector2(t.X, h - t.Y));
         }
 
+        // a key pressed and released between two frames is up by now, but it sits in the press
+        // queue: count it as down for this one frame, so a quick tap of Escape is not lost
+        Array.Clear(_pressed);
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            if ((uint)code < (uint)_pressed.Length) _pressed[code] = true;
         var native = KeyMap.Native;
         for (int k = 1; k < native.Length; k++)
-            if (native[k] != KeyboardKey.Null) into.SetKey((Key)k, RL.IsKeyDown(native[k]));
+        {
+            var key = native[k];
+            if (key == KeyboardKey.Null) continue;
+            int code = (int)key;
+            into.SetKey((Key)k, RL.IsKeyDown(key) || ((uint)code < (uint)_pressed.Length && _pressed[code]));
+        }
 
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {

@@ -98,6 +98,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool SaveScreenshot(string path) => _renderer.SaveScreenshot(path);
 
+    /// <summary>Resizes the window (as a player dragging its border would); the new size shows from the next frame.</summary>
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
     public void Dispose()
     {
         if (_disposed) return;

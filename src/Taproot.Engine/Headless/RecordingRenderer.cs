@@ -4,6 +4,7 @@ namespace Taproot.Engine;
 public sealed class RecordingRenderer : IRenderer
 {
     private readonly List<string> _texts = new();
+    private readonly List<UiDraw> _ui = new();
     public int FramesRendered { get; private set; }
     public int LastOpaqueCount { get; private set; }
     public int LastTransparentCount { get; private set; }
@@ -13,6 +14,8 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>Set to keep the texts drawn in the last frame (off by default: it allocates).</summary>
     public bool CaptureTexts { get; set; } = true;
     public IReadOnlyList<string> LastTexts => _texts;
+    /// <summary>Every screen-space draw of the last frame (kept with the texts), in draw order: where things are on screen.</summary>
+    public IReadOnlyList<UiDraw> LastUi => _ui;
 
     public void Render(RenderFrame frame)
     {
@@ -24,6 +27,8 @@ public sealed class RecordingRenderer : IRenderer
         LastBackground = frame.Camera.Background;
         if (!CaptureTexts) return;
         _texts.Clear();
+        _ui.Clear();
+        _ui.AddRange(frame.Ui);
         for (int i = 0; i < frame.Ui.Count; i++)
             if (frame.Ui[i].Shape == UiShape.Text && frame.Ui[i].Text is { } t) _texts.Add(t);
     }

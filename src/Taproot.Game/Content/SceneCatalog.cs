@@ -1,6 +1,8 @@
 using Taproot.Engine;
+using Taproot.Game.Content.Drawing;
 using Taproot.Game.Content.Launcher;
 using Taproot.Game.Content.Scenes;
+using Taproot.Game.Content.Walking;
 
 namespace Taproot.Game.Content;
 
@@ -16,6 +18,8 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Game, GameScene.Build));
         scenes.Register(new SceneDefinition(LauncherScene.Name, LauncherScene.Build));
         scenes.Register(new SceneDefinition(PaletteDemoScene.Name, PaletteDemoScene.Build));
+        scenes.Register(new SceneDefinition(WalkingScene.Name, WalkingScene.Build));
+        scenes.Register(new SceneDefinition(DrawingScene.Name, DrawingScene.Build));
         scenes.Register(new SceneDefinition(Rewards.RewardsDemoScene.Name, Rewards.RewardsDemoScene.Build));
         scenes.Register(new SceneDefinition(Shop.ShopScene.Name, Shop.ShopScene.Build));
         scenes.Register(new SceneDefinition(Shop.ArtScene.Name, Shop.ArtScene.Build));

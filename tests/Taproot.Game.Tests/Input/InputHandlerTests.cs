@@ -25,7 +25,8 @@ public class InputHandlerTests
         TouchBasedInputHandler handler = null!;
         using var t = World(w => handler = new GameObject(w, "Input").AddComponent<TouchBasedInputHandler>());
         var input = t.Platform.ScriptedInput;
-        Assert.Throws<InvalidOperationException>(() => handler.SwipeScaledDelta());
+        Assert.Equal(Vector3.Zero, handler.SwipeScaledDelta()); // no finger yet: no movement
+        Assert.Equal(Vector3.Zero, handler.ScaledDelta());
         input.FingerDown(0, new Vector2(100f, 100f));
         t.Frames(1);
         Assert.True(handler.IsFingerDown());

@@ -88,6 +88,8 @@ public class LauncherTests
     [Theory]
     [InlineData(SceneCatalog.Game)]
     [InlineData(PaletteDemoScene.Name)]
+    [InlineData(Taproot.Game.Content.Walking.WalkingScene.Name)]
+    [InlineData(Taproot.Game.Content.Drawing.DrawingScene.Name)]
     [InlineData(Taproot.Game.Content.Rewards.RewardsDemoScene.Name)]
     [InlineData(Taproot.Game.Content.Shop.ShopScene.Name)]
     [InlineData(Taproot.Game.Content.Shop.ArtScene.Name)]

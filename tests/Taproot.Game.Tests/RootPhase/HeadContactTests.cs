@@ -55,7 +55,8 @@ public class HeadContactTests
     [InlineData(1000, 1000)]
     public void The_phase_camera_keeps_a_47_degree_wide_view_on_any_screen_shape(int width, int height)
     {
-        using var rig = new RootPhaseRig();
+        // the rule itself, with the widening for landscape windows switched off
+        using var rig = new RootPhaseRig(rm => rm.widestKeptAspect = 0f);
         rig.Frames(2);
         rig.T.Platform.ScreenWidth = width;
         rig.T.Platform.ScreenHeight = height;
@@ -64,5 +65,28 @@ public class HeadContactTests
         float aspect = width / (float)height;
         float horizontal = 2f * MathF.Atan(MathF.Tan(cam.FieldOfView * Calc.Deg2Rad * 0.5f) * aspect) * Calc.Rad2Deg;
         Assert.Equal(47f, horizontal, 2);
+    }
+
+    [Theory]
+    [InlineData(1080, 2340, false)] // a tall phone: 47° across, taller view
+    [InlineData(1080, 1920, false)]
+    [InlineData(1920, 1080, true)] // wider than the portrait: the portrait's height of view, wider across
+    [InlineData(1000, 1000, true)]
+    public void The_shipped_camera_keeps_47_degrees_across_up_to_the_portrait_shape_and_the_portrait_height_beyond(int width, int height, bool widened)
+    {
+        using var rig = new RootPhaseRig();
+        rig.Frames(2);
+        rig.T.Platform.ScreenWidth = width;
+        rig.T.Platform.ScreenHeight = height;
+        rig.Frames(2);
+        var cam = rig.Scene.MainCamera;
+        float aspect = width / (float)height;
+        float horizontal = 2f * MathF.Atan(MathF.Tan(cam.FieldOfView * Calc.Deg2Rad * 0.5f) * aspect) * Calc.Rad2Deg;
+        if (widened)
+        {
+            Assert.Equal(Taproot.Game.Content.TreeGame.TreePhaseContent.PortraitVerticalFieldOfView, cam.FieldOfView, 2);
+            Assert.True(horizontal > 47f);
+        }
+        else Assert.Equal(47f, horizontal, 2);
     }
 }

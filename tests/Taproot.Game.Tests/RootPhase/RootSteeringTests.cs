@@ -7,6 +7,38 @@ namespace Taproot.Game.Tests.RootPhase;
 
 public class RootSteeringTests
 {
+    // the steering rule itself, without the shipped scene's tuning of how far a drag turns
+    private static void PartSteering(RootMaster rm)
+    {
+        rm.steerDegreesPerStep = 3f;
+        rm.steerFullTurnDrag = 0f;
+    }
+
+    [Theory]
+    [InlineData(15f, 2f)]
+    [InlineData(30f, 4f)]
+    [InlineData(60f, 8f)] // a full turn
+    [InlineData(120f, 8f)] // and no more
+    [InlineData(2f, 0.2667f)] // a twitch turns a fraction of a degree
+    public void In_the_shipped_scene_a_drag_turns_the_tip_in_proportion_to_its_length_up_to_8_degrees_a_step(float unitsPerStep, float degrees)
+    {
+        using var rig = new RootPhaseRig();
+        var at = RootPhaseRig.Field;
+        rig.StartDigging(at);
+        rig.NextGrowthStep();
+        for (int step = 0; step < 4; step++)
+        {
+            var before = rig.Tip.Forward;
+            at += new Vector2(unitsPerStep, 0f); // the rig's 1080 × 1920 screen: one pixel is one layout unit
+            rig.Move(at);
+            rig.NextGrowthStep();
+            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, rig.Tip.Forward), -1f, 1f)) * Calc.Rad2Deg;
+            // the drag is measured across the heading, which turns away from the drag's line a little each step
+            Assert.InRange(turned, degrees * 0.85f, degrees * 1.001f + 0.001f);
+        }
+        Assert.True(rig.Tip.Forward.X > 0f);
+    }
+
     [Fact]
     public void Holding_the_field_starts_the_phase_and_hides_the_upgrade_panel()
     {
@@ -83,7 +115,7 @@ public class RootSteeringTests
     [InlineData(-1f)]
     public void A_sideways_drag_turns_the_tip_toward_it_by_at_most_3_degrees_a_step(float side)
     {
-        using var rig = new RootPhaseRig();
+        using var rig = new RootPhaseRig(PartSteering);
         var at = RootPhaseRig.Field;
         rig.StartDigging(at);
         rig.NextGrowthStep();
@@ -105,7 +137,7 @@ public class RootSteeringTests
     [Fact]
     public void A_rock_stops_the_tip_until_it_is_turned_away_from_the_face()
     {
-        using var rig = new RootPhaseRig();
+        using var rig = new RootPhaseRig(PartSteering);
         rig.Frames(1);
         var rock = rig.PlaceRock(new Vector3(0.8f, -5f, 0f));
         var at = RootPhaseRig.Field;

@@ -42,28 +42,32 @@ public static class LauncherScene
         var subtitle = UiFactory.CreateText("Subtitle", canvas.Transform, "Module launcher", 60f, TitleColor);
         subtitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(1000f, 90f));
 
-        var scroll = UiFactory.CreateScrollView("SceneList", canvas.Transform, new Vector2(920f, 1360f), out var content, spacing: 24f);
+        var scenes = world.Scenes.BuildList;
+        // entries shrink (down to a finger-sized 90) so the whole build list fits without scrolling
+        int entries = scenes.Count - (world.Scenes.IndexOf(Name) >= 0 ? 1 : 0);
+        const float spacing = 16f, listHeight = 1360f, padding = 24f;
+        float entryHeight = Math.Clamp((listHeight - 2f * padding + spacing) / Math.Max(1, entries) - spacing, 90f, 150f);
+        var scroll = UiFactory.CreateScrollView("SceneList", canvas.Transform, new Vector2(920f, listHeight), out var content, spacing: spacing);
         scroll.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(920f, 1360f));
         scroll.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.18f);
         var column = content.GetComponent<VerticalLayoutGroup>()!;
         column.Padding = new UiPadding(24, 24, 24, 24);
 
-        var scenes = world.Scenes.BuildList;
         for (int i = 0; i < scenes.Count; i++)
         {
             if (scenes[i].Name == Name) continue;
-            AddEntry(content, scenes[i].Name, i);
+            AddEntry(content, scenes[i].Name, i, entryHeight);
         }
     }
 
-    private static void AddEntry(RectTransform content, string scene, int index)
+    private static void AddEntry(RectTransform content, string scene, int index, float height)
     {
-        var button = UiFactory.CreateButton(ButtonPrefix + scene, content.Transform, scene, new Vector2(860f, 150f),
+        var button = UiFactory.CreateButton(ButtonPrefix + scene, content.Transform, scene, new Vector2(860f, height),
             () => SceneSwitch.To(scene));
         button.GetComponent<Image>()!.Color = ButtonColor;
-        button.GameObject.AddComponent(new LayoutElement { PreferredHeight = 150f });
+        button.GameObject.AddComponent(new LayoutElement { PreferredHeight = height });
         var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
-        label.FontSize = 60f;
+        label.FontSize = MathF.Min(60f, height * 0.5f);
         label.Color = ButtonInk;
         var badge = UiFactory.CreateText("Index", button.Transform, "#" + index.ToString(CultureInfo.InvariantCulture), 40f, new Color(0.35f, 0.3f, 0.25f));
         badge.RaycastTarget = false;

@@ -6,7 +6,7 @@ namespace Taproot.Game.Content.Screens;
 
 /// <summary>
 /// The settings button of the game screen (top-left gear) and the two toggles it opens beneath
-/// it: sound and haptics. The toggles read and write the settings manager's switches, which it
+/// it: sound, haptics and "Reset progress" (which asks before it starts the game over). The toggles read and write the settings manager's switches, which it
 /// stores, so their state holds across a restart.
 /// </summary>
 public static class SettingsPanel
@@ -35,8 +35,33 @@ public static class SettingsPanel
         var haptics = vibrate.GameObject.AddComponent<HaptikController>();
         vibrate.OnClick.AddListener(haptics.toggle);
 
+        var reset = ResetEntry(gear.Transform, 3);
+
         // added last: its creation hook collects (and hides) the toggles just made
-        return gear.GameObject.AddComponent<SettingsHandler>();
+        var handler = gear.GameObject.AddComponent<SettingsHandler>();
+        // the question covers the whole screen, so it is built after (above) everything else on it
+        var dialog = ResetProgressDialog.Build(screen);
+        reset.OnClick.AddListener(() =>
+        {
+            if (handler.isSettingsOpen) handler.OnClick();
+            dialog.Ask();
+        });
+        return handler;
+    }
+
+    // a pill under the toggles whose left edge lines up with the gear's disc
+    private static Button ResetEntry(Transform gear, int row)
+    {
+        var size = new Vector2(440f, ButtonSize * 0.85f);
+        var face = UiFactory.CreateImage(ResetProgressDialog.EntryName, gear, Face, Sprite.RoundedRect(size.Y / 2f));
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        face.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(size.X / 2f - ButtonSize / 2f, -row * (ButtonSize + 24f)), size);
+        var text = UiFactory.CreateText("Label", face.Transform, "Reset progress", 48f, Off);
+        text.RaycastTarget = false;
+        text.Wrap = false;
+        text.RectTransform.Stretch(12f);
+        return button;
     }
 
     private static Button Toggle(string name, Transform gear, Sprite icon, int row)

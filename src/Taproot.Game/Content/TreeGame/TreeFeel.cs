@@ -44,10 +44,19 @@ public static class TreeFeel
         manager.PlayAudio(sound, false);
     }
 
-    /// <summary>A rock hit: the thud and a short camera shake.</summary>
-    public static void RockHit()
+    /// <summary>Rock wobble on a hit: degrees about the view axis, seconds.</summary>
+    public const float WobbleDegrees = 14f, WobbleSeconds = 0.4f;
+
+    /// <summary>A rock hit: the thud, the rock wobbles where it sits, and a short camera shake.</summary>
+    public static void RockHit(Transform? rock = null)
     {
         Play(Bindings.Sounds.RockThud);
+        if (rock is not null && rock.IsAlive)
+        {
+            // a rotation, not a scale: the rock's collider keeps its size while it shakes
+            rock.DOKill(complete: true);
+            rock.DOPunchRotation(new System.Numerics.Vector3(0f, 0f, WobbleDegrees), WobbleSeconds, 8);
+        }
         var world = World.Current;
         if (world is null) return;
         var shaker = world.Find.ObjectOfType<CameraShaker>();
@@ -64,6 +73,22 @@ public static class TreeFeel
         if (world is not null) CoinFlight.For(world).Launch(at);
     }
 
-    /// <summary>An energy pickup taken: a chime for a gain, a low tone for a loss.</summary>
-    public static void Pickup(int value) => Play(value >= 1 ? Bindings.Sounds.PickupChime : Bindings.Sounds.PickupNegative);
+    /// <summary>Battery jolt on a pickup: share of its size, seconds.</summary>
+    public const float BatteryPunch = 0.45f, BatteryPunchSeconds = 0.4f;
+
+    /// <summary>
+    /// An energy pickup taken: a chime for a gain, a low tone for a loss, the orb's worth rising
+    /// from where it was ("+2 energy", "−3") and the battery beside the tip jolting as it changes.
+    /// </summary>
+    public static void Pickup(int value, System.Numerics.Vector3 at = default, RootMaster? root = null)
+    {
+        Play(value >= 1 ? Bindings.Sounds.PickupChime : Bindings.Sounds.PickupNegative);
+        if (World.Current is null) return;
+        EnergyPopup.Show(value, at);
+        var battery = root?.batteryCanvas?.Transform;
+        if (battery is null || !battery.IsAlive) return;
+        // the punch is a share of the canvas's own (tiny, world-space) scale
+        battery.DOKill(complete: true);
+        battery.DOPunchScale(battery.LocalScale * (value >= 1 ? BatteryPunch : -BatteryPunch * 0.6f), BatteryPunchSeconds, 6);
+    }
 }

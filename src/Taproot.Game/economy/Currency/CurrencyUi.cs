@@ -30,7 +30,7 @@ public static class CurrencyUi
     public static CurrencyPanelUI BuildPanel(Transform parent)
     {
         var root = UiFactory.CreateElement("CurrencyPanel", parent);
-        root.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(360f, 110f));
+        root.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 110f));
         var icon = UiFactory.CreateImage("CurrencyImage", root.Transform, CoinColor, Sprite.Circle);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(90f, 90f));
@@ -38,7 +38,7 @@ public static class CurrencyUi
         text.Alignment = TextAlign.Right;
         text.RaycastTarget = false;
         text.OutlineWidth = 4f;
-        text.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(250f, 110f));
+        text.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(210f, 110f));
         var panel = (CurrencyPanelUI)root.GameObject.AddComponent(new CurrencyPanelUI { CurrencyImage = icon, CurrencyText = text });
         return panel;
     }

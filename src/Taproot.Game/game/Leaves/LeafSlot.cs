@@ -42,6 +42,8 @@ public class LeafSlot : Behaviour
     /// <summary>Taken from the host at creation; not used.</summary>
     public GlobalPoolManager? m_GlobalPoolsManager;
     public float timer;
+    /// <summary>Size a growing leaf shows at progress 0 (0: it grows from nothing); it reaches full size at progress 1 either way.</summary>
+    public float m_BudScale;
 
     // every press schedules its own clear 0.3 s later, and a later press never cancels an earlier clear
     private readonly float[] _fastClears = new float[16];
@@ -100,7 +102,7 @@ public class LeafSlot : Behaviour
             }
             float seconds = growingFast ? GrowTime * FastGrowthFactor : GrowTime;
             timer = Calc.MoveTowards(timer, 1f, seconds > 0f ? Time.DeltaTime / seconds : 1f);
-            if (leaf is not null) leaf.Transform.LocalScale = new Vector3(timer);
+            if (leaf is not null) leaf.Transform.LocalScale = new Vector3(m_BudScale + (1f - m_BudScale) * timer);
             if (timer >= 1f) Ripen(leaf);
             if (leaf is not null) ApplyColor(leaf);
         }

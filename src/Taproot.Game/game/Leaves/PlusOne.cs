@@ -3,10 +3,19 @@ using System.Numerics;
 using Taproot.Engine;
 using Tolvan.Tech;
 
-/// <summary>A pooled "+N" text that rises briefly above a landed leaf, then goes back to the "PlusOne" pool.</summary>
+/// <summary>
+/// A pooled "+N" text that rises briefly above a landed leaf, then goes back to the "PlusOne" pool.
+/// Leaves land in clumps at the trunk's foot, so a popup that would cover another one shown
+/// earlier joins it instead: the older one adds the number, grows a little and rises afresh, and
+/// every number on screen stays readable.
+/// </summary>
 public class PlusOne : Behaviour
 {
     public const string Pool = "PlusOne";
+    /// <summary>Letters of a joined popup grow by this share per number added, up to <see cref="MaxGrowth"/>.</summary>
+    public const float GrowthPerJoin = 0.08f, MaxGrowth = 1.6f;
+    /// <summary>Room kept between two popups, as a share of the letter height.</summary>
+    public const float Gap = 0.15f;
 
     public WorldText? m_Text;
     /// <summary>Height the popup rises.</summary>
@@ -15,8 +24,16 @@ public class PlusOne : Behaviour
     public float m_Speed = 0.7f;
     public GlobalPoolManager? m_GlobalPoolsManager;
 
+    /// <summary>The number shown after the "+" (the sum, once others joined it).</summary>
+    public int Value { get; private set; }
+    /// <summary>True while the popup is on screen (after its delay, until it is back in the pool).</summary>
+    public bool Showing { get; private set; }
+
     private readonly Action _onRiseDone;
     private static readonly Dictionary<int, string> Texts = new();
+    private float _baseSize = -1f;
+    private long _shownOrder;
+    private Tween _rise;
 
     public PlusOne() => _onRiseDone = ReturnToPool;
 
@@ -30,20 +47,30 @@ public class PlusOne : Behaviour
     }
 
     /// <summary>Shows "+" followed by <paramref name="text"/> at <paramref name="p"/> (a local position under the pool holder) and rises.</summary>
-    public void Activate(Vector3 p, string text) => Show(p, "+" + text, 0f);
+    public void Activate(Vector3 p, string text)
+    {
+        Value = int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
+        Show(p, "+" + text, 0f);
+    }
 
     /// <summary>Shows "+<paramref name="value"/>" at <paramref name="p"/>, hidden until <paramref name="delay"/> seconds have passed, then rises.</summary>
-    public void Activate(Vector3 p, int value, float delay) => Show(p, TextFor(value), delay);
+    public void Activate(Vector3 p, int value, float delay)
+    {
+        Value = value;
+        Show(p, TextFor(value), delay);
+    }
 
     private void Show(Vector3 p, string text, float delay)
     {
         if (m_Text is not null)
         {
+            if (_baseSize < 0f) _baseSize = m_Text.CharacterSize;
+            m_Text.CharacterSize = _baseSize;
             m_Text.Text = text;
             m_Text.Enabled = delay <= 0f;
         }
         Transform.LocalPosition = p;
-        if (delay <= 0f) Rise();
+        if (delay <= 0f) Appear();
         else StartCoroutine(RiseAfter(delay));
     }
 
@@ -51,15 +78,70 @@ public class PlusOne : Behaviour
     {
         yield return new WaitForSeconds(delay);
         if (m_Text is not null) m_Text.Enabled = true;
+        Appear();
+    }
+
+    private void Appear()
+    {
+        Showing = true;
+        _shownOrder = PopupBoard.Of(World).Add(this);
         Rise();
     }
 
-    private void Rise() => Transform.DOLocalMoveY(Transform.LocalPosition.Y + m_Distance, m_Speed).OnComplete(_onRiseDone);
+    private void Rise()
+    {
+        _rise.Kill();
+        _rise = Transform.DOLocalMoveY(Transform.LocalPosition.Y + m_Distance, m_Speed).OnComplete(_onRiseDone);
+    }
+
+    protected override void LateUpdate()
+    {
+        // after the tweens moved every popup this frame, before anything is drawn
+        if (Showing) PopupBoard.Of(World).Settle();
+    }
+
+    /// <summary>The popup's box on its plane: centre and half extents, in world units.</summary>
+    internal (Vector2 Centre, Vector2 Half) Box()
+    {
+        var p = Transform.Position;
+        float size = m_Text?.CharacterSize ?? 0.5f;
+        string text = m_Text?.Text ?? "";
+        float width = World.Platform.Text.MeasureWidth(text, size);
+        float height = size * 1.2f;
+        return (new Vector2(p.X, p.Y), new Vector2(width * 0.5f, height * 0.5f) * (1f + Gap));
+    }
+
+    internal long ShownOrder => _shownOrder;
+
+    /// <summary>Takes <paramref name="other"/>'s number into this one; the other goes back to its pool.</summary>
+    internal void Join(PlusOne other)
+    {
+        Value += other.Value;
+        if (m_Text is not null)
+        {
+            m_Text.Text = TextFor(Value);
+            float grown = MathF.Min(MaxGrowth, m_Text.CharacterSize / _baseSize + GrowthPerJoin);
+            m_Text.CharacterSize = _baseSize * grown;
+        }
+        Rise();
+        other.ReturnToPool();
+    }
 
     private void ReturnToPool()
     {
+        if (Showing) PopupBoard.Of(World).Remove(this);
+        Showing = false;
+        _rise.Kill();
+        _rise = default;
+        if (m_Text is not null) m_Text.Enabled = false;
         var pools = m_GlobalPoolsManager ?? TolvanSDK.Instance.GetManager<GlobalPoolManager>();
         if (pools is not null) pools.ReturnItemToPool(Pool, GameObject);
         else GetComponent<PooledObject>()?.Despawn();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Showing) PopupBoard.Of(World).Remove(this);
+        Showing = false;
     }
 }

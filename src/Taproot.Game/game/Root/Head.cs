@@ -11,6 +11,8 @@ public class Head : Behaviour
 {
     /// <summary>Seconds a collected pickup takes to shrink away.</summary>
     public const float PickupShrinkSeconds = 0.5f;
+    /// <summary>How far toward the viewer the rock grit is spawned, in front of the largest rock.</summary>
+    public const float DustInFront = 2.6f;
 
     /// <summary>The tip touches a solid obstacle.</summary>
     public bool contact;
@@ -31,9 +33,10 @@ public class Head : Behaviour
         contact = true;
         var first = collision.GetContact(0);
         contactNormal = first.Normal;
-        rockParticle?.Instantiate(first.Point, Quaternion.Identity);
+        // at the contact, brought forward past the rock's front face: at z = 0 the rock hid the grit
+        rockParticle?.Instantiate(first.Point + new Vector3(0f, 0f, -DustInFront), Quaternion.Identity);
         haptics?.PlayHaptic(HapticTypes.MediumImpact);
-        TreeFeel.RockHit();
+        TreeFeel.RockHit(collision.Transform);
     }
 
     protected override void OnCollisionExit(Collision collision) => contact = false;
@@ -57,7 +60,7 @@ public class Head : Behaviour
         }
         else haptic = HapticTypes.Failure;
         haptics?.PlayHaptic(haptic);
-        TreeFeel.Pickup(value);
+        TreeFeel.Pickup(value, pickup.Transform.Position, rootMaster);
         rootMaster?.EnergyPickup(value);
         // retagged at once so a second overlap during the shrink cannot collect it again
         pickup.Tag = "Untagged";

@@ -23,11 +23,9 @@ public partial class RootMaster
         {
             var pointer = PointerPosition();
             msDlt = pointer - mlPos;
-            // a finger that did not move gives no direction at all, not a NaN one
-            var d = msDlt.LengthSquared() > 0f ? tip.InverseTransformDirection(Vector3.Normalize(msDlt)) : Vector3.Zero;
-            float a = d.X;
+            float a = SteerAmount(tip, msDlt);
             point4.Position.X = Calc.Lerp(point4.Position.X, 0.6f * a, 15f * dt);
-            if (a != 0f) tip.Rotate(Vector3.UnitZ, 3f * a, Space.World);
+            if (a != 0f) tip.Rotate(Vector3.UnitZ, steerDegreesPerStep * a, Space.World);
             mlPos = pointer;
             actualStep = fastStep;
         }
@@ -58,6 +56,7 @@ public partial class RootMaster
         }
 
         currentPos.Z = 0f;
+        KeepUnderground(tip, ref currentPos, ref forward);
         tip.Position = new Vector3(currentPos.X, currentPos.Y, 0f);
         var tipPos = tip.Position;
         heading = headRef is not null ? headRef.InverseTransformPoint(tipPos) : Vector3.Zero;
@@ -94,6 +93,37 @@ public partial class RootMaster
             success = true;
             GameOver1();
         }
+    }
+
+    // steering is relative to the tip, so a wiggle can point it at the sky: at the soil line the
+    // tip stops rising and its heading is mirrored back down, so the root never leaves the soil;
+    // the bend there is laid flat so its handles do not lift the tube out of the ground either
+    private void KeepUnderground(Transform tip, ref Vector3 next, ref Vector3 forward)
+    {
+        if (next.Y <= soilCeiling) return;
+        next.Y = soilCeiling;
+        if (forward.Y <= 0f) return;
+        var down = new Vector3(forward.X, -forward.Y, 0f);
+        if (down.LengthSquared() < 1e-8f) down = -Vector3.UnitY;
+        tip.Rotation = Quat.LookRotation(Vector3.Normalize(down), Vector3.UnitZ);
+        forward = MathF.Abs(forward.X) > 1e-4f ? new Vector3(MathF.Sign(forward.X), 0f, 0f) : -Vector3.UnitY;
+    }
+
+    /// <summary>
+    /// How hard this step turns (−1 … 1): the drag since the last step, in the tip's own frame,
+    /// across its heading. With <see cref="steerFullTurnDrag"/> 0 only the drag's direction counts
+    /// (any movement turns fully); otherwise the turn grows with the drag's length and is full at
+    /// that many reference-screen units per step.
+    /// </summary>
+    private float SteerAmount(Transform tip, Vector3 drag)
+    {
+        // a finger that did not move gives no direction at all, not a NaN one
+        if (drag.LengthSquared() <= 0f) return 0f;
+        if (steerFullTurnDrag <= 0f) return tip.InverseTransformDirection(Vector3.Normalize(drag)).X;
+        // pixels to units of the portrait layout as it fits this window, so any window size steers alike
+        float scale = MathF.Min(World.Platform.ScreenWidth / 1080f, World.Platform.ScreenHeight / 1920f);
+        float units = tip.InverseTransformDirection(drag).X / (scale > 0f ? scale : 1f);
+        return Math.Clamp(units / steerFullTurnDrag, -1f, 1f);
     }
 
     private void LayOut()

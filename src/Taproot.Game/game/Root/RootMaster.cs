@@ -52,6 +52,8 @@ public partial class RootMaster : Behaviour
     public bool unlimitedDepth = true;
     /// <summary>Horizontal field of view the phase camera keeps on every screen shape.</summary>
     public float horizontalFieldOfView = 47f;
+    /// <summary>Windows wider than this aspect keep the view this aspect would have and show more at the sides; 0 keeps the horizontal view on every shape.</summary>
+    public float widestKeptAspect;
     public float rockSpreadStep = 15f;
     public float multiplierSpreadStep = 25f;
     /// <summary>Half-width of the lay-out, in lanes of 4 units.</summary>
@@ -116,8 +118,27 @@ public partial class RootMaster : Behaviour
     public int CurrentBoostLevel;
     public float depthTraveled;
     public float depthBoost;
+    /// <summary>Largest turn of the tip in one growth step, degrees.</summary>
+    public float steerDegreesPerStep = 3f;
+    /// <summary>Drag across the tip per step (reference-screen units) that turns it fully; 0: any drag turns fully.</summary>
+    public float steerFullTurnDrag;
+    /// <summary>Seconds without depth progress after which the battery drains inside the boosted depth too.</summary>
+    public float stallSeconds = 1.5f;
+    /// <summary>Battery per second a stalled root burns inside the boosted depth (1: as if past the boost).</summary>
+    public float stallDrainRate = 1f;
+    /// <summary>The tip never rises above this height: the soil line is y = 0.</summary>
+    public float soilCeiling = -0.6f;
+
+    /// <summary>Seconds since the root last gained <see cref="StallProgress"/> of depth (while digging).</summary>
+    public float StalledFor { get; private set; }
+    /// <summary>True while the root makes no depth progress: it drains as if past the boost.</summary>
+    public bool Stalled => StalledFor >= stallSeconds;
+
+    /// <summary>Depth a root must gain to count as making progress.</summary>
+    public const float StallProgress = 0.25f;
 
     private readonly List<UiHit> _uiHits = new();
+    private float _stallMark;
     private Action<object?>? _onUpgrade;
     private bool _levelCompleted;
     private int _shownDepth = -1;
@@ -212,7 +233,11 @@ public partial class RootMaster : Behaviour
             success = unlimitedDepth;
             GameOver1();
         }
+        TrackProgress(dt);
+        // a root held up (a rock under the seed, a tip turned sideways) inside the boosted depth
+        // would keep a full battery for ever: once stalled it drains, so every level ends
         if (depthTraveled > depthBoost) energy = Calc.MoveTowards(energy, 0f, dt);
+        else if (Stalled) energy = Calc.MoveTowards(energy, 0f, dt * stallDrainRate);
 
         float f = Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy));
         if (splineRenderer is not null) splineRenderer.Size = defaultSize * f;
@@ -247,6 +272,16 @@ public partial class RootMaster : Behaviour
 
         timer = Calc.MoveTowards(timer, interval, dt);
         timer2 = Calc.MoveTowards(timer2, interval2, dt);
+    }
+
+    private void TrackProgress(float dt)
+    {
+        if (depthTraveled >= _stallMark + StallProgress)
+        {
+            _stallMark = depthTraveled;
+            StalledFor = 0f;
+        }
+        else StalledFor += dt;
     }
 
     /// <summary>Adds a pickup's value to the battery, clamped to [0, capacity]; nothing once the phase is over.</summary>
@@ -289,13 +324,15 @@ public partial class RootMaster : Behaviour
         depthBoost = depthsPerBoost * CurrentBoostLevel;
     }
 
-    // the view stays horizontalFieldOfView wide whatever the window's shape, also after a resize
+    // the view stays horizontalFieldOfView wide whatever the window's shape, also after a resize;
+    // a landscape window would then see a thin slice of the field, so past widestKeptAspect it widens instead
     private void KeepHorizontalFieldOfView()
     {
         if (vcam1 is null || cam is null || !cam.IsAlive) return;
         float aspect = cam.Aspect;
         if (aspect == _fovAspect || !(aspect > 0f)) return;
         _fovAspect = aspect;
+        if (widestKeptAspect > 0f && aspect > widestKeptAspect) aspect = widestKeptAspect;
         vcam1.FieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFieldOfView * 0.017453292f * 0.5f) / aspect) * 57.29578f;
     }
 

@@ -45,6 +45,10 @@ public class TreeMaster : Behaviour
 
     /// <summary>Set when the tree phase has started; a second start is refused.</summary>
     public bool Loaded { get; private set; }
+    /// <summary>Leaves that landed and paid in this level.</summary>
+    public int LeavesCollected { get; private set; }
+    /// <summary>Coins the landed leaves paid in this level.</summary>
+    public int CoinsEarned { get; private set; }
     /// <summary>Set once the end routine has started; it never starts twice.</summary>
     public bool Ending { get; private set; }
 
@@ -192,7 +196,10 @@ public class TreeMaster : Behaviour
     /// <summary>Credits a landed leaf; the last one (after the first) starts the end of the level.</summary>
     public void LeafCollect(Leaf leaf)
     {
-        currencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, CoinsPerLeaf());
+        int coins = CoinsPerLeaf();
+        currencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, coins);
+        LeavesCollected++;
+        CoinsEarned += coins;
         leafCount--;
         if (!fallingBegun)
         {

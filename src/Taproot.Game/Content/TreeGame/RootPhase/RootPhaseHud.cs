@@ -13,11 +13,22 @@ public static class RootPhaseHud
 {
     public sealed record BatteryParts(Canvas Battery, Progressbar BatteryBar);
 
+    /// <summary>Room kept at the top right for the coin panel, and at the bottom for the upgrade cards, in canvas units.</summary>
+    public const float TopReserved = 170f, BottomReserved = 560f;
+    /// <summary>Width the depth column takes at the right edge, with its margin, in canvas units.</summary>
+    public const float RightReserved = 330f;
+
     /// <summary>The depth read-out under <paramref name="parent"/> (the game screen's panel, built once with the screens).</summary>
     public static DepthReadout BuildDepthReadout(Transform parent)
     {
+        // a column along the right edge, from under the coin panel down to above the cards: it
+        // stretches with the window, so a short landscape window gets a shorter bar, never a cut one
         var panel = UiFactory.CreateElement("DepthPanel", parent);
-        panel.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 60f), new Vector2(180f, 1000f));
+        panel.AnchorMin = new Vector2(1f, 0f);
+        panel.AnchorMax = new Vector2(1f, 1f);
+        panel.Pivot = new Vector2(1f, 1f);
+        panel.SizeDelta = new Vector2(260f, -(TopReserved + BottomReserved));
+        panel.AnchoredPosition = new Vector2(-30f, -TopReserved);
 
         var text = UiFactory.CreateText("DepthText", panel.Transform, "0 cm", 60f, RootPhaseLook.HudInk);
         text.RaycastTarget = false;
@@ -27,9 +38,14 @@ public static class RootPhaseHud
         text.Alignment = TextAlign.Right;
         text.RectTransform.Place(new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(260f, 80f));
 
-        var track = UiFactory.CreateImage("DepthTrack", panel.Transform, new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(18f));
+        // dark enough that rocks passing behind it do not break up the bar
+        var track = UiFactory.CreateImage("DepthTrack", panel.Transform, new Color(0.08f, 0.05f, 0.03f, 0.6f), Sprite.RoundedRect(18f));
         track.RaycastTarget = false;
-        track.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 0f), new Vector2(36f, 900f));
+        track.RectTransform.AnchorMin = new Vector2(1f, 0f);
+        track.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        track.RectTransform.Pivot = new Vector2(1f, 1f);
+        track.RectTransform.SizeDelta = new Vector2(36f, -100f);
+        track.RectTransform.AnchoredPosition = new Vector2(-30f, -100f);
         var fill = UiFactory.CreateImage("DepthFill", track.Transform, Color.FromHex("#F6E2B8"), Sprite.RoundedRect(18f));
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch(4f);

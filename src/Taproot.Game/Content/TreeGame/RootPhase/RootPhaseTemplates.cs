@@ -88,7 +88,7 @@ public static class RootPhaseTemplates
     }
 
     /// <summary>A burst of grit where the tip hits a rock; it removes itself when done.</summary>
-    public static Template RockDust() => Burst("Rock Dust", Color.FromHex("#B8A48C"), 14, 3f, 0.22f);
+    public static Template RockDust() => Burst("Rock Dust", Color.FromHex("#D8C29C"), 40, 6f, 0.55f);
 
     /// <summary>A burst of sparkles at a collected orb.</summary>
     public static Template Sparkle() => Burst("Energy Sparkle", Color.FromHex("#C8FFB0"), 18, 4f, 0.18f);

@@ -71,30 +71,44 @@ public static class UpgradeShopContent
         var button = face.GameObject.AddComponent<Button>();
         Screens.ButtonClickSounds.Bind(button);
         button.Transition = SelectableTransition.ColorTintAndScale;
+        // a card that cannot be bought yet greys out but stays opaque: the field must not show through it
+        button.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.72f, 0.7f, 0.68f, 1f), 1f);
 
         var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), GameIcons.Plus);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(120f, 120f));
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(100f, 100f));
 
-        var title = UiFactory.CreateText("Name", face.Transform, "Upgrade", 46f, Color.FromHex("#3B2414"));
+        var title = UiFactory.CreateText("Name", face.Transform, "Upgrade", 44f, Color.FromHex("#3B2414"));
         title.RaycastTarget = false;
         title.Wrap = false;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(380f, 60f));
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(380f, 56f));
+
+        // the level bought and what the next one gives: "Lv 2: 30 → 45 cm"
+        var detail = UiFactory.CreateText("Detail", face.Transform, "", 34f, Color.FromHex("#6B4A2E"));
+        detail.RaycastTarget = false;
+        detail.Wrap = false;
+        detail.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(380f, 48f));
 
         var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), GameIcons.Coin);
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 40f), new Vector2(64f, 64f));
-        var price = UiFactory.CreateText("Price", face.Transform, "0", 54f, Color.FromHex("#3B2414"));
+        coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 22f), new Vector2(60f, 60f));
+        var price = UiFactory.CreateText("Price", face.Transform, "0", 52f, Color.FromHex("#3B2414"));
         price.RaycastTarget = false;
         price.Wrap = false;
         price.Alignment = TextAlign.Left;
-        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(60f, 40f), new Vector2(200f, 70f));
+        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(60f, 17f), new Vector2(200f, 70f));
+
+        // a gold wash over the card that flashes when the upgrade is bought
+        var flash = UiFactory.CreateImage("Flash", face.Transform, new Color(1f, 0.86f, 0.3f, 0f), Sprite.RoundedRect(36f));
+        flash.RaycastTarget = false;
+        flash.RectTransform.Stretch();
 
         var card = face.GameObject.AddComponent<UpgradeButton>();
         card.m_btnImage = icon;
         card.m_btnName = title;
         card.m_cost = price;
+        face.GameObject.AddComponent(new UpgradeCardDetail { m_Detail = detail, m_Flash = flash });
         return face.GameObject;
     });
 }

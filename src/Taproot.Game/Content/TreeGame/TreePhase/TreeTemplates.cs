@@ -55,6 +55,7 @@ public static class TreeTemplates
                 m_AutoPluck = TreeTuning.AutoPluck,
                 AutoPluckDelay = TreeTuning.AutoPluckDelay,
                 GrowTime = TreeTuning.GrowTime,
+                m_BudScale = TreeTuning.BudScale,
             });
             bunch.LeaveSlots.Add((LeafSlot)slot);
         }

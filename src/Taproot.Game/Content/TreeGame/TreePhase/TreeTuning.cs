@@ -42,6 +42,10 @@ public static class TreeTuning
     /// about 15 s when left alone and 10 s when tapped and plucked; with 10 it takes 20–23 s left
     /// alone and 11–16 s for a player who taps every half second (taps grow four times faster for 0.3 s).</summary>
     public const float GrowTime = 10f;
+    /// <summary>A leaf shows as a bud of this size from the moment it starts growing (default 0): grown
+    /// from nothing, the first leaves were a tenth of their size when the tree camera arrived and the
+    /// screen looked still for seconds; a third-size bud is plainly a leaf at once. Ripeness timing is unchanged.</summary>
+    public const float BudScale = 0.3f;
     public const float LeafLength = 0.8f, LeafWidth = 0.42f;
     /// <summary>Air drag of a falling leaf, so it drifts down rather than dropping like a stone.</summary>
     public const float LeafFallDrag = 1.2f;

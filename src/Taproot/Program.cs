@@ -79,12 +79,12 @@ static int Run(ProgramOptions options)
     using var world = GameBoot.CreateWorld(platform, gameOptions);
     world.Log.AddSink(line => { if (line.Level != LogLevel.Info || line.Text.StartsWith("AUTOPLAY", StringComparison.Ordinal)) Console.Error.WriteLine(line); });
     GameBoot.Start(world, options.Scene);
-    var bot = platform is BotPlatform bp ? new AutoplayBot(world, bp.Fingers, options.Levels) : null;
+    var bot = platform is BotPlatform bp ? AutoplayBots.Create(world, bp.Fingers, options.Scene, options.Levels) : null;
     int code = GameLoop.Run(world, platform, options, bot);
     if (bot is not null && options.Report is { } path)
     {
-        File.WriteAllText(path, JsonSerializer.Serialize(bot.Report, new JsonSerializerOptions { WriteIndented = true }));
-        Console.WriteLine($"AUTOPLAY: {bot.Report.Levels.Count} levels, report in {path}");
+        File.WriteAllText(path, JsonSerializer.Serialize(bot.Report, bot.Report.GetType(), new JsonSerializerOptions { WriteIndented = true }));
+        Console.WriteLine($"AUTOPLAY: {bot.LevelsPlayed} levels, report in {path}");
     }
     if (bot is not null && !bot.Done && code == 0 && options.Frames is null && options.Seconds is null) code = 1;
     return code;

@@ -25,5 +25,8 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Shop.ArtScene.Name, Shop.ArtScene.Build));
         scenes.Register(new SceneDefinition(Leaderboard.LeaderboardScene.Name, Leaderboard.LeaderboardScene.Build));
         scenes.Register(new SceneDefinition(Zones.InteractionDemoScene.Name, Zones.InteractionDemoScene.Build));
+        scenes.Register(new SceneDefinition(Runner.RunnerScene.Name, Runner.RunnerScene.Build));
+        scenes.Register(new SceneDefinition(Stack.StackScene.Name, Stack.StackScene.Build));
+        scenes.Register(new SceneDefinition(Blueprints.BlueprintsScene.Name, Blueprints.BlueprintsScene.Build));
     }
 }

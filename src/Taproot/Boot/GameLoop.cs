@@ -16,7 +16,7 @@ public static class GameLoop
     /// <summary>Game time one autoplayed level may take before the run is called stuck.</summary>
     public const double AutoplaySecondsPerLevel = 600;
 
-    public static int Run(World world, IPlatform platform, ProgramOptions options, AutoplayBot? bot = null)
+    public static int Run(World world, IPlatform platform, ProgramOptions options, IAutoplayBot? bot = null)
     {
         double last = platform.Now;
         int frames = 0;
@@ -48,7 +48,7 @@ public static class GameLoop
                 if (bot.Done) break;
                 if (options.Frames is null && options.Seconds is null && simulated > AutoplaySecondsPerLevel * options.Levels)
                 {
-                    Log.Error($"AUTOPLAY: stuck after {simulated:0} s with {bot.Report.Levels.Count} of {options.Levels} levels played.");
+                    Log.Error($"AUTOPLAY: stuck after {simulated:0} s with {bot.LevelsPlayed} of {options.Levels} levels played.");
                     code = 1;
                     break;
                 }

@@ -46,7 +46,7 @@ public static class LauncherScene
         // entries shrink (down to a finger-sized 90) so the whole build list fits without scrolling
         int entries = scenes.Count - (world.Scenes.IndexOf(Name) >= 0 ? 1 : 0);
         const float spacing = 16f, listHeight = 1360f, padding = 24f;
-        float entryHeight = Math.Clamp((listHeight - 2f * padding + spacing) / Math.Max(1, entries) - spacing, 90f, 150f);
+        float entryHeight = Math.Clamp((listHeight - 2f * padding + spacing) / Math.Max(1, entries) - spacing, 64f, 150f);
         var scroll = UiFactory.CreateScrollView("SceneList", canvas.Transform, new Vector2(920f, listHeight), out var content, spacing: spacing);
         scroll.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(920f, 1360f));
         scroll.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.18f);

@@ -74,6 +74,20 @@ public abstract class BaseGameController<T1, T2> : SingletonInstance<T1>, IGameC
         m_IsPaletteManagerAvailable = m_PaletteManager is not null;
     }
 
+    /// <summary>
+    /// Creation: a controller that survived from a scene it handles, while this scene is not one
+    /// of them, makes way for this scene's own controller (a program with several module scenes,
+    /// each with its own levels). Otherwise the single-instance rule holds: the survivor stays
+    /// and this copy goes.
+    /// </summary>
+    protected override void Awake()
+    {
+        var registered = instance;
+        if (registered is not null && registered != this && !registered.m_ScenesToHandleLoad.Contains(GameObject.Scene.Name))
+            GameObject.DestroyImmediate(registered.GameObject);
+        base.Awake();
+    }
+
     protected override void OnEnable() => World.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDisable() => World.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -108,6 +122,8 @@ public abstract class BaseGameController<T1, T2> : SingletonInstance<T1>, IGameC
             _loopChecked = true;
             m_LevelsToLoopFrom = LevelLoop.Check(GetType().Name, m_LevelConfigs.Count, m_LevelsToLoopFrom);
         }
+        // another scene's level logic may have taken the slot since this controller was created
+        TolvanSDK.Instance.Controller = this;
         m_GameConfig.Init();
         OnBeforeBuildingLevel();
         var events = m_EventManager

@@ -13,6 +13,7 @@ internal sealed class RaylibInput : IInputSource
 {
     // native key codes run below 350
     private readonly bool[] _pressed = new bool[400];
+    private readonly ClickLatch _left = new();
 
     public void Read(InputState into, float unscaledDelta)
     {
@@ -23,7 +24,14 @@ internal sealed class RaylibInput : IInputSource
         var pos = new Vector2(mouse.X, h - mouse.Y);
         into.MousePosition = pos;
         int slot = 0;
-        if (RL.IsMouseButtonDown(MouseButton.Left)) into.SetPointer(slot++, 0, true, pos);
+        bool held = RL.IsMouseButtonDown(MouseButton.Left);
+        bool releasedSeen = RL.IsMouseButtonReleased(MouseButton.Left);
+        // read every frame, so each release is reported once: a release Raylib did not see
+        // (the button was up at both polls) is a click wholly between them
+        bool sticky = StickyClicks.DownOrReleasedSinceLastRead(0);
+        bool quick = !held && !releasedSeen && sticky;
+        bool down = _left.Next(held, RL.IsMouseButtonPressed(MouseButton.Left) || quick, releasedSeen || quick);
+        if (down) into.SetPointer(slot++, 0, true, pos);
         // the desktop backend reports the mouse as touch point 0: only extra points are real fingers
         int touches = RL.GetTouchPointCount();
         for (int i = 1; i < touches && slot < InputState.MaxPointers; i++)

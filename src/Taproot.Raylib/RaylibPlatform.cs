@@ -35,6 +35,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Multisampled = options.Msaa && _msaaTried;
 
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
+        StickyClicks.TryEnable();
         if (options.Resizable) RL.SetWindowMinSize(180, 320);
         SetTargetFrameRate(options.TargetFps);
 

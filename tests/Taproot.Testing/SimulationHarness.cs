@@ -16,9 +16,12 @@ public sealed class SimulationHarness : IDisposable
     public const float Dt = HeadlessPlatform.FrameTime;
     private readonly bool _ownsDataDirectory;
     private int _exceptionsSeen;
+    private StorageGroup _stores = null!;
 
-    public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false)
+    public SimulationHarness(int seed = 1, string? scene = null, string? dataDirectory = null, bool dev = false, StorageFileOps? fileOps = null, string? tuningDirectory = null)
     {
+        FileOps = fileOps;
+        TuningDirectory = tuningDirectory;
         Seed = seed;
         SceneName = scene;
         Dev = dev;
@@ -31,6 +34,10 @@ public sealed class SimulationHarness : IDisposable
     public string? SceneName { get; }
     public bool Dev { get; }
     public string DataDirectory { get; }
+    /// <summary>A folder of tuning files read in place of the shipped ones (null: as shipped).</summary>
+    public string? TuningDirectory { get; }
+    /// <summary>The file operations the game's stores use (null: the real disk).</summary>
+    public StorageFileOps? FileOps { get; }
     public HeadlessPlatform Platform { get; private set; } = null!;
     public World World { get; private set; } = null!;
     /// <summary>When set (the default), an exception thrown by game code during a step fails that step.</summary>
@@ -44,10 +51,22 @@ public sealed class SimulationHarness : IDisposable
     private void Boot()
     {
         Platform = new HeadlessPlatform();
-        World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory });
+        // saves are written by the background writer as in the program (given file operations
+        // write inline, so a simulated crash stops exactly where it is armed)
+        World = GameBoot.CreateWorld(Platform, new GameOptions
+        {
+            Headless = true, Dev = Dev, Seed = Seed, DataDirectory = DataDirectory, FileOps = FileOps, BackgroundSaves = FileOps is null,
+            TuningDirectory = TuningDirectory,
+        });
+        _stores = GameStores.Of(World).Group;
         _exceptionsSeen = 0;
         GameBoot.Start(World, SceneName);
-        CheckExceptions();
+        try { CheckExceptions(); }
+        catch
+        {
+            World.Dispose(); // a failed boot still lets go of the data folder
+            throw;
+        }
     }
 
     /// <summary>Closes the game as a closing window does and boots it again on the same data folder.</summary>
@@ -65,6 +84,7 @@ public sealed class SimulationHarness : IDisposable
             World.MakeCurrent();
             Platform.Advance(Dt);
             World.Frame(Dt);
+            _stores.WaitForWrites(); // what the frame changed is on the disk when the step returns
             CheckExceptions();
         }
     }

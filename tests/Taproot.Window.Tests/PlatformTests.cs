@@ -17,6 +17,8 @@ public class PlatformTests(WindowFixture window)
             Assert.Equal(960, platform.ScreenHeight);
             Assert.True(platform.RefreshRate > 0);
             Assert.False(platform.CloseRequested);
+            // quick clicks are caught where the native library allows it (Linux builds of it do)
+            Assert.Equal(OperatingSystem.IsLinux(), Taproot.Raylib.StickyClicks.Enabled);
             double t0 = platform.Now;
             using var scene = new WindowScene(platform);
             scene.Frames(3);

@@ -5,9 +5,10 @@ using Taproot.Engine;
 namespace Taproot.Bench.Physics;
 
 /// <summary>
-/// One physics step over a root-phase sized field: 1,600 static colliders (800 rocks, 800 pickup
-/// triggers in lanes), 100 dynamic bodies on a ground and one kinematic tip sweeping through the
-/// rocks, contacts delivered. Allocated bytes per step should read 0.
+/// One physics step over a root-phase sized field: 800 static rocks and 800 pickup triggers in
+/// lanes, 100 dynamic bodies on a ground and one kinematic tip sweeping through the rocks, contacts
+/// delivered. The pickups are static boxes, or (as the game has its energy orbs) kinematic bodies
+/// with a trigger sphere that never move. Allocated bytes per step should read 0.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -22,6 +23,10 @@ public class PhysicsStepBenchmark
     [Params(true, false)]
     public bool AllowSleeping { get; set; }
 
+    /// <summary>Pickups as the game's orbs: still kinematic bodies with trigger spheres.</summary>
+    [Params(true, false)]
+    public bool KinematicOrbs { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,7 +37,9 @@ public class PhysicsStepBenchmark
         for (int i = 0; i < 800; i++)
         {
             Static("rock", new Vector3(4 * rng.Range(-20, 20), -6f - 15f * i * 0.05f, 0), new Vector3(2, 2, 2), trigger: false, layer: 6);
-            Static("pickup", new Vector3(4 * rng.Range(-20, 20), -3f - 25f * i * 0.05f, 0), new Vector3(1, 1, 1), trigger: true, layer: 7);
+            var at = new Vector3(4 * rng.Range(-20, 20), -3f - 25f * i * 0.05f, 0);
+            if (KinematicOrbs) Orb(at);
+            else Static("pickup", at, new Vector3(1, 1, 1), trigger: true, layer: 7);
         }
         Static("ground", new Vector3(0, 0, 20), new Vector3(80, 1, 80), trigger: false, layer: 0);
         for (int i = 0; i < 100; i++)
@@ -48,6 +55,18 @@ public class PhysicsStepBenchmark
         tip.AddComponent<SphereCollider>().Radius = 0.4f;
         _tip = tip.Transform;
         for (int i = 0; i < 500; i++) Step();
+    }
+
+    private void Orb(Vector3 at)
+    {
+        var go = new GameObject(_world, "orb") { Layer = 7 };
+        go.Transform.Position = at;
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.Radius = 0.6f;
+        sphere.IsTrigger = true;
     }
 
     private void Static(string name, Vector3 at, Vector3 size, bool trigger, int layer)

@@ -7,7 +7,9 @@ namespace Taproot.Bench.Rendering;
 /// <summary>
 /// One headless engine frame that collects 300 meshes (culled against a following, blending,
 /// shaking camera), a trail and 2,000 live particles. The allocated column should read 0 B:
-/// anything else is per-frame garbage.
+/// anything else is per-frame garbage. With <see cref="DeepLevel"/> the scene is shaped like a
+/// root level: 15,000 more still meshes laid down a shaft below the camera, so 98 % of all
+/// renderers are off screen.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderFrameBenchmark
@@ -16,6 +18,10 @@ public class RenderFrameBenchmark
     private World _world = null!;
     private Transform _tip = null!;
     private int _frame;
+
+    /// <summary>Adds a vertical level of still, mostly off-screen meshes.</summary>
+    [Params(false, true)]
+    public bool DeepLevel { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -49,6 +55,19 @@ public class RenderFrameBenchmark
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = quad;
             r.SharedMaterial = materials[i % materials.Length];
+        }
+        if (DeepLevel)
+        {
+            // rocks and orbs down a shaft 40 units wide, as the root phase lays them out
+            var rng = new Rng(3);
+            for (int i = 0; i < 15_000; i++)
+            {
+                var go = new GameObject("Deep " + i);
+                go.Transform.Position = new Vector3(rng.Range(-20f, 20f), -12f - i * 0.2f, 0);
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = quad;
+                r.SharedMaterial = materials[i % 2];
+            }
         }
         var trail = _tip.GameObject.AddComponent<TrailRenderer>();
         trail.SharedMaterial = materials[0];

@@ -4,4 +4,7 @@ namespace Taproot.Engine;
 public interface IRenderer
 {
     void Render(RenderFrame frame);
+
+    /// <summary>False when frames would be thrown away unseen: the world then skips collecting them.</summary>
+    bool WantsFrames => true;
 }

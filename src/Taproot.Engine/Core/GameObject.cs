@@ -46,8 +46,20 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    private int _layer;
+
     /// <summary>Layer index 0–31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Transform.PhysicsWatch?.TransformChanged(Transform); // contacts follow the layer
+            Transform.RenderWatch?.TransformChanged(Transform); // so do the culling counts
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; internal set; }

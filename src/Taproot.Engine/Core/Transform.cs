@@ -27,6 +27,14 @@ public sealed class Transform : Component
     /// <summary>Counts every change of this transform's world pose (its own or a parent's).</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics service to tell when this pose changes (set while a collider or body sits here).</summary>
+    internal PhysicsWorld? PhysicsWatch;
+    /// <summary>Set while the change waits in the physics service's queue.</summary>
+    internal bool PhysicsQueued;
+    /// <summary>The render index to tell when this pose changes (set while a mesh renderer sits here), and its queue mark.</summary>
+    internal RenderIndex? RenderWatch;
+    internal bool RenderQueued;
+
     public Transform? Parent
     {
         get => _parent;
@@ -199,6 +207,8 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        PhysicsWatch?.TransformChanged(this);
+        RenderWatch?.TransformChanged(this);
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         _inverseDirty = true;

@@ -88,7 +88,7 @@ public sealed class World : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds: input → fixed steps (FixedUpdate,
     /// physics, contacts) → pending Starts → Update → routines and invokes → tweens → LateUpdate →
-    /// camera brain → render → end of frame (destroys, scene switches).
+    /// camera brain → render (when the renderer wants frames) → end of frame (destroys, scene switches).
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -113,9 +113,13 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], static s => s.OnAfterLateUpdate());
 
-        _renderFrame.Begin(Platform.ScreenWidth, Platform.ScreenHeight);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnCollectRender(_renderFrame);
-        Platform.Renderer.Render(_renderFrame);
+        var renderer = Platform.Renderer;
+        if (renderer.WantsFrames)
+        {
+            _renderFrame.Begin(Platform.ScreenWidth, Platform.ScreenHeight);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnCollectRender(_renderFrame);
+            renderer.Render(_renderFrame);
+        }
 
         Routines.ResumeEndOfFramePhase();
         Lifecycle.EndOfFrame();

@@ -1,6 +1,10 @@
 namespace Taproot.Engine;
 
-/// <summary>An audio output that records every clip it was asked to play.</summary>
+/// <summary>
+/// An audio output that records the clips it was asked to play: the latest <see cref="Capacity"/>
+/// of them (older ones are dropped in halves, so a soak of hours stays at a fixed size) and a
+/// count of all.
+/// </summary>
 public sealed class RecordingAudio : IAudioOutput
 {
     private readonly HashSet<int> _looping = new();
@@ -8,13 +12,21 @@ public sealed class RecordingAudio : IAudioOutput
 
     public readonly record struct Played(string Clip, float Volume, float Pitch, bool Loop);
 
-    public List<Played> Log { get; } = new();
+    /// <summary>How many recent plays <see cref="Log"/> keeps.</summary>
+    public const int Capacity = 4096;
+
+    /// <summary>The latest plays, oldest first.</summary>
+    public List<Played> Log { get; } = new(Capacity);
+    /// <summary>Every play since the start, including those dropped from <see cref="Log"/>.</summary>
+    public long TotalPlayed { get; private set; }
     public bool IsAvailable { get; set; } = true;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (!IsAvailable) return -1;
+        if (Log.Count == Capacity) Log.RemoveRange(0, Capacity / 2);
         Log.Add(new Played(clip.Name, volume, pitch, loop));
+        TotalPlayed++;
         int voice = ++_next;
         if (loop) _looping.Add(voice);
         return voice;

@@ -14,6 +14,12 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>Set to keep the texts drawn in the last frame (off by default: it allocates).</summary>
     public bool CaptureTexts { get; set; } = true;
     public IReadOnlyList<string> LastTexts => _texts;
+    /// <summary>
+    /// Set (the default) to have frames collected and recorded; a headless run that nobody looks
+    /// at turns it off and the world skips collecting draw lists altogether.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+    bool IRenderer.WantsFrames => Enabled;
     /// <summary>Every screen-space draw of the last frame (kept with the texts), in draw order: where things are on screen.</summary>
     public IReadOnlyList<UiDraw> LastUi => _ui;
 

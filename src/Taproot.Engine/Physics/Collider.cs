@@ -47,6 +47,10 @@ public abstract class Collider : Behaviour
     internal Vector3 SyncedScale;
     internal Quaternion AxisRotation = Quaternion.Identity;
     internal bool Dirty;
+    /// <summary>Contact pairs this collider is in now.</summary>
+    internal int PairCount;
+    /// <summary>The contact pass this static collider last changed before, and the one that last looked from it.</summary>
+    internal int ContactStamp, QueryStamp;
 
     internal bool IsRegistered => RegistryIndex >= 0;
     internal bool IsAttached => Body is not null || StaticBody is not null;

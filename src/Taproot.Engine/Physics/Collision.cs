@@ -57,6 +57,14 @@ public sealed class Collision
         RelativeVelocity = Vector3.Zero;
     }
 
+    /// <summary>Lets go of the other collider (the pair went back to the pool: a pooled view must not keep a level alive).</summary>
+    internal void Clear()
+    {
+        _collider = null;
+        ContactCount = 0;
+        RelativeVelocity = Vector3.Zero;
+    }
+
     internal void BeginFill(Vector3 relative) { ContactCount = 0; RelativeVelocity = relative; }
 
     internal void AddContact(Vector3 point, Vector3 normal, float separation)

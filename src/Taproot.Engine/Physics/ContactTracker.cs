@@ -10,6 +10,12 @@ namespace Taproot.Engine;
 /// phase, so kinematic-against-static contacts and all triggers (which the solver never sees)
 /// report like any other pair. Static-against-static pairs never report.
 /// </summary>
+/// <remarks>
+/// Only what can have changed is looked at: bodies that moved or changed shape since the last
+/// pass, and static colliders that were placed, moved or changed. Pairs whose two sides both
+/// stood still stay as they were. Two things that both stood still and did not touch before
+/// still do not touch, so a field of resting pickups costs nothing per step.
+/// </remarks>
 internal sealed class ContactTracker
 {
     /// <summary>Solid shapes this close count as touching, so resting contacts do not flicker.</summary>
@@ -26,20 +32,49 @@ internal sealed class ContactTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private int _stamp;
 
+    /// <summary>Colliders looked from in the last pass (for tests and benchmarks).</summary>
+    public int LastQueries { get; private set; }
+
     public ContactTracker(PhysicsWorld physics) => _physics = physics;
 
     public int Count => _pairs.Count;
 
-    /// <summary>Finds this step's contacts, then delivers exits, enters and stays in that order.</summary>
-    public void Update(IReadOnlyList<Rigidbody> bodies)
+    /// <summary>
+    /// Finds this step's contacts, then delivers exits, enters and stays in that order.
+    /// <paramref name="look"/> holds the bodies that moved or changed since the last pass (emptied
+    /// here); <paramref name="changedStatics"/> the static colliders placed, moved or changed.
+    /// </summary>
+    public void Update(List<Rigidbody> look, List<Collider> changedStatics)
     {
         _stamp++;
         _events.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        LastQueries = 0;
+        // mark everything that changed first: a pair of two looking bodies is found from one side only
+        for (int i = 0; i < look.Count; i++) look[i].ContactStamp = _stamp;
+        for (int i = 0; i < changedStatics.Count; i++) changedStatics[i].ContactStamp = _stamp;
+        // a pair of two colliders that both stood still touches as it did: it stays without a query
+        // (a pair with a changed side is looked for from that side and ends unless found)
+        for (int i = 0; i < _pairs.Count; i++)
         {
-            var rb = bodies[i];
+            var p = _pairs[i];
+            if (!ChangedNow(p.A) && !ChangedNow(p.B)) p.Stamp = _stamp;
+        }
+        for (int i = 0; i < look.Count; i++)
+        {
+            var rb = look[i];
+            rb.LookQueued = false;
+            if (!rb.IsRegistered || rb.JBody is null) continue;
             for (int j = 0; j < rb.Colliders.Count; j++) Detect(rb.Colliders[j]);
         }
+        look.Clear();
+        for (int i = 0; i < changedStatics.Count; i++)
+        {
+            var c = changedStatics[i];
+            if (c.QueryStamp == _stamp || !c.IsRegistered || c.StaticBody is null) continue;
+            c.QueryStamp = _stamp;
+            Detect(c);
+        }
+        _candidates.Clear(); // holds shapes: a destroyed level must not stay reachable through it
 
         for (int i = _pairs.Count - 1; i >= 0; i--)
         {
@@ -84,6 +119,9 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Whether the collider moved or changed before this pass (its body, or itself when static).</summary>
+    private bool ChangedNow(Collider c) => c.Body is { } rb ? rb.ContactStamp == _stamp : c.ContactStamp == _stamp;
+
     private int IndexOfPairWith(Collider c)
     {
         for (int i = _pairs.Count - 1; i >= 0; i--)
@@ -98,6 +136,7 @@ internal sealed class ContactTracker
         var shape = self.Shape;
         var body = self.JitterBody;
         if (shape is null || body is null) return;
+        LastQueries++;
         var pos = body.Position;
         var ori = body.Orientation;
         shape.CalculateBoundingBox(ori, pos, out var box);
@@ -114,8 +153,10 @@ internal sealed class ContactTracker
             if (other.Body is not null)
             {
                 if (ReferenceEquals(other.Body, self.Body)) continue;
-                if (other.InstanceId < self.InstanceId) continue; // the pair is found from the other side
+                // a body looking this pass finds the pair itself: from a static, or from the lower id
+                if (other.Body.ContactStamp == _stamp && (self.Body is null || other.InstanceId < self.InstanceId)) continue;
             }
+            else if (self.Body is null) continue; // static against static never reports
             var otherBody = other.JitterBody;
             if (otherBody is null) continue;
             if (!_physics.LayerMatrix.Collides(self.GameObject.Layer, other.GameObject.Layer)) continue;
@@ -157,6 +198,8 @@ internal sealed class ContactTracker
         pair.ListIndex = _pairs.Count;
         _pairs.Add(pair);
         _byKey[key] = pair;
+        a.PairCount++;
+        b.PairCount++;
         return pair;
     }
 
@@ -210,12 +253,16 @@ internal sealed class ContactTracker
         _pairs.RemoveAt(last);
         p.ListIndex = -1;
         _byKey.Remove(ContactPair.KeyOf(p.A, p.B));
+        p.A.PairCount--;
+        p.B.PairCount--;
     }
 
     private void Release(ContactPair p)
     {
         p.Generation++;
         p.A = null!; p.B = null!;
+        p.ViewA.Clear();
+        p.ViewB.Clear();
         _free.Push(p);
     }
 

@@ -18,6 +18,16 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _colliderScratch = new();
+    /// <summary>Static colliders placed, moved or changed since the last contact pass.</summary>
+    private readonly List<Collider> _changedStatics = new();
+    /// <summary>Transforms with colliders or bodies whose pose or layer changed since the last sync.</summary>
+    private readonly List<Transform> _changedTransforms = new();
+    /// <summary>Bodies that moved or changed shape since the last contact pass.</summary>
+    private readonly List<Rigidbody> _look = new();
+    /// <summary>Kinematic bodies that moved lately: their step velocity is worked out until it is back at zero.</summary>
+    private readonly List<Rigidbody> _inMotion = new();
+    private readonly List<Rigidbody> _dynamic = new();
+    private bool _dynamicStale = true;
     private readonly ContactTracker _contacts;
 
     public PhysicsWorld()
@@ -66,7 +76,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (LayerMatrix.IsIgnored(a, b) == ignore) return;
         LayerMatrix.Ignore(a, b, ignore);
         // the solver keeps contacts it already has; make every body build them anew under the new rule
-        for (int i = 0; i < _bodies.Count; i++) ForgetContacts(_bodies[i].JBody!);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            ForgetContacts(_bodies[i].JBody!);
+            Look(_bodies[i]);
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].StaticBody is not null) _changedStatics.Add(_colliders[i]);
     }
     /// <summary>True when colliders on these two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int a, int b) => LayerMatrix.IsIgnored(a, b);
@@ -77,24 +93,63 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public int BodyCount => _bodies.Count;
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int ContactCount => _contacts.Count;
+    /// <summary>Colliders the last step looked for contacts from (those that moved, changed or touch something).</summary>
+    internal int LastContactQueries => _contacts.LastQueries;
 
     protected internal override void OnFixedStep(float dt) => Step(dt);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, contacts delivered at its end.</summary>
+    /// <remarks>
+    /// Only what changed is visited: transforms tell this service when they move, so a level of
+    /// thousands of still colliders costs nothing per step but Jitter2's own work.
+    /// </remarks>
     internal void Step(float dt)
     {
         Sync(dt);
-        for (int i = 0; i < _bodies.Count; i++)
+        var dynamic = DynamicBodies();
+        for (int i = 0; i < dynamic.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = dynamic[i];
             rb.ApplyDamping(dt);
-            if (rb.IsKinematic) { rb.PreStepVelocity = rb.KinematicVelocity; continue; }
             rb.ApplyAccumulated(dt);
             rb.PreStepVelocity = rb.JBody!.Velocity;
         }
+        for (int i = 0; i < _inMotion.Count; i++) _inMotion[i].PreStepVelocity = _inMotion[i].KinematicVelocity;
         _jitter.Step(dt, multiThread: false);
         AfterStep();
-        _contacts.Update(_bodies);
+        _contacts.Update(_look, _changedStatics);
+        _changedStatics.Clear();
+    }
+
+    /// <summary>A watched transform moved or changed layer: its colliders and body sync at the next step or query.</summary>
+    internal void TransformChanged(Transform t)
+    {
+        if (t.PhysicsQueued) return;
+        t.PhysicsQueued = true;
+        _changedTransforms.Add(t);
+    }
+
+    internal void MotionTypeChanged(Rigidbody rb)
+    {
+        _dynamicStale = true;
+        Look(rb);
+    }
+
+    /// <summary>The body looks for its contacts in the next pass.</summary>
+    private void Look(Rigidbody rb)
+    {
+        if (rb.LookQueued) return;
+        rb.LookQueued = true;
+        _look.Add(rb);
+    }
+
+    private List<Rigidbody> DynamicBodies()
+    {
+        if (!_dynamicStale) return _dynamic;
+        _dynamicStale = false;
+        _dynamic.Clear();
+        for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].IsKinematic) _dynamic.Add(_bodies[i]);
+        return _dynamic;
     }
 
     // ---------- registration ----------
@@ -105,6 +160,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.Sim = this;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.PhysicsWatch = this;
         MarkDirty(c);
     }
 
@@ -135,6 +191,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         rb.CreateBody(_jitter);
+        rb.Transform.PhysicsWatch = this;
+        _dynamicStale = true;
         // colliders below that sat on a static body or on a body further up now move with this one
         _colliderScratch.Clear();
         rb.GameObject.GetComponentsInChildren(_colliderScratch);
@@ -150,6 +208,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (i != last) { _bodies[i] = _bodies[last]; _bodies[i].RegistryIndex = i; }
         _bodies.RemoveAt(last);
         rb.RegistryIndex = -1;
+        _dynamicStale = true;
+        if (rb.InMotionList) { rb.InMotionList = false; _inMotion.Remove(rb); }
         // its colliders find a new home (a body above, or a static body) at the next sync
         for (int k = rb.Colliders.Count - 1; k >= 0; k--)
         {
@@ -190,6 +250,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             rb.JBody!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.RefreshMass();
             rb.JBody.SetActivationState(true);
+            Look(rb);
         }
         else
         {
@@ -201,6 +262,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             SetLocalPose(c, c.Transform.Position, c.Transform.Rotation, axis);
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = body;
+            _changedStatics.Add(c);
         }
         c.SyncedVersion = c.Transform.Version;
         c.SyncedLayer = c.GameObject.Layer;
@@ -216,6 +278,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 rb.JBody.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 rb.RefreshMass();
             }
+            Look(rb);
             c.Body = null;
         }
         if (c.StaticBody is { } sb)
@@ -262,18 +325,42 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         FlushPending();
 
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
-
-        for (int i = 0; i < _colliders.Count; i++)
+        // bodies first: a collider below a body is placed relative to the body's new pose
+        for (int i = 0; i < _changedTransforms.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsAttached) continue;
-            if (c.GameObject.Layer != c.SyncedLayer)
+            var rb = _changedTransforms[i].GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.IsRegistered) SyncBody(rb, dt);
+        }
+        for (int i = 0; i < _changedTransforms.Count; i++)
+        {
+            var t = _changedTransforms[i];
+            t.PhysicsQueued = false;
+            _colliderScratch.Clear();
+            t.GameObject.GetComponents(_colliderScratch);
+            for (int k = 0; k < _colliderScratch.Count; k++)
             {
-                c.SyncedLayer = c.GameObject.Layer;
-                ForgetContacts(c.JitterBody!);
+                var c = _colliderScratch[k];
+                if (!c.IsRegistered || !c.IsAttached) continue;
+                if (c.GameObject.Layer != c.SyncedLayer)
+                {
+                    c.SyncedLayer = c.GameObject.Layer;
+                    ForgetContacts(c.JitterBody!);
+                    ContactsChanged(c);
+                }
+                if (t.Version != c.SyncedVersion) SyncCollider(c);
             }
-            if (c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+        }
+        _colliderScratch.Clear();
+        _changedTransforms.Clear();
+
+        if (dt <= 0f) return;
+        // a kinematic body's velocity over the step, from its transform: back to zero the step after it stops
+        for (int i = 0; i < _inMotion.Count; i++)
+        {
+            var rb = _inMotion[i];
+            var t = rb.Transform;
+            rb.KinematicVelocity = (t.Position - rb.StepStartPosition) / dt;
+            rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.Rotation, dt);
         }
     }
 
@@ -291,19 +378,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         _dirty.Clear();
     }
 
-    private static void SyncBody(Rigidbody rb, float dt)
+    private void SyncBody(Rigidbody rb, float dt)
     {
         var body = rb.JBody!;
         var t = rb.Transform;
-        bool moved = t.Version != rb.SyncedVersion;
+        if (t.Version == rb.SyncedVersion) return;
+        Look(rb);
         if (rb.IsKinematic)
         {
-            if (dt > 0f)
-            {
-                rb.KinematicVelocity = (t.Position - rb.StepStartPosition) / dt;
-                rb.KinematicAngularVelocity = AngularVelocity(rb.StepStartRotation, t.Rotation, dt);
-            }
-            if (!moved) return;
+            if (!rb.InMotionList) { rb.InMotionList = true; _inMotion.Add(rb); }
             rb.SyncedVersion = t.Version;
             if (dt > 0f)
             {
@@ -318,7 +401,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             }
             return;
         }
-        if (!moved) return;
         // game code placed a dynamic body: teleport it, keeping its velocity
         rb.SyncedVersion = t.Version;
         body.Position = Collider.ToJ(t.Position);
@@ -341,6 +423,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             sb.Position = Collider.ToJ(t.Position);
             sb.Orientation = t.Rotation;
+            _changedStatics.Add(c);
             return;
         }
         var rb = c.Body!;
@@ -348,34 +431,54 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         SetLocalPose(c, rb.Transform.Position, rb.Transform.Rotation, c.AxisRotation);
         _jitter.DynamicTree.Update(c.Shape!);
         rb.JBody!.SetActivationState(true);
+        Look(rb);
+    }
+
+    /// <summary>The collider's contacts may differ although nothing moved (its layer changed): look again.</summary>
+    private void ContactsChanged(Collider c)
+    {
+        if (c.Body is { } rb) Look(rb);
+        else if (c.StaticBody is not null) _changedStatics.Add(c);
     }
 
     private void AfterStep()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // loop backwards: bodies back at rest leave the list
+        for (int i = _inMotion.Count - 1; i >= 0; i--)
         {
-            var rb = _bodies[i];
+            var rb = _inMotion[i];
             var body = rb.JBody!;
             var t = rb.Transform;
-            if (rb.IsKinematic)
+            if (rb.PendingSnap)
             {
-                if (rb.PendingSnap)
-                {
-                    // land exactly on the transform; the velocity only served the solver
-                    rb.PendingSnap = false;
-                    if (Vector3.DistanceSquared(body.Position, t.Position) > 1e-10f) body.Position = Collider.ToJ(t.Position);
-                    if (MathF.Abs(Quaternion.Dot(body.Orientation, t.Rotation)) < 0.9999999f) body.Orientation = t.Rotation;
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
-                }
-                rb.StepStartPosition = t.Position;
-                rb.StepStartRotation = t.Rotation;
-                continue;
+                // land exactly on the transform; the velocity only served the solver
+                rb.PendingSnap = false;
+                if (Vector3.DistanceSquared(body.Position, t.Position) > 1e-10f) body.Position = Collider.ToJ(t.Position);
+                if (MathF.Abs(Quaternion.Dot(body.Orientation, t.Rotation)) < 0.9999999f) body.Orientation = t.Rotation;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
             }
+            rb.StepStartPosition = t.Position;
+            rb.StepStartRotation = t.Rotation;
+            if (rb.KinematicVelocity == Vector3.Zero && rb.KinematicAngularVelocity == Vector3.Zero && t.Version == rb.SyncedVersion)
+            {
+                rb.InMotionList = false;
+                int last = _inMotion.Count - 1;
+                _inMotion[i] = _inMotion[last];
+                _inMotion.RemoveAt(last);
+            }
+        }
+        var dynamic = DynamicBodies();
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var rb = dynamic[i];
+            var body = rb.JBody!;
             if (!body.IsActive) continue;
+            var t = rb.Transform;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
             for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].Transform.Version;
+            Look(rb);
         }
     }
 

@@ -37,6 +37,12 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 AccumulatedForce;
     internal Vector3 AccumulatedTorque;
     internal float DampingStep = -1f;
+    /// <summary>Set while the body waits to look for its contacts (it moved or its shapes changed).</summary>
+    internal bool LookQueued;
+    /// <summary>The contact pass the body last looked in.</summary>
+    internal int ContactStamp;
+    /// <summary>Set while a kinematic body is in the list of those that moved recently (its velocity is not yet back to zero).</summary>
+    internal bool InMotionList;
 
     internal bool IsRegistered => RegistryIndex >= 0;
 
@@ -87,6 +93,8 @@ public sealed class Rigidbody : Behaviour
             JBody.Velocity = JVector.Zero;
             JBody.AngularVelocity = JVector.Zero;
             KinematicVelocity = KinematicAngularVelocity = Vector3.Zero;
+            PreStepVelocity = Vector3.Zero;
+            Sim?.MotionTypeChanged(this);
             AccumulatedForce = AccumulatedTorque = Vector3.Zero;
             PendingSnap = false;
             StepStartPosition = Transform.Position;

@@ -216,6 +216,12 @@ public sealed class GameObjectPool : IDisposable
         }
     }
 
+    /// <summary>A copy was destroyed: it leaves the pool.</summary>
+    internal void Forget(GameObject go)
+    {
+        if (_byObject.TryGetValue(go, out var e)) Drop(e);
+    }
+
     private void Drop(Entry e)
     {
         _entries.Remove(e);

@@ -12,4 +12,8 @@ public sealed class PooledObject : Component
 
     /// <summary>Returns the object to its pool.</summary>
     public bool Despawn() => Pool.Despawn(GameObject);
+
+    // destroyed while lent (its level went): the pool lets go of it at once, or the copy would keep
+    // whatever it last pointed at (a whole unloaded level) alive until the pool next counts
+    internal override void OnRemovedInternal() => Pool.Forget(GameObject);
 }

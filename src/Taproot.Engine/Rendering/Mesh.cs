@@ -52,6 +52,24 @@ public sealed class Mesh
         }
         else BoundsMin = BoundsMax = Vector3.Zero;
         Version++;
+        TellUsers();
+    }
+
+    /// <summary>Like <see cref="MarkChanged()"/> for a builder that already knows the bounds of what it wrote.</summary>
+    internal void MarkChanged(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        if (VertexCount > 0) { BoundsMin = boundsMin; BoundsMax = boundsMax; }
+        else BoundsMin = BoundsMax = Vector3.Zero;
+        Version++;
+        TellUsers();
+    }
+
+    /// <summary>Drawing mesh renderers: their culling bounds follow this mesh's changes.</summary>
+    internal readonly List<MeshRenderer> Users = new(1);
+
+    private void TellUsers()
+    {
+        for (int i = 0; i < Users.Count; i++) Users[i].MeshChanged();
     }
 
     /// <summary>Recomputes smooth normals from the triangles.</summary>

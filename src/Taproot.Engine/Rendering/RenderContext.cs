@@ -84,11 +84,17 @@ public readonly struct RenderContext
     /// <summary>Culls a mesh's local bounds placed by a world matrix (tested as their bounding sphere).</summary>
     public bool IsVisible(Vector3 localMin, Vector3 localMax, in Matrix4x4 world)
     {
-        var center = Vector3.Transform((localMin + localMax) * 0.5f, world);
+        BoundingSphere(localMin, localMax, world, out var center, out float radius);
+        return IsVisible(center, radius);
+    }
+
+    /// <summary>The world-space sphere around local bounds placed by a world matrix.</summary>
+    public static void BoundingSphere(Vector3 localMin, Vector3 localMax, in Matrix4x4 world, out Vector3 center, out float radius)
+    {
+        center = Vector3.Transform((localMin + localMax) * 0.5f, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        float radius = ((localMax - localMin) * 0.5f).Length() * MathF.Max(sx, MathF.Max(sy, sz));
-        return IsVisible(center, radius);
+        radius = ((localMax - localMin) * 0.5f).Length() * MathF.Max(sx, MathF.Max(sy, sz));
     }
 }

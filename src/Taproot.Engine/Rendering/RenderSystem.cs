@@ -1,13 +1,16 @@
 namespace Taproot.Engine;
 
 /// <summary>
-/// Collects the frame's draw lists: picks the main camera, then asks every registered renderer
-/// (culled against that camera), world-space text and screen labels for their draws.
+/// Collects the frame's draw lists: picks the main camera, then asks the renderers that camera
+/// may see (found through the <see cref="RenderIndex"/>, then culled one by one), world-space
+/// text and screen labels for their draws.
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
     private readonly List<Camera> _cameras = new();
-    private readonly List<Renderer> _renderers = new();
+    private readonly RenderIndex _index = new();
+    private readonly List<Renderer> _candidates = new();
+    private bool _collected;
     private readonly List<ScreenLabel> _labels = new();
     private readonly List<WorldText> _worldTexts = new();
     private readonly List<UiDraw> _worldUiScratch = new();
@@ -46,12 +49,19 @@ public sealed class RenderSystem : WorldSystem
 
     internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Unregister(Camera c) => _cameras.Remove(c);
-    internal void Register(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
-    internal void Unregister(Renderer r) => _renderers.Remove(r);
+    internal void Register(Renderer r) => _index.Register(r);
+    internal void Unregister(Renderer r) => _index.Unregister(r);
     internal void Register(ScreenLabel l) => _labels.Add(l);
     internal void Unregister(ScreenLabel l) => _labels.Remove(l);
     internal void Register(WorldText t) { if (!_worldTexts.Contains(t)) _worldTexts.Add(t); }
     internal void Unregister(WorldText t) => _worldTexts.Remove(t);
+
+    /// <summary>A frame that was not collected (nothing draws it) leaves no queued changes behind.</summary>
+    protected internal override void OnEndOfFrame()
+    {
+        if (!_collected) _index.Discard();
+        _collected = false;
+    }
 
     protected internal override void OnCollectRender(RenderFrame frame)
     {
@@ -68,21 +78,27 @@ public sealed class RenderSystem : WorldSystem
         var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.Time, mask);
         LastContext = context;
 
-        int drawn = 0, culled = 0;
-        for (int i = 0; i < _renderers.Count; i++)
+        _collected = true;
+        _index.Refresh();
+        _index.Query(context, _candidates);
+        _index.ClearVisible();
+        int drawn = 0;
+        for (int i = 0; i < _candidates.Count; i++)
         {
-            var r = _renderers[i];
+            var r = _candidates[i];
+            if (!context.DrawsLayer(r.GameObject.Layer)) continue;
+            if (r.Indexed && context.HasCamera && !context.IsVisible(r.BoundsCenter, r.BoundsRadius)) continue;
             bool visible = false;
-            if (context.DrawsLayer(r.GameObject.Layer))
-            {
-                try { visible = r.Collect(frame, context); }
-                catch (Exception e) { World.ReportException(e, $"{r} collect"); }
-                if (visible) drawn++; else culled++;
-            }
-            r.IsVisible = visible;
+            try { visible = r.Collect(frame, context); }
+            catch (Exception e) { World.ReportException(e, $"{r} collect"); }
+            if (!visible) continue;
+            drawn++;
+            _index.MarkVisible(r);
         }
+        _candidates.Clear();
         LastDrawnRenderers = drawn;
-        LastCulledRenderers = culled;
+        // everything on a drawn layer that did not draw: outside the view, or empty
+        LastCulledRenderers = _index.CountOnLayers(context.CullingMask) - drawn;
 
         // world-space text sits in the scene, so it goes under the screen UI already collected
         int start = frame.Ui.Count;

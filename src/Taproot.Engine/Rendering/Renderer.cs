@@ -35,6 +35,28 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether the last collected frame drew this renderer (false when culled or empty).</summary>
     public bool IsVisible { get; internal set; }
 
+    /// <summary>
+    /// The one mesh this renderer draws at its transform, when that is all it draws: its world
+    /// bounds are then kept between frames and it is culled without collecting. Null collects every frame.
+    /// </summary>
+    internal virtual Mesh? CullingMesh => null;
+
+    /// <summary>Whether the render index keeps this renderer by its world bounds (else it is asked every frame).</summary>
+    internal virtual bool Indexed => false;
+
+    // owned by RenderIndex: where the renderer sits, its world bounds and its registration order
+    internal RenderIndex? Index;
+    internal int Sequence;
+    internal System.Numerics.Vector3 BoundsCenter;
+    internal float BoundsRadius;
+    internal long Cell;
+    internal int CellSlot = -1;
+    internal bool Placed, DirtyQueued, InVisibleList;
+    internal int CountedLayer;
+
+    internal virtual void JoinIndex(RenderIndex index) => Index = index;
+    internal virtual void LeaveIndex() => Index = null;
+
     protected internal sealed override void OnEnable()
     {
         World.GetSystem<RenderSystem>()?.Register(this);

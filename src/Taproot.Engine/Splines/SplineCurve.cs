@@ -10,6 +10,9 @@ namespace Taproot.Engine;
 public sealed class SplineCurve
 {
     private SplinePoint[] _points = new SplinePoint[4];
+    // the version each point last changed at, and the last change that touched the whole curve
+    private int[] _pointVersions = new int[4];
+    private int _wholeVersion;
     private int _count;
     private SplineKind _kind = SplineKind.Bezier;
     private int _sampleRate = 10;
@@ -25,12 +28,12 @@ public sealed class SplineCurve
     /// <summary>The points, in order (valid until the next change).</summary>
     public ReadOnlySpan<SplinePoint> Points => new(_points, 0, _count);
 
-    public SplineKind Kind { get => _kind; set { if (_kind != value) { _kind = value; Changed(); } } }
+    public SplineKind Kind { get => _kind; set { if (_kind != value) { _kind = value; ChangedWhole(); } } }
 
     /// <summary>Samples per segment between two points (at least 1) used for lengths and meshes.</summary>
-    public int SampleRate { get => _sampleRate; set { int v = Math.Max(1, value); if (_sampleRate != v) { _sampleRate = v; Changed(); } } }
+    public int SampleRate { get => _sampleRate; set { int v = Math.Max(1, value); if (_sampleRate != v) { _sampleRate = v; ChangedWhole(); } } }
 
-    public SplineSampleMode SampleMode { get => _sampleMode; set { if (_sampleMode != value) { _sampleMode = value; Changed(); } } }
+    public SplineSampleMode SampleMode { get => _sampleMode; set { if (_sampleMode != value) { _sampleMode = value; ChangedWhole(); } } }
 
     public SplinePoint GetPoint(int index)
     {
@@ -51,6 +54,7 @@ public sealed class SplineCurve
         }
         _points[index] = point;
         Changed();
+        _pointVersions[index] = Version;
     }
 
     /// <summary>Replaces every point.</summary>
@@ -59,7 +63,7 @@ public sealed class SplineCurve
         Grow(points.Length);
         points.CopyTo(_points);
         _count = points.Length;
-        Changed();
+        ChangedWhole();
     }
 
     /// <summary>Sets the size of one point.</summary>
@@ -68,9 +72,21 @@ public sealed class SplineCurve
         GetPoint(index);
         _points[index].Size = size;
         Changed();
+        _pointVersions[index] = Version;
     }
 
-    public void Clear() { _count = 0; Changed(); }
+    public void Clear() { _count = 0; ChangedWhole(); }
+
+    /// <summary>
+    /// The lowest index of a point written after <paramref name="version"/>: <see cref="PointCount"/>
+    /// when none was, 0 when the whole curve (its points, kind or sampling) changed since.
+    /// </summary>
+    internal int FirstPointChangedSince(int version)
+    {
+        if (_wholeVersion > version) return 0;
+        for (int i = 0; i < _count; i++) if (_pointVersions[i] > version) return i;
+        return _count;
+    }
 
     /// <summary>Brings the sample table up to date now (queries do this on demand).</summary>
     public void Rebuild()
@@ -197,7 +213,9 @@ public sealed class SplineCurve
     {
         if (_points.Length >= count) return;
         Array.Resize(ref _points, Math.Max(count, _points.Length * 2));
+        Array.Resize(ref _pointVersions, _points.Length);
     }
 
     private void Changed() => Version++;
+    private void ChangedWhole() { Version++; _wholeVersion = Version; }
 }

@@ -5,12 +5,19 @@ namespace Taproot.Engine;
 /// <summary>
 /// Turns a <see cref="Spline"/> into a tube mesh drawn by the object's <see cref="MeshRenderer"/>
 /// (one is added when the object has none). The mesh is regenerated only when the spline, the
-/// clip range, the thickness, the look or a transform it depends on changed; buffers are reused.
+/// clip range, the thickness, the look or a transform it depends on changed; buffers are reused,
+/// and only the rings that changed are written again.
 /// </summary>
 public abstract class SplineMeshBase : Behaviour
 {
     private readonly Mesh _mesh;
+    // keeps the rings it wrote: a growing spline rewrites only its changed tail
+    private readonly TubeMeshWriter _writer = new();
+    // rings in the spline's own space (with the spline's size at each), and carried into mesh space
     private TubeRing[] _rings = new TubeRing[32];
+    private float[] _ringSizes = new float[32];
+    private TubeRing[] _meshRings = new TubeRing[32];
+    private int _ringCount;
     private Spline? _builtSpline;
     private int _builtSplineVersion = -1, _builtSplineTransform = -1, _builtOwnTransform = -1, _builtSides;
     private double _builtFrom = double.NaN, _builtTo = double.NaN;
@@ -50,7 +57,7 @@ public abstract class SplineMeshBase : Behaviour
     protected abstract float SizeValue { get; }
 
     /// <summary>Radius of the tube at a sample.</summary>
-    protected abstract float RadiusAt(in SplineSample sample);
+    protected abstract float RadiusAt(float sampleSize);
 
     protected internal override void Awake()
     {
@@ -82,10 +89,15 @@ public abstract class SplineMeshBase : Behaviour
     {
         var s = Source();
         _rebuilds++;
+        bool sameLook = s == _builtSpline && Sides == _builtSides && UseVertexColors == _builtColors && Color == _builtColor
+            && ClipFrom.Equals(_builtFrom) && ClipTo.Equals(_builtTo);
+        int builtVersion = _builtSplineVersion;
+        bool sameTransforms = s is not null && (!DependsOnTransforms(s)
+            || (SplineTransformVersion(s) == _builtSplineTransform && Transform.Version == _builtOwnTransform));
         _builtSpline = s;
         _builtFrom = ClipFrom; _builtTo = ClipTo; _builtSize = SizeValue; _builtSides = Sides;
         _builtStart = StartCap; _builtEnd = EndCap; _builtColors = UseVertexColors; _builtColor = Color;
-        if (s is null) { MeshBuilder.Clear(_mesh); return; }
+        if (s is null) { Empty(); return; }
         _builtSplineVersion = s.Version;
         _builtSplineTransform = SplineTransformVersion(s);
         _builtOwnTransform = Transform.Version;
@@ -94,25 +106,58 @@ public abstract class SplineMeshBase : Behaviour
         int n = curve.PointCount;
         double from = Math.Clamp(double.IsNaN(ClipFrom) ? 0 : ClipFrom, 0, 1);
         double to = Math.Clamp(double.IsNaN(ClipTo) ? 0 : ClipTo, 0, 1);
-        if (n < 2 || to <= from) { MeshBuilder.Clear(_mesh); return; }
+        if (n < 2 || to <= from) { Empty(); return; }
 
         // rings sit at the spline's own sample percents inside the range, plus both ends
         int full = (n - 1) * curve.SampleRate;
-        int needed = (int)((to - from) * full) + 3;
-        if (_rings.Length < needed) _rings = new TubeRing[Math.Max(needed, _rings.Length * 2)];
-        int count = 0;
-        AddRing(curve, from, ref count);
+        // room for the whole spline at once: a clip range opening up (a branch growing in) then
+        // fills buffers it already has instead of growing them step by step
+        int needed = full + 3;
+        if (_rings.Length < needed)
+        {
+            int grown = Math.Max(needed, _rings.Length * 2);
+            Array.Resize(ref _rings, grown);
+            Array.Resize(ref _ringSizes, grown);
+            Array.Resize(ref _meshRings, grown);
+            _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors);
+        }
+
+        // on a Bézier or linear curve sampled by percent, sample k lies on segment k / rate whatever
+        // the point count, and a point shapes only the segments either side of it: rings before the
+        // segment behind the first changed point are still right (a B-spline's knots move with the count)
+        int keep = 0;
+        if (sameLook && sameTransforms && from == 0 && curve.SampleMode == SplineSampleMode.Default
+            && curve.Kind != SplineKind.BSpline && _ringCount > 1)
+        {
+            int segment = curve.FirstPointChangedSince(builtVersion) - 1;
+            keep = Math.Clamp(segment * curve.SampleRate, 0, _ringCount - 1);
+        }
+        for (int i = 0; i < keep; i++) _rings[i].Radius = RadiusAt(_ringSizes[i]);
+        int count = keep;
+        if (count == 0) AddRing(curve, from, ref count);
         int k0 = (int)Math.Floor(from * full) + 1;
-        for (int k = k0; k < full; k++)
+        for (int k = Math.Max(k0, count); k < full; k++)
         {
             double p = k / (double)full;
             if (p >= to) break;
             if (p - from > 1e-7) AddRing(curve, p, ref count);
         }
         AddRing(curve, to, ref count);
+        _ringCount = count;
 
-        if (DependsOnTransforms(s)) ToMeshSpace(s, count);
-        MeshBuilder.Tube(_mesh, new ReadOnlySpan<TubeRing>(_rings, 0, count), Sides, StartCap, EndCap, UseVertexColors);
+        var rings = _rings;
+        if (DependsOnTransforms(s))
+        {
+            ToMeshSpace(s, keep, count);
+            rings = _meshRings;
+        }
+        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep);
+    }
+
+    private void Empty()
+    {
+        _ringCount = 0;
+        MeshBuilder.Clear(_mesh);
     }
 
     // Rings come out in the spline's own space; that is this mesh's space only for a local spline on this object.
@@ -124,23 +169,28 @@ public abstract class SplineMeshBase : Behaviour
         curve.Evaluate(percent, ref sample);
         float distance = count == 0 ? 0f : _rings[count - 1].Distance + Vector3.Distance(_rings[count - 1].Center, sample.Position);
         var c = UseVertexColors ? sample.Color * Color : Color;
-        _rings[count++] = new TubeRing(sample.Position, sample.Direction, sample.Normal, RadiusAt(sample), c, distance);
+        _ringSizes[count] = sample.Size;
+        _rings[count++] = new TubeRing(sample.Position, sample.Direction, sample.Normal, RadiusAt(sample.Size), c, distance);
     }
 
-    // Rings are built in the spline's own space; carry them into this object's local space.
-    private void ToMeshSpace(Spline s, int count)
+    // Rings are built in the spline's own space; carry them into this object's local space (the
+    // first `kept` are there already, from the last build with the same transforms, but for their radius).
+    private void ToMeshSpace(Spline s, int kept, int count)
     {
         var m = s.IsLocal ? s.Transform.LocalToWorldMatrix * Transform.WorldToLocalMatrix : Transform.WorldToLocalMatrix;
         float scale = (Vector3.TransformNormal(Vector3.UnitX, m).Length() + Vector3.TransformNormal(Vector3.UnitY, m).Length()
             + Vector3.TransformNormal(Vector3.UnitZ, m).Length()) / 3f;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < kept; i++) _meshRings[i].Radius = _rings[i].Radius * scale;
+        for (int i = kept; i < count; i++)
         {
-            ref var r = ref _rings[i];
-            r.Center = Vector3.Transform(r.Center, m);
-            r.Forward = Vector3.TransformNormal(r.Forward, m);
-            r.Up = Vector3.TransformNormal(r.Up, m);
-            r.Radius *= scale;
-            r.Distance *= scale;
+            ref readonly var raw = ref _rings[i];
+            ref var r = ref _meshRings[i];
+            r.Center = Vector3.Transform(raw.Center, m);
+            r.Forward = Vector3.TransformNormal(raw.Forward, m);
+            r.Up = Vector3.TransformNormal(raw.Up, m);
+            r.Radius = raw.Radius * scale;
+            r.Color = raw.Color;
+            r.Distance = raw.Distance * scale;
         }
     }
 

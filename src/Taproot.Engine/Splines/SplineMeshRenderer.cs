@@ -9,5 +9,5 @@ public sealed class SplineMeshRenderer : SplineMeshBase
     public SplineMeshRenderer() : base("SplineMesh", TubeCap.Round) { }
 
     protected override float SizeValue => Size;
-    protected override float RadiusAt(in SplineSample sample) => 0.5f * Size;
+    protected override float RadiusAt(float sampleSize) => 0.5f * Size;
 }

@@ -9,5 +9,5 @@ public sealed class TubeGenerator : SplineMeshBase
     public TubeGenerator() : base("Tube", TubeCap.None) { }
 
     protected override float SizeValue => Size;
-    protected override float RadiusAt(in SplineSample sample) => 0.5f * Size * sample.Size;
+    protected override float RadiusAt(float sampleSize) => 0.5f * Size * sampleSize;
 }

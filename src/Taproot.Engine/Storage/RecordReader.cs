@@ -17,6 +17,9 @@ internal sealed class RecordReader
     /// <param name="context">Where the text came from, as the start of a log line ("SAVE: gameData.es3 key 'upgrades0'").</param>
     public RecordReader(string context) => _context = context;
 
+    /// <summary>Fields that kept their default because their stored value could not be used.</summary>
+    public int FieldsDefaulted { get; private set; }
+
     /// <summary>Reads a whole value; on failure <paramref name="problem"/> says what was wrong and nothing is logged.</summary>
     public bool TryRead(JsonElement element, RecordShape shape, out object? value, out string problem) =>
         Read(element, shape, "value", out value, out problem);
@@ -143,12 +146,14 @@ internal sealed class RecordReader
             if (!Read(property.Value, member.Shape, memberPath, out var item, out string inner))
             {
                 Log.Warning($"{_context}: {inner}; field '{memberPath}' keeps its default");
+                FieldsDefaulted++;
                 continue;
             }
             try { member.Set(record, item); }
             catch (TargetInvocationException ex)
             {
                 Log.Warning($"{_context}: field '{memberPath}' refused its stored value ({ex.InnerException?.Message}); it keeps its default");
+                FieldsDefaulted++;
             }
         }
         value = record;

@@ -9,9 +9,11 @@ namespace Taproot.Engine;
 /// dictionaries with string, enum or integer keys. Every load builds a fresh copy, so changing a
 /// loaded record changes nothing stored until it is saved again. Reads and writes touch memory
 /// only; <see cref="Commit"/> writes the cache to the file. The direct file operations bypass
-/// the cache. Nothing read from the file ever throws into the game or chooses a type.
+/// the cache. Nothing read from the file ever throws into the game or chooses a type. A save
+/// file of a <see cref="StorageGroup"/> commits with the group: the cache and every changed
+/// store of the folder reach the disk as one durable step.
 /// </summary>
-public sealed class SaveFile
+public sealed class SaveFile : IStorageMember
 {
     /// <summary>The game's save file name in the data folder.</summary>
     public const string DefaultFileName = "gameData.es3";
@@ -20,13 +22,22 @@ public sealed class SaveFile
     private const int FormatVersion = 1;
 
     private readonly StorageFile<Dictionary<string, JsonElement>> _file;
+    private readonly StorageGroup? _group;
     private Dictionary<string, JsonElement>? _cache;
+    private bool _commitRequested;
+    // serialisation reuses these, so a commit allocates nothing once they have grown
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _writer;
 
     /// <summary>A save file at <paramref name="path"/>; nothing is read until first used.</summary>
     public SaveFile(string path) : this(path, null, null) { }
 
-    internal SaveFile(string path, StorageFileOps? ops, Func<DateTime>? clock) =>
+    internal SaveFile(string path, StorageFileOps? ops, Func<DateTime>? clock, StorageGroup? group = null)
+    {
         _file = new StorageFile<Dictionary<string, JsonElement>>(path, Category, Parse, ops, clock);
+        _group = group;
+    }
 
     /// <summary>The full path of the file.</summary>
     public string FilePath => _file.FilePath;
@@ -46,7 +57,7 @@ public sealed class SaveFile
         CheckKey(key);
         var shape = RecordShape.For(typeof(T)); // an unstorable type fails even before anything is stored
         value = default!;
-        return Cache.TryGetValue(key, out var element) && TryConvert(element, key, shape, out value);
+        return Cache.TryGetValue(key, out var element) && TryConvert(element, key, shape, out value, fromCache: true);
     }
 
     /// <summary>Stores a snapshot of <paramref name="value"/> under <paramref name="key"/> in the cache.</summary>
@@ -91,13 +102,54 @@ public sealed class SaveFile
         return Cache.TryGetValue(key, out var element) ? element.GetRawText() : null;
     }
 
-    /// <summary>Writes the cache to the file atomically; false (and logged) when the disk refused, the old file kept.</summary>
+    /// <summary>
+    /// Writes the cache to the file atomically; false (and logged) when the disk refused, the old
+    /// file kept. In a <see cref="StorageGroup"/> the group commits now: the cache and every
+    /// other store with changes, as one durable step.
+    /// </summary>
     public bool Commit()
     {
-        if (!_file.Write(Compose(Cache))) return false;
+        if (_group is not null)
+        {
+            _ = Cache;
+            _commitRequested = true;
+            return _group.CommitPending();
+        }
+        _buffer.ResetWrittenCount();
+        ComposeInto(_buffer, Cache);
+        if (!_file.Write(_buffer.WrittenSpan)) return false;
         HasUncommittedChanges = false;
         return true;
     }
+
+    /// <summary>Marks the cache for the group's next commit (the end of this frame, in the game).</summary>
+    public void RequestCommit()
+    {
+        if (_group is null) throw new InvalidOperationException("Only a save file of a storage group commits later; call Commit.");
+        _ = Cache;
+        _commitRequested = true;
+    }
+
+    /// <summary>
+    /// For owners that found a stored value they cannot use (out of range, a missing record):
+    /// logs one line naming the key, and keeps a copy of the file as it is now before the next
+    /// write replaces it. The owner saves the mended value.
+    /// </summary>
+    public void ReportBadValue(string key, string problem)
+    {
+        Log.Warning($"{Category}: {_file.FileName} key '{key}': {problem}");
+        _file.KeepAsFoundBeforeNextWrite($"'{key}' {problem}");
+    }
+
+    IStorageTarget IStorageMember.Target => _file;
+    bool IStorageMember.HasPendingWrite => _commitRequested;
+    void IStorageMember.ComposeInto(ArrayBufferWriter<byte> into) => ComposeInto(into, Cache);
+    void IStorageMember.MarkCaptured()
+    {
+        _commitRequested = false;
+        HasUncommittedChanges = false;
+    }
+    void IStorageMember.MarkWriteFailed() => _commitRequested = true;
 
     /// <summary>Same as <see cref="Commit"/>.</summary>
     public bool StoreCachedFile() => Commit();
@@ -119,7 +171,7 @@ public sealed class SaveFile
         var element = ToElement(value, key);
         var entries = ReadFile();
         entries[key] = element;
-        return _file.Write(Compose(entries));
+        return WriteDirect(entries);
     }
 
     /// <summary>The value under <paramref name="key"/> in the file itself, or <paramref name="defaultValue"/>.</summary>
@@ -142,7 +194,7 @@ public sealed class SaveFile
     {
         CheckKey(key);
         var entries = ReadFile();
-        return entries.Remove(key) && _file.Write(Compose(entries));
+        return entries.Remove(key) && WriteDirect(entries);
     }
 
     /// <summary>The keys in the file itself, in ordinal order.</summary>
@@ -163,13 +215,25 @@ public sealed class SaveFile
 
     // ---------- inside ----------
 
-    private Dictionary<string, JsonElement> Cache =>
-        _cache ??= _file.TryRead(out var entries) ? entries : new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+    private Dictionary<string, JsonElement> Cache => _cache ??= ReadFile();
 
-    private Dictionary<string, JsonElement> ReadFile() =>
-        _file.TryRead(out var entries) ? entries : new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+    private Dictionary<string, JsonElement> ReadFile()
+    {
+        // the direct operations meet the disk: the group's recovery and any write in progress come first
+        _group?.Recover();
+        _group?.WaitForWrites();
+        return _file.TryRead(out var entries) ? entries : new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+    }
 
-    private bool TryConvert<T>(JsonElement element, string key, RecordShape shape, out T value)
+    private bool WriteDirect(Dictionary<string, JsonElement> entries)
+    {
+        _group?.WaitForWrites();
+        _buffer.ResetWrittenCount();
+        ComposeInto(_buffer, entries);
+        return _file.Write(_buffer.WrittenSpan);
+    }
+
+    private bool TryConvert<T>(JsonElement element, string key, RecordShape shape, out T value, bool fromCache = false)
     {
         value = default!;
         string context = $"{Category}: {_file.FileName} key '{key}'";
@@ -177,9 +241,16 @@ public sealed class SaveFile
         if (!reader.TryRead(element, shape, out var read, out string problem))
         {
             Log.Warning($"{context}: {problem}; using the default");
+            _file.KeepAsFoundBeforeNextWrite($"'{key}' {problem}");
             return false;
         }
         value = (T)read!;
+        if (reader.FieldsDefaulted > 0)
+        {
+            // the mended record goes back into the cache (so it is logged once) and the file as found is kept aside
+            _file.KeepAsFoundBeforeNextWrite($"'{key}' had fields of the wrong type");
+            if (fromCache) _cache![key] = ToElement(value, key);
+        }
         return true;
     }
 
@@ -203,24 +274,23 @@ public sealed class SaveFile
         return keys;
     }
 
-    private static byte[] Compose(Dictionary<string, JsonElement> entries)
+    private void ComposeInto(ArrayBufferWriter<byte> buffer, Dictionary<string, JsonElement> entries)
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        StorageJson.SortKeys(entries, _sortedKeys);
+        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteString("format", FormatMark);
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("entries");
+        for (int i = 0; i < _sortedKeys.Count; i++)
         {
-            w.WriteStartObject();
-            w.WriteString("format", FormatMark);
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("entries");
-            foreach (var key in SortedKeys(entries))
-            {
-                w.WritePropertyName(key);
-                entries[key].WriteTo(w);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            w.WritePropertyName(_sortedKeys[i]);
+            entries[_sortedKeys[i]].WriteTo(w);
         }
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
     }
 
     private static bool Parse(byte[] bytes, out Dictionary<string, JsonElement> entries, out string problem)

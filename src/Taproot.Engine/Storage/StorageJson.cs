@@ -119,4 +119,22 @@ internal static class StorageJson
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
+
+    /// <summary>
+    /// Puts the keys of <paramref name="entries"/> into <paramref name="sorted"/> in ordinal order,
+    /// sorting again only when the set of keys changed since the last call with that list (a
+    /// commit usually changes values, not keys, and then costs no sorting and no allocation).
+    /// </summary>
+    public static void SortKeys<T>(Dictionary<string, T> entries, List<string> sorted)
+    {
+        if (sorted.Count == entries.Count)
+        {
+            bool same = true;
+            for (int i = 0; i < sorted.Count && same; i++) same = entries.ContainsKey(sorted[i]);
+            if (same) return;
+        }
+        sorted.Clear();
+        foreach (var key in entries.Keys) sorted.Add(key);
+        sorted.Sort(StringComparer.Ordinal);
+    }
 }

@@ -6,9 +6,11 @@ namespace Taproot.Engine;
 /// <summary>
 /// The per-application key/value store of ints, floats and strings, kept in one JSON file with
 /// the type written beside each value. Changes live in memory until <see cref="Flush"/>, which
-/// writes atomically; reading a key as another type than it holds gives the default.
+/// writes atomically; reading a key as another type than it holds gives the default. Settings of
+/// a <see cref="StorageGroup"/> are written by the group's commits (at the end of every frame that
+/// changed them, in the game), together with the other stores of the folder.
 /// </summary>
-public sealed class StoredSettings
+public sealed class StoredSettings : IStorageMember
 {
     /// <summary>The usual file name in the data folder.</summary>
     public const string DefaultFileName = "settings.json";
@@ -21,13 +23,21 @@ public sealed class StoredSettings
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     private readonly StorageFile<Dictionary<string, Entry>> _file;
+    private readonly StorageGroup? _group;
     private Dictionary<string, Entry>? _entries;
+    // serialisation reuses these, so a write allocates nothing once they have grown
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _writer;
 
     /// <summary>Settings kept in the file at <paramref name="path"/>; it is read on first use.</summary>
     public StoredSettings(string path) : this(path, null, null) { }
 
-    internal StoredSettings(string path, StorageFileOps? ops, Func<DateTime>? clock) =>
+    internal StoredSettings(string path, StorageFileOps? ops, Func<DateTime>? clock, StorageGroup? group = null)
+    {
         _file = new StorageFile<Dictionary<string, Entry>>(path, Category, Parse, ops, clock);
+        _group = group;
+    }
 
     /// <summary>The full path of the file.</summary>
     public string FilePath => _file.FilePath;
@@ -80,20 +90,52 @@ public sealed class StoredSettings
         return keys;
     }
 
-    /// <summary>Writes unflushed changes to the file atomically; false (and logged) when the disk refused.</summary>
+    /// <summary>
+    /// Writes unflushed changes to the file atomically; false (and logged) when the disk refused.
+    /// In a <see cref="StorageGroup"/> this commits the group now (every store with changes, as one step).
+    /// </summary>
     public bool Flush()
     {
+        if (_group is not null) return _group.CommitPending();
         if (!HasUnflushedChanges) return true;
-        if (!_file.Write(Compose(Entries))) return false;
+        _buffer.ResetWrittenCount();
+        ComposeInto(_buffer);
+        if (!_file.Write(_buffer.WrittenSpan)) return false;
         HasUnflushedChanges = false;
         return true;
     }
 
+    /// <summary>The stored type of <paramref name="key"/> ("int", "float" or "string"), or null when absent.</summary>
+    public string? TypeOf(string key) =>
+        Entries.TryGetValue(Checked(key), out var e) ? e.Kind switch { Kind.Int => "int", Kind.Float => "float", _ => "string" } : null;
+
+    /// <summary>
+    /// For readers that found a stored value they cannot use (out of range, of another type):
+    /// logs one line naming the key, and keeps a copy of the file as it is now before the next
+    /// write replaces it. The caller puts the mended value in place.
+    /// </summary>
+    public void ReportBadValue(string key, string found, string usedInstead)
+    {
+        Log.Warning($"{Category}: {_file.FileName} key '{key}' held {found}; using {usedInstead}");
+        _file.KeepAsFoundBeforeNextWrite($"'{key}' held {found}");
+    }
+
+    IStorageTarget IStorageMember.Target => _file;
+    bool IStorageMember.HasPendingWrite => HasUnflushedChanges;
+    void IStorageMember.ComposeInto(ArrayBufferWriter<byte> into) => ComposeInto(into);
+    void IStorageMember.MarkCaptured() => HasUnflushedChanges = false;
+    void IStorageMember.MarkWriteFailed() => HasUnflushedChanges = true;
+
     /// <summary>Same as <see cref="Flush"/>.</summary>
     public bool Save() => Flush();
 
-    private Dictionary<string, Entry> Entries =>
-        _entries ??= _file.TryRead(out var read) ? read : new Dictionary<string, Entry>(StringComparer.Ordinal);
+    private Dictionary<string, Entry> Entries => _entries ?? LoadEntries();
+
+    private Dictionary<string, Entry> LoadEntries()
+    {
+        _group?.Recover();
+        return _entries = _file.TryRead(out var read) ? read : new Dictionary<string, Entry>(StringComparer.Ordinal);
+    }
 
     private void Put(string key, Entry entry)
     {
@@ -103,44 +145,42 @@ public sealed class StoredSettings
 
     private static string Checked(string key) => key ?? throw new InvalidOperationException("A stored settings key must not be null.");
 
-    private static byte[] Compose(Dictionary<string, Entry> entries)
+    private void ComposeInto(ArrayBufferWriter<byte> buffer)
     {
-        var keys = new string[entries.Count];
-        entries.Keys.CopyTo(keys, 0);
-        Array.Sort(keys, StringComparer.Ordinal);
-        var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var entries = Entries;
+        StorageJson.SortKeys(entries, _sortedKeys);
+        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteString("format", FormatMark);
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("entries");
+        for (int i = 0; i < _sortedKeys.Count; i++)
         {
-            w.WriteStartObject();
-            w.WriteString("format", FormatMark);
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("entries");
-            foreach (var key in keys)
+            var key = _sortedKeys[i];
+            var e = entries[key];
+            w.WriteStartObject(key);
+            switch (e.Kind)
             {
-                var e = entries[key];
-                w.WriteStartObject(key);
-                switch (e.Kind)
-                {
-                    case Kind.Int:
-                        w.WriteString("type", "int");
-                        w.WriteNumber("value", e.Int);
-                        break;
-                    case Kind.Float:
-                        w.WriteString("type", "float");
-                        w.WritePropertyName("value");
-                        StorageJson.WriteFloat(w, e.Float, single: true);
-                        break;
-                    default:
-                        w.WriteString("type", "string");
-                        w.WriteString("value", e.Text);
-                        break;
-                }
-                w.WriteEndObject();
+                case Kind.Int:
+                    w.WriteString("type", "int");
+                    w.WriteNumber("value", e.Int);
+                    break;
+                case Kind.Float:
+                    w.WriteString("type", "float");
+                    w.WritePropertyName("value");
+                    StorageJson.WriteFloat(w, e.Float, single: true);
+                    break;
+                default:
+                    w.WriteString("type", "string");
+                    w.WriteString("value", e.Text);
+                    break;
             }
             w.WriteEndObject();
-            w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
     }
 
     // Every entry must be well formed: we wrote them all, so one bad entry means a damaged file,

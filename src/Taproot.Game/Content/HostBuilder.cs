@@ -54,7 +54,9 @@ public static class HostBuilder
         host.RefreshManagersList();
 
         var levels = host.Transform.Find(nameof(GameLevelManager))!.GetComponent<GameLevelManager>()!;
-        levels.m_LevelListSO = ShippedLevels.Create(TreeGame.TreeLevelConfig.ForLevel);
+        var levelTuning = Tuning.GameTuning.Of(world).Values(ShippedLevels.File);
+        levels.m_LevelListSO = ShippedLevels.Create(levelTuning);
+        levels.m_LevelsToLoopFrom = ShippedLevels.LoopFrom(levelTuning);
         levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
         RegisterLevelsForCheats(world, levels.m_LevelListSO);
         host.Transform.Find(nameof(TimeManager))!.GetComponent<TimeManager>()!.m_TimeConfigDatas = TimePresets.Shipped();

@@ -12,11 +12,26 @@ public partial class UpgradeSystemManager
         {
             var u = m_UpgradeInstances[i];
             float start = m_CurrentLevelNumber > 1 && u.HasLevelBasedCostTable ? u.SecondLevelOnwardsCost : u.cost;
-            var read = m_DBManager?.GetPayload(_keys[i], new Payload { Cost = start, Level = 0 })
-                ?? new Payload { Cost = start, Level = 0 };
-            m_UpgradePayloads.Add(read);
+            var fresh = new Payload { Cost = start, Level = 0 };
+            var read = m_DBManager?.GetPayload<Payload?>(_keys[i], fresh) ?? fresh;
+            m_UpgradePayloads.Add(InRange(i, read));
         }
         for (int i = 0; i < m_UpgradePayloads.Count; i++) SetupButtonCosts(i, m_UpgradePayloads[i].Level);
+    }
+
+    // A stored level outside 0…limit would pay negative coins or never finish a level: bring it
+    // into range, log it and keep the file as found (the price is worked out again from the level).
+    private Payload InRange(int index, Payload read)
+    {
+        int limit = Math.Max(0, m_UpgradeInstances[index].limit);
+        int level = Math.Clamp(read.Level, 0, limit);
+        if (level != read.Level)
+        {
+            m_DBManager?.ReportBadPayload(_keys[index], $"upgrade level {read.Level} is outside 0…{limit}; using {level}");
+            read.Level = level;
+        }
+        if (!float.IsFinite(read.Cost) || read.Cost < 0) read.Cost = 0; // recomputed from the level below
+        return read;
     }
 
     /// <summary>Writes every upgrade's state into the save cache (the file is written on commit).</summary>

@@ -139,11 +139,21 @@ public partial class UpgradeSystemManager : Behaviour, ITolvanManager
             _UpdateButtonStatus();
             return;
         }
-        currency?.ReduceCurrencyCountBy(Bindings.Currency.Coin, (int)payload.Cost);
-        payload.Level++;
-        SetupButtonCosts(index, payload.Level);
-        // the coins are already gone from the balance: the level bought must reach the disk too
-        m_DBManager?.CommitDB();
+        void Grant()
+        {
+            payload.Level++;
+            SetupButtonCosts(index, payload.Level);
+        }
+        // the coins and the level bought reach the disk as one step: a crash never takes one without the other
+        if (currency is not null)
+        {
+            if (!currency.TrySpendAndGrant(Bindings.Currency.Coin, (int)payload.Cost, Grant)) return;
+        }
+        else
+        {
+            Grant();
+            m_DBManager?.CommitDB();
+        }
         m_EventManager?.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo(index, upgrade));
     }
 

@@ -27,12 +27,18 @@ public sealed class AutoplayBot
     private readonly List<GameObject> _obstacles = new();
     private readonly List<Multiplier> _orbs = new();
     private readonly List<string> _boughtThisBreak = new();
+    /// <summary>Frames between two fresh gatherings of the orbs, rocks and leaves it watches (between them it reuses the lists).</summary>
+    private const int RegatherFrames = 32;
+    private const int NeverGathered = -1_000_000;
+    private int _gatheredAt = NeverGathered;
+    private GameObject? _next;
     private Phase _phase = Phase.WaitingForLevel;
 
     private void SetPhase(Phase next)
     {
         if (next == _phase) return;
         _phase = next;
+        _gatheredAt = NeverGathered;
         Log.Info($"AUTOPLAY: {next} at {_world.Time.Time:0.0} s");
     }
     private Vector2 _fingerAt;
@@ -233,25 +239,25 @@ public sealed class AutoplayBot
     {
         float goal = tip.X;
         float bestScore = float.MaxValue;
-        _orbs.Clear();
-        _world.Find.ObjectsOfType(_orbs);
+        Gather(leaves: false);
         foreach (var orb in _orbs)
         {
+            if (!Shown(orb)) continue;
             var p = orb.Transform.Position;
             if (orb.value <= 0 || p.Y > tip.Y - 1f || p.Y < tip.Y - 14f) continue;
             float score = MathF.Abs(p.X - tip.X) + (tip.Y - p.Y) * 0.3f;
             if (score < bestScore) { bestScore = score; goal = p.X; }
         }
-        _obstacles.Clear();
-        _world.Find.AllWithTag("Obstacle", _obstacles);
         for (int i = 0; i < _obstacles.Count; i++)
         {
+            if (!_obstacles[i].IsAlive || !_obstacles[i].ActiveInHierarchy) continue;
             var p = _obstacles[i].Transform.Position;
             if (p.Y > tip.Y + 0.5f || p.Y < tip.Y - 5f) continue;
             if (MathF.Abs(p.X - goal) < 2.2f) goal = p.X + (tip.X >= p.X ? 2.6f : -2.6f);
         }
         foreach (var orb in _orbs)
         {
+            if (!Shown(orb)) continue;
             var p = orb.Transform.Position;
             if (orb.value >= 0 || p.Y > tip.Y || p.Y < tip.Y - 4f) continue;
             if (MathF.Abs(p.X - goal) < 1.5f) goal = p.X + (tip.X >= p.X ? 2f : -2f);
@@ -265,14 +271,13 @@ public sealed class AutoplayBot
     {
         var cam = Camera.Main;
         if (cam is null) return;
-        _leaves.Clear();
-        _world.Find.ObjectsOfType(_leaves);
+        Gather(leaves: true);
         CountFalling();
         Leaf? target = null;
         float best = float.MaxValue;
         foreach (var leaf in _leaves)
         {
-            if (leaf.Falling || leaf.GetComponent<Collider>() is not { Enabled: true }) continue;
+            if (!Shown(leaf) || leaf.Falling || leaf.GetComponent<Collider>() is not { Enabled: true }) continue;
             var s = cam.WorldToScreenPoint(leaf.Transform.Position);
             if (s.Z <= 0f || s.X < 0 || s.X > W || s.Y < 0 || s.Y > H) continue;
             float d = Vector2.Distance(new Vector2(s.X, s.Y), _fingerAt);
@@ -299,6 +304,7 @@ public sealed class AutoplayBot
     {
         foreach (var leaf in _leaves)
         {
+            if (!Shown(leaf)) continue;
             if (leaf.Falling) { if (_falling.Add(leaf)) _current!.Leaves++; }
             else _falling.Remove(leaf);
         }
@@ -308,9 +314,38 @@ public sealed class AutoplayBot
 
     private RectTransform? NextButton()
     {
-        var go = _world.Find.ByName("NEXT");
-        return go is not null && go.GetComponent<Button>() is not null ? go.GetComponent<RectTransform>() : null;
+        // the end screen's button exists, hidden, all level long: look it up once, then watch it
+        if (_next is null || !_next.IsAlive) _next = _world.Find.ByName("NEXT", includeInactive: true);
+        var go = _next;
+        return go is not null && go.ActiveInHierarchy && go.GetComponent<Button>() is not null ? go.GetComponent<RectTransform>() : null;
     }
+
+    // ---------- what it watches ----------
+
+    /// <summary>
+    /// Fills the lists of orbs and rocks (digging) or leaves (harvest) afresh every
+    /// <see cref="RegatherFrames"/> frames, or when the phase changes; in between they are reused
+    /// and read through <see cref="Shown"/>, so a frame does not walk every object of the level.
+    /// </summary>
+    private void Gather(bool leaves)
+    {
+        int frame = _world.Time.FrameCount;
+        if (frame - _gatheredAt < RegatherFrames && _gatheredLeaves == leaves) return;
+        _gatheredAt = frame;
+        _gatheredLeaves = leaves;
+        _orbs.Clear(); _obstacles.Clear(); _leaves.Clear();
+        if (leaves) _world.Find.ObjectsOfType(_leaves, includeInactive: true); // pooled leaves wait inactive
+        else
+        {
+            _world.Find.ObjectsOfType(_orbs);
+            _world.Find.AllWithTag("Obstacle", _obstacles);
+        }
+    }
+
+    private bool _gatheredLeaves;
+
+    /// <summary>Still in play as a fresh gathering would find it: alive, on an active object.</summary>
+    private static bool Shown(Behaviour b) => b.IsAlive && b.GameObject.ActiveInHierarchy;
 
     private bool NextButtonShown() => NextButton() is not null;
 

@@ -6,7 +6,7 @@ namespace Taproot.Autoplay;
 /// The machine's platform with its pointers and keys replaced by the bot's scripted fingers, so
 /// the bot plays in the window exactly as it does headless: only through touches.
 /// </summary>
-public sealed class BotPlatform(IPlatform inner) : IPlatform
+public sealed class BotPlatform(IPlatform inner) : IPlatform, Taproot.Boot.IWrappedPlatform
 {
     public ScriptedInput Fingers { get; } = new();
     public IPlatform Inner => inner;

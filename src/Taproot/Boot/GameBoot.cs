@@ -10,11 +10,25 @@ namespace Taproot.Boot;
 /// </summary>
 public static class GameBoot
 {
-    public static World CreateWorld(IPlatform platform, GameOptions options)
+    /// <summary>
+    /// A world on <paramref name="platform"/>; its stores are <paramref name="stores"/> when the
+    /// program opened them already, else opened here (which takes the data folder's lock and
+    /// throws <see cref="StorageFolderException"/> when another game holds it).
+    /// </summary>
+    public static World CreateWorld(IPlatform platform, GameOptions options, GameStores? stores = null)
     {
         var world = new World(platform, options.Seed);
         world.Services.Set(options);
-        Directory.CreateDirectory(options.DataDirectory);
+        try
+        {
+            if (stores is not null) GameStores.Attach(world, stores);
+            else GameStores.Of(world);
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
         AttachLogFile(world, Path.Combine(options.DataDirectory, DataFolder.DeveloperLogFileName));
         ProjectSettings.Apply(world);
         EngineSystems.AddTo(world);

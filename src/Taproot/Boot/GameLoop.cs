@@ -1,5 +1,6 @@
 using Taproot.Autoplay;
 using Taproot.Engine;
+using Taproot.Replay;
 
 namespace Taproot.Boot;
 
@@ -16,18 +17,28 @@ public static class GameLoop
     /// <summary>Game time one autoplayed level may take before the run is called stuck.</summary>
     public const double AutoplaySecondsPerLevel = 600;
 
-    public static int Run(World world, IPlatform platform, ProgramOptions options, IAutoplayBot? bot = null)
+    public static int Run(World world, IPlatform platform, ProgramOptions options, IAutoplayBot? bot = null, SoakReporter? soak = null,
+        ReplayWriter? recorder = null, ReplayPlayer? replay = null)
     {
+        soak?.Start(world);
         double last = platform.Now;
         int frames = 0;
         double simulated = 0;
-        var clock = platform as HeadlessPlatform ?? (platform as BotPlatform)?.Inner as HeadlessPlatform;
+        var clock = PlatformUnwrap.HeadlessClock(platform);
+        // headless frames have no pixels and nobody reads the recorder here: skip collecting them
+        if (clock is not null) clock.Recorder.Enabled = false;
         int code = 0;
         while (!platform.CloseRequested && !world.QuitRequested)
         {
             bot?.BeforeFrame();
             float dt;
-            if (clock is { } headless)
+            if (replay is not null)
+            {
+                // A replay's frames take the recorded times, in the window as headless.
+                if (!replay.TryNext(out dt)) break;
+                clock?.Advance(dt);
+            }
+            else if (clock is { } headless)
             {
                 dt = HeadlessDelta;
                 headless.Advance(dt);
@@ -38,11 +49,19 @@ public static class GameLoop
                 dt = (float)(now - last);
                 last = now;
             }
+            recorder?.BeginFrame(dt, platform);
             world.Frame(dt);
+            recorder?.EndFrame(world);
             frames++;
+            if (replay is not null && !replay.AfterFrame(world)) break;
             simulated += dt;
             if (options.Frames is { } maxFrames && frames >= maxFrames) break;
             if (options.Seconds is { } maxSeconds && simulated >= maxSeconds) break;
+            if (soak is not null)
+            {
+                if (!soak.AfterFrame(world, bot?.LevelsPlayed ?? 0)) break;
+                continue;
+            }
             if (bot is not null)
             {
                 if (bot.Done) break;

@@ -102,4 +102,17 @@ public class AudioTests
         t.Frames(1);
         Assert.Equal(0, audio.ActiveVoiceCount);
     }
+
+    [Fact]
+    public void The_recording_keeps_the_latest_plays_at_a_fixed_size_and_counts_them_all()
+    {
+        var rec = new RecordingAudio();
+        var clips = new[] { new AudioClip("A", new float[1]), new AudioClip("B", new float[1]) };
+        const int plays = RecordingAudio.Capacity * 5 + 7;
+        for (int i = 0; i < plays; i++) rec.Play(clips[i % 2], 1f, 1f, loop: false);
+        Assert.Equal(plays, rec.TotalPlayed);
+        Assert.InRange(rec.Log.Count, RecordingAudio.Capacity / 2, RecordingAudio.Capacity);
+        Assert.Equal(clips[(plays - 1) % 2].Name, rec.Log[^1].Clip); // the newest is kept
+        Assert.Equal(RecordingAudio.Capacity, rec.Log.Capacity); // the list never grew past its size
+    }
 }

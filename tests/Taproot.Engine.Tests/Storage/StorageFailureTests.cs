@@ -259,4 +259,57 @@ public class StorageFailureTests
         Assert.Equal("first", File.ReadAllText(t.File($"{name}.corrupt-{Stamp}")));
         Assert.Equal("second", File.ReadAllText(t.File($"{name}.corrupt-{Stamp}-2")));
     }
+
+    public static TheoryData<Store, string> Refusals()
+    {
+        var data = new TheoryData<Store, string>();
+        foreach (var s in new[] { Store.SaveFile, Store.Settings })
+            foreach (var kind in new[] { "Permission denied", "Input/output error" })
+                data.Add(s, kind);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_file_the_disk_refuses_to_read_is_not_corruption_it_stays_as_it_is_and_is_never_written_over(Store s, string refusal)
+    {
+        using var t = new StorageTestFolder();
+        string name = FileName(s);
+        Put(t, s, 1);
+        Put(t, s, 2);
+        var main = File.ReadAllBytes(t.File(name));
+        var ops = new FaultyFileOps { RefuseRead = name, Refusal = refusal };
+        t.Log.Clear();
+
+        Assert.Equal(1, Get(t, s, ops)); // the backup stands in for this session
+        Assert.True(t.Log.Contains($"{Category(s)}: cannot read {name} ({refusal}); it is left as it is and not written this session; restored from {name}.bak", LogLevel.Error));
+        Assert.False(Put(t, s, 3, ops));
+        Assert.True(t.Log.Contains($"{Category(s)}: not saving to {name}: {name} could not be read ({refusal}) at start", LogLevel.Error));
+        Assert.Equal(main, File.ReadAllBytes(t.File(name)));
+        Assert.Empty(Directory.GetFiles(t.Path, "*.corrupt-*"));
+        Assert.Equal(2, Get(t, s)); // readable again, the file is all there
+    }
+
+    [Theory]
+    [InlineData(Store.SaveFile, "")]
+    [InlineData(Store.SaveFile, ".bak")]
+    [InlineData(Store.Settings, "")]
+    [InlineData(Store.Settings, ".bak")]
+    public void A_pipe_in_place_of_a_file_is_set_aside_without_waiting_on_it(Store s, string suffix)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var t = new StorageTestFolder();
+        string name = FileName(s);
+        Put(t, s, 1);
+        Put(t, s, 2);
+        string pipe = t.File(name + suffix);
+        File.Delete(pipe);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [pipe])) mk.WaitForExit();
+
+        int expected = suffix == "" ? 1 : 2; // the backup stands in for a pipe in place of the file
+        Assert.Equal(expected, Get(t, s)); // returns at once: no open waits for a writer
+        Assert.True(Put(t, s, 3)); // a backup is first looked at by the write that replaces it
+        Assert.True(t.Log.Contains($"cannot read {name + suffix} (it is not a regular file), set aside as {name + suffix}.corrupt-{Stamp}", LogLevel.Error));
+        Assert.Equal(3, Get(t, s));
+    }
 }

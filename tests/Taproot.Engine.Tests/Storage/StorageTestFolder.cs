@@ -45,22 +45,32 @@ public enum FailStep { None, WriteTemp, CopyBackup, RenameBackup, Replace, SetAs
 internal sealed class FaultyFileOps : StorageFileOps
 {
     public FailStep Fail { get; set; }
+    /// <summary>A file name whose reads the disk refuses, with this reason.</summary>
+    public string? RefuseRead { get; set; }
+    public string Refusal { get; set; } = "Permission denied";
 
-    public override void WriteDurable(string path, byte[] data)
+    public override byte[] ReadAll(string path)
+    {
+        if (RefuseRead is { } name && System.IO.Path.GetFileName(path) == name)
+            throw Refusal == "Permission denied" ? new UnauthorizedAccessException(Refusal) : new IOException(Refusal);
+        return base.ReadAll(path);
+    }
+
+    public override void WriteDurable(string path, ReadOnlySpan<byte> data)
     {
         if (Fail == FailStep.WriteTemp && path.EndsWith(".tmp", StringComparison.Ordinal) && !path.EndsWith(".bak.tmp", StringComparison.Ordinal))
         {
             // Leave a half-written temp file behind, as a full disk would.
-            System.IO.File.WriteAllBytes(path, data.AsSpan(0, data.Length / 2).ToArray());
+            System.IO.File.WriteAllBytes(path, data[..(data.Length / 2)].ToArray());
             throw new IOException("No space left on device");
         }
         base.WriteDurable(path, data);
     }
 
-    public override void CopyDurable(string from, string to)
+    public override void Link(string from, string to)
     {
         if (Fail == FailStep.CopyBackup) throw new IOException("Input/output error");
-        base.CopyDurable(from, to);
+        base.Link(from, to);
     }
 
     public override void Move(string from, string to, bool overwrite)

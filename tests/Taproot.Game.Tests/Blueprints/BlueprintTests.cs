@@ -76,6 +76,30 @@ public class BlueprintTests
         Assert.Equal(new Vector3(-2f, 0f, 4f), so.m_PlaceholderObjects[0].Transform.Position);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Every_plot_can_be_seen_and_tapped_between_the_labels_and_the_controls(int width, int height)
+    {
+        using var sim = new SimulationHarness(scene: BlueprintsScene.Name);
+        sim.Platform.ScreenWidth = width;
+        sim.Platform.ScreenHeight = height;
+        sim.Frames(3);
+        var cam = Camera.Main!;
+        // screen y grows upwards: plots lie above the hint over the buttons and below the status line
+        float floor = sim.FindObject("Hint")!.GetComponent<RectTransform>()!.GetScreenRect().YMax;
+        float ceiling = sim.FindObject("Status")!.GetComponent<RectTransform>()!.GetScreenRect().YMin;
+        const float reach = BlueprintsContent.Cell * 0.45f; // a house's footprint about its plot's centre
+        for (int x = -BlueprintsContent.HalfCells + 1; x < BlueprintsContent.HalfCells; x++)
+            for (int z = -BlueprintsContent.HalfCells + 1; z < BlueprintsContent.HalfCells; z++)
+                foreach (var corner in new[] { new Vector3(-reach, 0f, -reach), new Vector3(reach, 0f, -reach), new Vector3(-reach, 0f, reach), new Vector3(reach, 0f, reach) })
+                {
+                    var s = cam.WorldToScreenPoint(BlueprintsContent.CellCentre(x, z) + corner);
+                    Assert.True(s.X >= 0f && s.X <= width && s.Y >= floor && s.Y <= ceiling,
+                        $"plot ({x}, {z}) reaches ({s.X:0}, {s.Y:0}), outside 0 … {width} × {floor:0} … {ceiling:0} in the {width} × {height} window");
+                }
+    }
+
     [Fact]
     public void Planning_four_houses_recording_clearing_and_rebuilding_by_key_builds_the_village_of_eight()
     {
@@ -120,6 +144,18 @@ public class BlueprintTests
         Assert.True(Vector3.Distance(villager.Transform.Position, BlueprintsContent.DoorOf(firstHouse)) < 0.3f);
         Assert.NotEqual(start, villager.Transform.Position);
         sim.Until(() => sim.Texts.Contains("Village built!"), VillagePlanner.DONE_PANEL_DELAY + 1f, "the done panel");
+        // the panel covers the controls: a press on CLEAR or the G and R keys change nothing behind it
+        sim.Click(BlueprintsScene.ClearButton);
+        foreach (var key in new[] { Key.G, Key.R })
+        {
+            sim.Platform.ScriptedInput.KeyDown(key);
+            sim.Frames(1);
+            sim.Platform.ScriptedInput.KeyUp(key);
+            sim.Frames(1);
+        }
+        Assert.Same(village, sim.FindObject(BlueprintSO.BLUEPRINT_OBJECT_NAME)!.Transform);
+        Assert.Equal(8, village.ChildCount);
+        Assert.Contains("Village built!", sim.Texts);
 
         sim.Click("AGAIN");
         sim.Frames(2);

@@ -1,4 +1,5 @@
 using Taproot.Engine;
+using Taproot.Game.Hosting;
 using Tolvan.Tech;
 using C = Tolvan.Tech.Bindings.Currency;
 
@@ -18,7 +19,7 @@ public class CurrencyManagerTests
     }
 
     [Fact]
-    public void Every_change_is_flushed_at_once_and_balances_survive_a_restart_negative_ones_too()
+    public void Every_change_is_on_disk_when_its_frame_ends_and_balances_survive_a_restart_negative_ones_too()
     {
         string folder;
         using (var rig = new CurrencyRig())
@@ -27,10 +28,12 @@ public class CurrencyManagerTests
             Assert.Equal("KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT_Coin", rig.Currency.GetDBKey(C.Coin));
             Assert.Equal("KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT_Star", rig.Currency.GetDBKey(C.Star));
             rig.Currency.IncrementCurrencyCountBy(C.Coin, 250);
-            Assert.Equal(250, rig.Stored(C.Coin)); // on disk before anything else happens
+            rig.T.Frames(1);
+            Assert.Equal(250, rig.Stored(C.Coin)); // on disk when the frame ends
             rig.Currency.ReduceCurrencyCountBy(C.Coin, 30);
             rig.Currency.SetCurrencyCount(C.Star, 7);
             rig.Currency.ReduceCurrencyCountBy(C.Star, 10); // no spender check: the manager never refuses
+            rig.T.Frames(1);
             Assert.Equal((220, -3), (rig.Stored(C.Coin), rig.Stored(C.Star)));
         }
         using (var again = new CurrencyRig(folder))
@@ -55,6 +58,7 @@ public class CurrencyManagerTests
         rig.Currency.SetCurrencyCount(C.Coin, start);
         if (increment) rig.Currency.IncrementCurrencyCountBy(C.Coin, value);
         else rig.Currency.ReduceCurrencyCountBy(C.Coin, value);
+        rig.T.Frames(1);
         Assert.Equal(expected, rig.Currency.GetCurrencyCount(C.Coin));
         Assert.Equal(expected, rig.Stored(C.Coin));
         rig.DeleteFolder();
@@ -81,7 +85,7 @@ public class CurrencyManagerTests
     {
         using var rig = new CurrencyRig();
         var heard = new List<string>();
-        rig.Currency.OnCurrencyUpdated += c => heard.Add($"{c} {rig.Currency.GetCurrencyCount(c)} stored {rig.Stored(c)}");
+        rig.Currency.OnCurrencyUpdated += c => heard.Add($"{c} {rig.Currency.GetCurrencyCount(c)} stored {rig.InSettings(c)}");
         rig.Currency.OnCurrencyUpdated += _ => throw new InvalidOperationException("broken listener");
         CurrencyManager.OnCurrencyUpdatedEvent last = c => heard.Add("last " + c);
         rig.Currency.OnCurrencyUpdated += last;
@@ -132,5 +136,33 @@ public class CurrencyManagerTests
         var m = new CurrencyManager();
         var e = Assert.Throws<InvalidOperationException>(() => m.GetCurrencyCount(C.Coin));
         Assert.Contains("before its Init", e.Message);
+    }
+
+    [Fact]
+    public void A_spend_and_its_grant_or_a_reward_and_its_record_reach_the_disk_together_at_once()
+    {
+        using var rig = new CurrencyRig();
+        var save = GameStores.Of(rig.T.World).Save;
+        rig.Currency.SetCurrencyCount(C.Coin, 100);
+
+        Assert.True(rig.Currency.TrySpendAndGrant(C.Coin, 30, () => save.Save("bought", 1)));
+        // no frame has ended: the step was written by the call itself
+        Assert.Equal(70, rig.Stored(C.Coin));
+        Assert.Equal(1, new SaveFile(save.FilePath).Load("bought", 0));
+
+        bool granted = false;
+        Assert.False(rig.Currency.TrySpendAndGrant(C.Coin, 71, () => granted = true));
+        Assert.False(granted);
+        Assert.False(rig.Currency.TrySpendAndGrant(C.Coin, -5, () => granted = true));
+        Assert.Equal(70, rig.Currency.GetCurrencyCount(C.Coin));
+
+        // a grant that fails gives the coins back and lets the failure through
+        Assert.Throws<InvalidOperationException>(() => rig.Currency.TrySpendAndGrant(C.Coin, 10, () => throw new InvalidOperationException("sold out")));
+        Assert.Equal(70, rig.Currency.GetCurrencyCount(C.Coin));
+
+        rig.Currency.GrantAndRecord(C.Coin, 25, () => save.Save("reward-claimed", true));
+        Assert.Equal(95, rig.Stored(C.Coin));
+        Assert.True(new SaveFile(save.FilePath).Load("reward-claimed", false));
+        rig.DeleteFolder();
     }
 }

@@ -39,6 +39,10 @@ internal sealed class CurrencyRig : IDisposable
     public int Stored(Bindings.Currency c) =>
         new StoredSettings(Path.Combine(Folder, DataFolder.SettingsFileName)).GetInt(CurrencyManager.KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT + c, -12345);
 
+    /// <summary>The balance in the live stored settings (written to the disk when the frame ends).</summary>
+    public int InSettings(Bindings.Currency c) =>
+        GameStores.Of(T.World).Settings.GetInt(CurrencyManager.KEY_PREFIX_CURRENCY_MANAGER_CURRENCY_COUNT + c, -12345);
+
     public void Dispose() => T.Dispose();
 
     public void DeleteFolder()

@@ -109,6 +109,27 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void Stars_past_the_boards_top_step_build_a_new_board_where_no_one_above_has_fewer()
+    {
+        using var sim = Open();
+        var first = sim.Find<LeaderBoardManager>()!;
+        int c = first.m_CurrentScore;
+        for (int i = 0; i < LeaderBoardManager.MaxGain + 2; i++)
+        {
+            sim.Click(LeaderboardScene.AddStarButton);
+            sim.Seconds(2.5f);
+        }
+        var board = sim.Find<LeaderBoardManager>()!;
+        var you = board.m_YouCardDuplicate!;
+        Assert.Equal((c + LeaderBoardManager.MaxGain + 2).ToString(), you.m_ScoreTMUI!.Content);
+        foreach (var row in board.Rows)
+            if (row.Rank < you.Rank) Assert.True(row.Score >= you.Score, $"#{row.Rank} with {row.Score} stars is above YOU with {you.Score}");
+        Assert.NotSame(first, board);
+        Assert.Equal(c + LeaderBoardManager.MaxGain + 2, board.m_CurrentScore);
+        Assert.Empty(sim.World.Exceptions);
+    }
+
+    [Fact]
     public void A_star_hops_off_the_button_and_chases_the_players_score_until_it_reaches_it()
     {
         using var sim = Open();

@@ -79,6 +79,24 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_buy_button_is_greyed_while_the_coins_fall_short_and_lights_up_when_they_arrive()
+    {
+        using var sim = OpenShop(coins: 99);
+        sim.Click("Item2");
+        var buy = sim.FindObject(ShopScene.BuyButton)!.GetComponent<Button>()!;
+        Assert.False(buy.IsInteractable());
+        Currency.IncrementCurrencyCountBy(Bindings.Currency.Coin, 1);
+        sim.Frames(1);
+        Assert.True(buy.IsInteractable());
+        sim.Click(ShopScene.BuyButton);
+        Assert.Contains("Item2", Controller.AvailableItems);
+        // a dearer bow is greyed again with what is left
+        sim.Click("Item3");
+        Assert.True(Shown(sim, ShopScene.BuyButton));
+        Assert.False(buy.IsInteractable());
+    }
+
+    [Fact]
     public void An_owned_bow_that_is_not_worn_offers_equip_and_the_worn_one_offers_nothing()
     {
         using var sim = OpenShop(coins: 100);

@@ -66,6 +66,28 @@ public class EventBusTests
     }
 
     [Fact]
+    public void A_stopped_listener_is_let_go_before_the_event_is_raised_again()
+    {
+        using var bus = new Bus();
+        var gone = ListenRaiseStop(bus);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // nothing raised the event since: the bus must not hold the listener (a level's controller) for it
+        Assert.False(gone.TryGetTarget(out _), "the event bus keeps a stopped listener alive");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Counter> ListenRaiseStop(Bus bus)
+    {
+        var owner = new Counter(() => { });
+        bus.Events.StartListening(Bindings.Events.OnUpgrade, owner.Handle);
+        bus.Events.TriggerEvent(Bindings.Events.OnUpgrade, null);
+        bus.Events.StopListening(Bindings.Events.OnUpgrade, owner.Handle);
+        return new WeakReference<Counter>(owner);
+    }
+
+    [Fact]
     public void Events_nobody_hears_are_lost_and_stopping_an_unknown_listener_creates_nothing()
     {
         using var bus = new Bus();

@@ -35,9 +35,20 @@ public class HarnessTests
         Assert.Equal(200f / 64f, world.Time.UnscaledTime);
         Assert.Equal(world.Time.UnscaledTime, sim.World.Time.UnscaledTime);
         Assert.Equal(world.Time.Time, sim.Time);
-        Assert.Equal(platform.Recorder.LastTexts, sim.Texts);
+        // nobody watches a headless program run: it collects no frames, but shows the same labels
+        Assert.Equal(0, platform.Recorder.FramesRendered);
+        Assert.Equal(ShownTexts(sim.World), ShownTexts(world));
+        Assert.Contains("HOLD TO GROW", ShownTexts(world));
         Assert.Equal(world.Scenes.ActiveScene.Name, sim.World.Scenes.ActiveScene.Name);
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    private static List<string> ShownTexts(World world)
+    {
+        var shown = new List<string>();
+        foreach (var t in world.Find.ObjectsOfType<Text>())
+            if (t.IsActiveAndEnabled) shown.Add(t.Content);
+        return shown;
     }
 
     [Fact]

@@ -14,8 +14,9 @@ internal sealed class LauncherRig : IDisposable
     public const float Dt = 1f / 64f;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "taproot-launcher-" + Guid.NewGuid().ToString("N"));
 
-    public LauncherRig(bool registerLauncher = true, string start = LauncherScene.Name)
+    public LauncherRig(bool registerLauncher = true, string start = LauncherScene.Name, int width = 1080, int height = 1920)
     {
+        Platform = new HeadlessPlatform(width, height);
         if (registerLauncher)
             World = GameBoot.CreateWorld(Platform, new GameOptions { Headless = true, DataDirectory = _folder });
         else
@@ -33,7 +34,7 @@ internal sealed class LauncherRig : IDisposable
         Frames(1);
     }
 
-    public readonly HeadlessPlatform Platform = new();
+    public readonly HeadlessPlatform Platform;
     public readonly World World;
     public string Active => World.Scenes.ActiveScene.Name;
 
@@ -94,6 +95,7 @@ public class LauncherTests
     [InlineData(Taproot.Game.Content.Shop.ShopScene.Name)]
     [InlineData(Taproot.Game.Content.Shop.ArtScene.Name)]
     [InlineData(Taproot.Game.Content.Leaderboard.LeaderboardScene.Name)]
+    [InlineData(Taproot.Game.Content.IdleArcade.IdleArcadeScene.Name)]
     public void Each_entry_opens_its_scene(string scene)
     {
         using var rig = new LauncherRig();
@@ -104,6 +106,31 @@ public class LauncherTests
         Assert.Equal(scene, rig.Active);
         Assert.False(screens.m_LoadingPanel!.ActiveSelf);
         Assert.Empty(rig.World.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(1280, 720)]
+    public void Opened_first_in_any_window_shape_every_entry_is_on_screen_below_the_title(int width, int height)
+    {
+        using var rig = new LauncherRig(width: width, height: height);
+        rig.Frames(2);
+        var subtitle = rig.World.Find.ByName("Subtitle")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var entries = rig.World.Find.ObjectsOfType<Button>()
+            .Where(b => b.Name.StartsWith(LauncherScene.ButtonPrefix, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            var r = entry.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.XMin >= 0f && r.XMax <= width && r.YMin >= 0f && r.YMax <= height,
+                $"{entry.Name} at ({r.XMin:0}, {r.YMin:0}) – ({r.XMax:0}, {r.YMax:0}) leaves the {width} × {height} window");
+            var cut = r.Intersect(subtitle);
+            Assert.True(cut.Width <= 0.5f || cut.Height <= 0.5f, $"{entry.Name} lies on the title in the {width} × {height} window");
+        }
+        // and the first entry answers a press where the player sees it
+        rig.Click(LauncherScene.ButtonPrefix + entries[0].Name[LauncherScene.ButtonPrefix.Length..]);
+        Assert.NotEqual(LauncherScene.Name, rig.Active);
     }
 
     [Fact]

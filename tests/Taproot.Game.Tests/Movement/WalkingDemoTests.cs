@@ -142,10 +142,13 @@ public class WalkingDemoTests
         Assert.Equal(WalkerAnimator.CarryState, w.Animator.CurrentStateName);
         var arm = w.Walker.Find("Body/LeftArm")!;
         Assert.InRange(Quat.ToEuler(arm.LocalRotation).X, 270f, 300f); // raised forward
+        Assert.Contains(WalkingDemo.PutDownLabel, w.Sim.Texts); // the button says what the next press does
         w.Sim.Click(WalkingScene.CarryButton);
         w.Sim.Seconds(0.4f);
         Assert.False(stack.ActiveSelf);
         Assert.Equal(WalkerAnimator.IdleState, w.Animator.CurrentStateName);
+        Assert.Contains(WalkingDemo.PickUpLabel, w.Sim.Texts);
+        Assert.DoesNotContain(WalkingDemo.PutDownLabel, w.Sim.Texts);
     }
 
     /// <summary>Bytes allocated over the frames, measured in a few windows and the least kept.</summary>

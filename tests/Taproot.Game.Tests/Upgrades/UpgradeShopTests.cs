@@ -17,7 +17,7 @@ public class UpgradeShopTests
         { Linear(10f, 5f), 3, 25f },
         { new Upgrade { upgradgeType = UpgradeProgress.EXPONENTIAL, initialValue = 100f, rateOfChange = 10f }, 2, 121f },
         { new Upgrade { upgradgeType = UpgradeProgress.MULTIPLICATIVE, cost = 7f, multiplier = 3f }, 4, 21f },
-        { new Upgrade { upgradgeType = UpgradeProgress.NON_LINEAR, multiplicationFactor = new Vector2(10f, 110f), costGrowth = AnimationCurve.Linear(0f, 0f, 1f, 1f) }, 50, 60f },
+        { new Upgrade { upgradgeType = UpgradeProgress.NON_LINEAR, multiplicationFactor = new Vector2(10f, 110f), costGrowth = AnimationCurve.Linear(0f, 0f, 1f, 1f), limit = 100 }, 50, 60f },
         { new Upgrade { upgradgeType = UpgradeProgress.RIGGED, costTable = [5f, 6f, 7f], limit = 3, cost = 5f }, 1, 6f },
         // at the limit a rigged price keeps what it was (here the stored one)
         { new Upgrade { upgradgeType = UpgradeProgress.RIGGED, costTable = [5f, 6f, 7f], limit = 3, cost = 5f }, 3, 99f },

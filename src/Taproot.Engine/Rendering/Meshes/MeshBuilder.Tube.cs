@@ -7,58 +7,19 @@ public static partial class MeshBuilder
     /// <summary>Most sides a tube may have (the ring's angle table lives on the stack).</summary>
     public const int MaxTubeSides = 256;
 
+    [ThreadStatic] private static TubeMeshWriter? _oneShot;
+
     /// <summary>
     /// A tube through the given rings with <paramref name="sides"/> faces around, optionally capped.
-    /// Fewer than two rings, or fewer than three sides, give an empty mesh.
+    /// Fewer than two rings, or fewer than three sides, give an empty mesh. Vertices run start cap,
+    /// rings, end cap (so a tube that grows at its end keeps the vertices it had).
     /// </summary>
     public static void Tube(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap = TubeCap.None, TubeCap endCap = TubeCap.None, bool colors = false)
     {
-        int count = rings.Length;
-        if (count < 2 || sides < 3) { Clear(mesh); return; }
-        sides = Math.Min(sides, MaxTubeSides);
-        int stride = sides + 1; // the seam vertex is doubled so texture coordinates wrap
-        int capRings = Math.Max(2, sides / 4);
-
-        int vertices = count * stride + CapVertices(startCap, stride, capRings) + CapVertices(endCap, stride, capRings);
-        int indices = (count - 1) * sides * 6 + CapIndices(startCap, sides, capRings) + CapIndices(endCap, sides, capRings);
-        Begin(mesh, vertices, indices, colors);
-
-        Span<float> cos = stackalloc float[stride];
-        Span<float> sin = stackalloc float[stride];
-        for (int j = 0; j < stride; j++)
-        {
-            float a = MathF.Tau * j / sides;
-            cos[j] = MathF.Cos(a);
-            sin[j] = MathF.Sin(a);
-        }
-
-        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
-        int vi = 0, ii = 0;
-        Vector3 prevUp = Vector3.Zero;
-        Vector3 firstF = default, firstUp = default, firstRight = default, lastF = default, lastUp = default, lastRight = default;
-        for (int k = 0; k < count; k++)
-        {
-            ref readonly var ring = ref rings[k];
-            Frame(ring, ref prevUp, out var f, out var up, out var right);
-            if (k == 0) { firstF = f; firstUp = up; firstRight = right; }
-            lastF = f; lastUp = up; lastRight = right;
-            for (int j = 0; j < stride; j++)
-            {
-                var dir = right * cos[j] + up * sin[j];
-                v[vi] = ring.Center + dir * ring.Radius;
-                n[vi] = dir;
-                uv[vi] = new Vector2(j / (float)sides, ring.Distance);
-                if (colors) col[vi] = ring.Color;
-                vi++;
-            }
-            if (k > 0) Strip(idx, ref ii, (k - 1) * stride, k * stride, sides);
-        }
-
-        ref readonly var first = ref rings[0];
-        ref readonly var last = ref rings[count - 1];
-        Cap(mesh, ref vi, ref ii, startCap, first, 0, -firstF, firstUp, firstRight, stride, sides, capRings, cos, sin, colors);
-        Cap(mesh, ref vi, ref ii, endCap, last, (count - 1) * stride, lastF, lastUp, lastRight, stride, sides, capRings, cos, sin, colors);
-        mesh.MarkChanged();
+        var writer = _oneShot ??= new TubeMeshWriter();
+        writer.Forget();
+        writer.Write(mesh, rings, sides, startCap, endCap, colors);
+        writer.Forget();
     }
 
     /// <summary>A straight capped cylinder between two points.</summary>
@@ -73,15 +34,15 @@ public static partial class MeshBuilder
         Tube(mesh, rings, sides, caps, caps);
     }
 
-    private static int CapVertices(TubeCap cap, int stride, int capRings) =>
+    internal static int CapVertices(TubeCap cap, int stride, int capRings) =>
         cap switch { TubeCap.Round => capRings * stride, TubeCap.Flat => 1 + stride, _ => 0 };
 
-    private static int CapIndices(TubeCap cap, int sides, int capRings) =>
+    internal static int CapIndices(TubeCap cap, int sides, int capRings) =>
         cap switch { TubeCap.Round => capRings * sides * 6, TubeCap.Flat => sides * 3, _ => 0 };
 
     // Ring frame: forward, the ring's up made perpendicular (falling back on the previous ring's up so
     // the tube does not twist where up runs along the tube), and right = cross(up, forward).
-    private static void Frame(in TubeRing ring, ref Vector3 prevUp, out Vector3 f, out Vector3 up, out Vector3 right)
+    internal static void Frame(in TubeRing ring, ref Vector3 prevUp, out Vector3 f, out Vector3 up, out Vector3 right)
     {
         f = ring.Forward.LengthSquared() > 1e-14f ? Vector3.Normalize(ring.Forward) : Vector3.UnitZ;
         up = ring.Up - f * Vector3.Dot(ring.Up, f);
@@ -96,7 +57,7 @@ public static partial class MeshBuilder
     }
 
     // Quads between two rings of the same stride; ring b lies ahead of ring a along the tube.
-    private static void Strip(int[] idx, ref int ii, int a, int b, int sides)
+    internal static void Strip(int[] idx, ref int ii, int a, int b, int sides)
     {
         for (int j = 0; j < sides; j++)
         {
@@ -105,13 +66,13 @@ public static partial class MeshBuilder
         }
     }
 
-    private static void Cap(Mesh mesh, ref int vi, ref int ii, TubeCap cap, in TubeRing ring, int ringStart,
+    internal static void Cap(Mesh mesh, ref int vi, ref int ii, TubeCap cap, in TubeRing ring, int ringStart,
         Vector3 outward, Vector3 up, Vector3 right, int stride, int sides, int capRings,
-        ReadOnlySpan<float> cos, ReadOnlySpan<float> sin, bool colors)
+        ReadOnlySpan<float> cos, ReadOnlySpan<float> sin, bool colors, bool outwardIsForward)
     {
         if (cap == TubeCap.None) return;
         var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
-        bool atEnd = ringStart != 0;
+        bool atEnd = outwardIsForward;
         if (cap == TubeCap.Flat)
         {
             int center = vi;

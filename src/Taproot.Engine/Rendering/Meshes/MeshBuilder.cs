@@ -25,7 +25,7 @@ public static partial class MeshBuilder
         mesh.IndexCount = indices;
     }
 
-    private static void Triangle(int[] idx, ref int at, int a, int b, int c)
+    internal static void Triangle(int[] idx, ref int at, int a, int b, int c)
     {
         idx[at++] = a; idx[at++] = b; idx[at++] = c;
     }

@@ -40,7 +40,9 @@ public static class BlueprintsScene
         settings.Fog = false;
         SceneAtmosphere.Apply(world, BlueprintsContent.SkyBottom, new Color(0.6f, 0.6f, 0.62f));
 
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 17f, -11f), BlueprintsContent.SkyBottom);
+        // far enough back that all seven columns fit a portrait window's width, and the front row
+        // stays above the controls
+        var cam = SceneKit.MainCamera(world, new Vector3(0f, 26.5f, -16.5f), BlueprintsContent.SkyBottom);
         cam.SkyGradient = true;
         cam.SkyTop = BlueprintsContent.SkyTop;
         cam.SkyBottom = BlueprintsContent.SkyBottom;
@@ -75,6 +77,8 @@ public static class BlueprintsScene
         Button(canvas.Transform, ClearButton, "CLEAR", 0f, planner.Clear);
         Button(canvas.Transform, RebuildButton, "REBUILD (R)", 340f, planner.Rebuild);
         ModuleDemoUi.Hint(canvas.Transform, "TAP A PLOT TO PLAN A HOUSE").RectTransform.AnchoredPosition = new Vector2(0f, 330f);
+        // the finished village's panel covers the controls, so nothing changes behind it
+        done.Transform.SetAsLastSibling();
         LauncherBackButton.Build(world);
     }
 

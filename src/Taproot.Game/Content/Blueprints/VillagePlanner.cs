@@ -82,6 +82,7 @@ public sealed class VillagePlanner : Behaviour
     /// <summary>Records the placeholders under the "BlueprintObject" as the blueprint's layout.</summary>
     public void Record()
     {
+        if (Finished) return; // the done panel is up: only AGAIN goes on
         Blueprint.GenerateFromScene();
         Say($"Recorded {Blueprint.BlueprintConfigs.Count} houses");
     }
@@ -89,6 +90,7 @@ public sealed class VillagePlanner : Behaviour
     /// <summary>Pulls every house down; the recorded layout stays in the blueprint.</summary>
     public void Clear()
     {
+        if (Finished) return; // the done panel is up: only AGAIN goes on
         var parent = Parent();
         for (int i = parent.ChildCount - 1; i >= 0; i--) GameObject.DestroyImmediate(parent.GetChild(i).GameObject);
         Say($"Cleared: {Blueprint.BlueprintConfigs.Count} houses recorded");
@@ -97,6 +99,7 @@ public sealed class VillagePlanner : Behaviour
     /// <summary>Rebuilds the recorded layout from the blueprint's templates.</summary>
     public void Rebuild()
     {
+        if (Finished) return; // the done panel is up: only AGAIN goes on
         Blueprint.RecreateBlueprint();
         LastRebuilt = Blueprint.m_PlaceholderObjects.Count;
         RebakeFloor();

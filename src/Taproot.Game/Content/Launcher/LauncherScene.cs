@@ -35,6 +35,8 @@ public static class LauncherScene
         cam.BackgroundColor = SkyBottom;
 
         var canvas = UiFactory.CreateCanvas("LauncherCanvas");
+        // opened first (no host yet) the launcher fits its portrait layout into the window itself
+        canvas.GameObject.AddComponent<Taproot.Game.Content.Screens.PortraitCanvasFit>();
         var title = UiFactory.CreateText("Title", canvas.Transform, "Taproot", 150f, TitleColor);
         title.OutlineColor = ButtonInk;
         title.OutlineWidth = 6f;

@@ -1,4 +1,5 @@
 using Taproot.Engine;
+using Taproot.Game.Content.Tuning;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Launcher;
@@ -55,35 +56,63 @@ public static class PaletteContent
         };
     }
 
-    /// <summary>Meadow, the root phase's own look: brown loam under a clear blue sky, light haze.</summary>
-    public static Palette Meadow() => Make("Meadow",
-        soil: "#6B4428", deep: "#4E3020", grass: "#6DBE45", rock: "#8E8C88",
-        skyTop: "#6FB7EE", skyBottom: "#D9F0FF", fog: "#CFE6F2", ambient: new Color(0.55f, 0.55f, 0.58f),
-        fogStart: 40f, fogEnd: 140f);
+    /// <summary>The three looks in the order levels show them.</summary>
+    public static readonly string[] Looks = ["meadow", "dusk", "frost"];
 
-    /// <summary>Dusk: plum clay under a violet-to-orange sky, warm fog close in.</summary>
-    public static Palette Dusk() => Make("Dusk",
-        soil: "#4F2238", deep: "#2E1322", grass: "#8A9A3A", rock: "#6E5A66",
-        skyTop: "#3A2766", skyBottom: "#F2904E", fog: "#C8785C", ambient: new Color(0.62f, 0.45f, 0.42f),
-        fogStart: 32f, fogEnd: 100f);
+    // declared before File: static fields start in order
+    private static readonly string[] ColourKeys = ["soil", "deep", "grass", "rock", "skyTop", "skyBottom", "fog", "ambient"];
 
-    /// <summary>Frost: blue-grey earth under a pale sky, thick white fog.</summary>
-    public static Palette Frost() => Make("Frost",
-        soil: "#6F8294", deep: "#3E4C5C", grass: "#E4F1F7", rock: "#B4C6D2",
-        skyTop: "#8DBFE6", skyBottom: "#F3FAFF", fog: "#E8F3FA", ambient: new Color(0.6f, 0.66f, 0.78f),
-        fogStart: 26f, fogEnd: 80f);
+    /// <summary>"palettes.json": each look's colours and fog distances.</summary>
+    public static readonly TuningFile File = new("palettes.json", Keys());
+
+    private static TuningKey[] Keys()
+    {
+        // Meadow, the root phase's own look: brown loam under a clear blue sky, light haze.
+        // Dusk: plum clay under a violet-to-orange sky, warm fog close in.
+        // Frost: blue-grey earth under a pale sky, thick white fog.
+        string[][] colours =
+        [
+            ["#6B4428", "#4E3020", "#6DBE45", "#8E8C88", "#6FB7EE", "#D9F0FF", "#CFE6F2", "#8C8C94"],
+            ["#4F2238", "#2E1322", "#8A9A3A", "#6E5A66", "#3A2766", "#F2904E", "#C8785C", "#9E736B"],
+            ["#6F8294", "#3E4C5C", "#E4F1F7", "#B4C6D2", "#8DBFE6", "#F3FAFF", "#E8F3FA", "#99A8C7"],
+        ];
+        float[][] fog = [[40f, 140f], [32f, 100f], [26f, 80f]];
+        var keys = new List<TuningKey>();
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            for (int c = 0; c < ColourKeys.Length; c++) keys.Add(TuningKey.Colour($"{Looks[i]}.{ColourKeys[c]}", colours[i][c]));
+            keys.Add(TuningKey.Number($"{Looks[i]}.fogStart", fog[i][0], 0, 1000, "units"));
+            keys.Add(TuningKey.Number($"{Looks[i]}.fogEnd", fog[i][1], 1, 5000, "units"));
+        }
+        return keys.ToArray();
+    }
+
+    public static Palette Meadow() => Look(File.Defaults(), 0, "Meadow");
+    public static Palette Dusk() => Look(File.Defaults(), 1, "Dusk");
+    public static Palette Frost() => Look(File.Defaults(), 2, "Frost");
+
+    private static Palette Look(TuningValues t, int index, string name)
+    {
+        string k = Looks[index];
+        var fogStart = t.Number($"{k}.fogStart");
+        return Make(name, t.Colour($"{k}.soil"), t.Colour($"{k}.deep"), t.Colour($"{k}.grass"), t.Colour($"{k}.rock"),
+            t.Colour($"{k}.skyTop"), t.Colour($"{k}.skyBottom"), t.Colour($"{k}.fog"), t.Colour($"{k}.ambient"),
+            fogStart, Math.Max(fogStart + 1f, t.Number($"{k}.fogEnd")));
+    }
 
     /// <summary>The palette sets: SET_1 cycles the three looks by level number.</summary>
-    public static List<PaletteManager.PaletteConfig> Sets() =>
+    public static List<PaletteManager.PaletteConfig> Sets() => Sets(File.Defaults());
+
+    public static List<PaletteManager.PaletteConfig> Sets(TuningValues t) =>
     [
-        new PaletteManager.PaletteConfig { SetKey = PaletteManager.PaletteWorld.SET_1, PaletteSet = [Meadow(), Dusk(), Frost()] },
+        new PaletteManager.PaletteConfig { SetKey = PaletteManager.PaletteWorld.SET_1, PaletteSet = [Look(t, 0, "Meadow"), Look(t, 1, "Dusk"), Look(t, 2, "Frost")] },
     ];
 
     /// <summary>Gives a palette manager the shipped binding table and sets.</summary>
-    public static void Configure(PaletteManager manager, MaterialLibrary library)
+    public static void Configure(PaletteManager manager, MaterialLibrary library, TuningValues? tuning = null)
     {
         manager.m_PaletteSettings = Settings(library);
-        manager.m_PaletteConfigs = Sets();
+        manager.m_PaletteConfigs = Sets(tuning ?? File.Defaults());
     }
 
     /// <summary>The host catalogue row that makes the host's palette manager with the shipped palettes.</summary>
@@ -95,7 +124,7 @@ public static class PaletteContent
             var go = new GameObject(nameof(PaletteManager));
             if (parent is not null) go.Transform.SetParent(parent, false);
             var manager = new PaletteManager();
-            Configure(manager, MaterialLibrary.Current);
+            Configure(manager, MaterialLibrary.Current, GameTuning.Of(go.World).Values(File));
             go.AddComponent(manager);
             return go;
         }),
@@ -104,25 +133,25 @@ public static class PaletteContent
     private static PaletteSettings.MaterialConfig Row(string label, Material material, string property) =>
         new() { Label = label, Material = material, ShaderFieldName = property };
 
-    private static Palette Make(string name, string soil, string deep, string grass, string rock,
-        string skyTop, string skyBottom, string fog, Color ambient, float fogStart, float fogEnd) => new()
+    private static Palette Make(string name, Color soil, Color deep, Color grass, Color rock,
+        Color skyTop, Color skyBottom, Color fog, Color ambient, float fogStart, float fogEnd) => new()
     {
         name = name,
         colorConfigs =
         [
-            new() { Label = SoilLabel, Color = Color.FromHex(soil) },
-            new() { Label = PebbleLabel, Color = Color.FromHex(deep) },
-            new() { Label = GrassLabel, Color = Color.FromHex(grass) },
-            new() { Label = RockLabel, Color = Color.FromHex(rock) },
-            new() { Label = SkyTopLabel, Color = Color.FromHex(skyTop) },
-            new() { Label = SkyBottomLabel, Color = Color.FromHex(skyBottom) },
+            new() { Label = SoilLabel, Color = soil },
+            new() { Label = PebbleLabel, Color = deep },
+            new() { Label = GrassLabel, Color = grass },
+            new() { Label = RockLabel, Color = rock },
+            new() { Label = SkyTopLabel, Color = skyTop },
+            new() { Label = SkyBottomLabel, Color = skyBottom },
         ],
         floatConfigs =
         [
             new() { Label = FogStartLabel, Value = fogStart },
             new() { Label = FogEndLabel, Value = fogEnd },
         ],
-        fogColor = Color.FromHex(fog),
+        fogColor = fog,
         ambientLightColor = ambient,
     };
 }

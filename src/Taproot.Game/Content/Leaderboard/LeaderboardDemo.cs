@@ -7,8 +7,8 @@ namespace Taproot.Game.Content.Leaderboard;
 /// <summary>
 /// The leaderboard demo's controls: "+1 star" earns a star and moves the player's row up to
 /// where the new score begins (the board knows three steps up), while a star hops off the button
-/// and chases the player's score; "New board" rebuilds the board from the stored rank and the
-/// current stars.
+/// and chases the player's score; a star past the board's top step, and "New board", rebuild the
+/// board from the stored rank and the current stars.
 /// </summary>
 public sealed class LeaderboardDemo : Behaviour
 {
@@ -28,8 +28,15 @@ public sealed class LeaderboardDemo : Behaviour
         var currency = Currency;
         if (currency is null || m_Board is null) return;
         currency.IncrementCurrencyCountBy(Bindings.Currency.Star, 1);
-        m_Board.IncrementScoreBy(1);
         int gained = currency.GetCurrencyCount(Bindings.Currency.Star) - m_Board.m_CurrentScore;
+        // past the board's top score step the player would sit below lower scores: build a board
+        // around the new score instead
+        if (gained > LeaderBoardManager.MaxGain + 1)
+        {
+            NewBoard();
+            return;
+        }
+        m_Board.IncrementScoreBy(1);
         m_Board.MovePlayerToNewRank(Math.Min(gained, LeaderBoardManager.MaxGain));
         ShowStars();
         FlyStar();

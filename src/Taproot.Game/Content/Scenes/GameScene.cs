@@ -16,6 +16,7 @@ public static class GameScene
 
     public static void Build(World world)
     {
+        Tuning.TuningRefresh.AtLevelBuild(world); // a developer's edits reach the host before this level reads it
         HostBuilder.Build(world);
         var camera = SceneKit.MainCamera(world, new System.Numerics.Vector3(0, 0, -10), Background);
         var root = RootPhaseContent.Build(world, mainCamera: camera);

@@ -22,6 +22,10 @@ public sealed class WalkingDemo : Behaviour
     public int m_TapLayers = Physics.DefaultRaycastLayers;
     /// <summary>The crates held while carrying.</summary>
     public GameObject? m_Stack;
+    /// <summary>The carry button's label: what the next press does.</summary>
+    public Text? m_CarryLabel;
+
+    public const string PickUpLabel = "Carry", PutDownLabel = "Put down";
 
     private Action<Finger>? _tap;
     private TouchSystem? _touch;
@@ -63,6 +67,7 @@ public sealed class WalkingDemo : Behaviour
         bool carry = !IsCarrying;
         m_Animator.SetBool(WalkerAnimator.Carrying, carry);
         m_Stack?.SetActive(carry);
+        if (m_CarryLabel is not null) m_CarryLabel.Content = carry ? PutDownLabel : PickUpLabel;
     }
 
     private void OnTap(Finger finger)

@@ -123,8 +123,9 @@ public static class WalkingScene
             m_PathLine = line,
             m_Stack = stack,
         });
-        var carry = UiFactory.CreateButton(CarryButton, canvas.Transform, "Carry", new Vector2(260f, 130f), demo.ToggleCarry);
+        var carry = UiFactory.CreateButton(CarryButton, canvas.Transform, WalkingDemo.PickUpLabel, new Vector2(260f, 130f), demo.ToggleCarry);
         carry.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 225f), new Vector2(260f, 130f));
+        demo.m_CarryLabel = carry.Transform.Find("Label")!.GetComponent<Text>();
 
         LauncherBackButton.Build(world);
     }

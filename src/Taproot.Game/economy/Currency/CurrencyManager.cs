@@ -5,10 +5,17 @@ using Taproot.Game.Hosting;
 namespace Tolvan.Tech;
 
 /// <summary>
-/// The player's balance of every currency, kept in the stored settings and flushed at each
-/// change. It never refuses a change: spenders test <see cref="GetCurrencyCount"/> first. Sums
-/// saturate at the ends of the int range instead of wrapping around.
+/// The player's balance of every currency, kept in the stored settings. A change is written at
+/// the end of the frame it happened in (one write however many coins landed in that frame). It
+/// never refuses a change: spenders test <see cref="GetCurrencyCount"/> first. Sums saturate at
+/// the ends of the int range instead of wrapping around.
 /// </summary>
+/// <remarks>
+/// Spending for something stored in the save file (an upgrade, a shop item, an unlock) or
+/// earning against a record (an ad reward claimed) goes through <see cref="TrySpendAndGrant"/>
+/// or <see cref="GrantAndRecord"/>: the balance and the record reach the disk as one durable
+/// step, so a crash can never take the coins without the grant, nor pay a reward twice.
+/// </remarks>
 public class CurrencyManager : Behaviour, ITolvanManager
 {
     /// <summary>Prefix of every stored balance key; the currency's name follows.</summary>
@@ -51,7 +58,13 @@ public class CurrencyManager : Behaviour, ITolvanManager
     public void FetchCurrencies()
     {
         foreach (var currency in Enum.GetValues<Bindings.Currency>())
-            Balances[currency] = _settings.GetInt(GetDBKey(currency), 0);
+        {
+            string key = GetDBKey(currency);
+            // any int is a balance (a negative one too); a value of another type is not, and is kept for a look
+            if (_settings.TypeOf(key) is { } type && type != "int")
+                _settings.ReportBadValue(key, $"a {type}, not a whole-number balance", "0");
+            Balances[currency] = _settings.GetInt(key, 0);
+        }
     }
 
     /// <summary>Writes the default currency's balance into the panel as a plain integer.</summary>
@@ -86,6 +99,48 @@ public class CurrencyManager : Behaviour, ITolvanManager
         return true;
     }
 
+    /// <summary>
+    /// Spends <paramref name="cost"/> when the balance covers it, then runs <paramref name="grant"/>
+    /// (which stores what was bought through <see cref="DBManager.SetPayload{T}"/>), then commits:
+    /// the balance and the save reach the disk as one durable step. False, with nothing spent or
+    /// granted, when the balance is short or the cost negative. When <paramref name="grant"/>
+    /// throws, the spend is undone and the exception goes on.
+    /// </summary>
+    public bool TrySpendAndGrant(Bindings.Currency currency, int cost, Action grant)
+    {
+        ArgumentNullException.ThrowIfNull(grant);
+        int before = GetCurrencyCount(currency);
+        if (!TrySpend(currency, cost)) return false;
+        try { grant(); }
+        catch
+        {
+            SetCurrencyCount(currency, before);
+            throw;
+        }
+        CommitTogether();
+        return true;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/>, then runs <paramref name="record"/> (which stores that the
+    /// reward was given, through <see cref="DBManager.SetPayload{T}"/>), then commits both as one
+    /// durable step: after a crash the player has either neither or both.
+    /// </summary>
+    public void GrantAndRecord(Bindings.Currency currency, int amount, Action record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        IncrementCurrencyCountBy(currency, amount);
+        record();
+        CommitTogether();
+    }
+
+    // the save cache and the changed balances, as one step (the host's DBManager when there is one)
+    private void CommitTogether()
+    {
+        if (TolvanSDK.Instance.TryGetManager(out DBManager db)) db.CommitDB();
+        else if (!GameStores.Of(World).Save.Commit()) Log.Error("CURRENCY: the balance and its grant could not be written; they stay in memory until the next write.");
+    }
+
     /// <summary>The stored-settings key of the currency's balance.</summary>
     public string GetDBKey(Bindings.Currency currency)
     {
@@ -113,8 +168,7 @@ public class CurrencyManager : Behaviour, ITolvanManager
     private void Change(Bindings.Currency currency, int balance)
     {
         Balances[currency] = balance;
-        _settings.SetInt(GetDBKey(currency), balance);
-        _settings.Flush();
+        _settings.SetInt(GetDBKey(currency), balance); // written at the end of this frame
         if (currency == m_DefaultCurrency) WritePanel(balance);
         Notify(currency);
     }

@@ -37,6 +37,7 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
     public bool m_ConvertedOnceOnShop;
 
     private InventoryController.OnItemBoughtEvent? _onBought;
+    private Button? _buy;
 
     public Template? TabButtonPrefab => m_TabButtonPrefab;
     public Template? ItemPrefab => m_ItemButtonPrefab;
@@ -59,6 +60,17 @@ public class InventoryBuilder : SingletonMB<InventoryBuilder>
     {
         var controller = EngineObject.Alive(SingletonSlot<InventoryController>.Of(World).Value);
         if (controller is not null) controller.OnItemBought -= _onBought;
+    }
+
+    // the Buy button is greyed while the balance falls short of the selection's price, and lights
+    // up the frame the coins arrive (a free-coins ad, a purchase elsewhere)
+    protected override void Update()
+    {
+        if (m_BuyButton is not { ActiveSelf: true } || m_SelectedItemUI?.InventoryItem is not { } item) return;
+        _buy ??= m_BuyButton.GetComponent<Button>();
+        if (_buy is null) return;
+        var currency = Controller.m_CurrencyManager;
+        _buy.Interactable = currency is not null && currency.GetCurrencyCount(Bindings.Currency.Coin) >= item.Cost;
     }
 
     protected override void Start()

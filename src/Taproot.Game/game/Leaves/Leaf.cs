@@ -83,6 +83,8 @@ public class Leaf : Behaviour, IPoolable
         m_StartMoving = false;
         Falling = false;
         LeafSlot = null;
+        // a leaf waits in the host's pool across levels: a camera kept from its last level would keep that whole level alive
+        m_Camera = null;
         SetTouchable(false);
     }
 

@@ -69,7 +69,12 @@ public class PaletteManager : Behaviour, ITolvanManager, IPaletteWorldApplier
             Log.Warning($"{Category}: the host has no DBManager; the palette rotation starts fresh and is not saved.");
             m_Payload = DefaultPayload();
         }
-        else m_Payload = m_DBManager.GetPayload(PaletteManager_Payload, DefaultPayload());
+        else
+        {
+            var read = m_DBManager.GetPayload<Payload?>(PaletteManager_Payload, DefaultPayload());
+            if (read is null) m_DBManager.ReportBadPayload(PaletteManager_Payload, "the palette record is null; the rotation starts fresh");
+            m_Payload = read ?? DefaultPayload();
+        }
         _InitPalette(m_PaletteSettings);
         m_ParticlesPrefabDict = new Dictionary<Bindings.Particles, Template>();
         m_PaletteWorldToConfigDict = new Dictionary<PaletteWorld, PaletteConfig>();

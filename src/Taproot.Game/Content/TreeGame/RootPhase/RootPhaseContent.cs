@@ -69,7 +69,7 @@ public static class RootPhaseContent
             spawnRef = spawnRef,
             mask = 1 << RootPhaseTemplates.ObstacleLayer,
         };
-        RootPhaseTuning.Apply(rm);
+        RootPhaseTuning.Apply(rm, Tuning.GameTuning.Of(world).Values(RootPhaseTuning.File));
         rmGo.AddComponent(rm);
         rmGo.AddComponent<DepthReadoutLink>().rootMaster = rm;
         root.Head.rockParticle = RootPhaseTemplates.RockDust();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Tuning;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.TreeGame;
@@ -18,26 +19,52 @@ public static class UpgradeShopContent
     /// Index 0: energy-free depth. Prices assume an early level pays 50–100 coins, so the first
     /// level is bought after the first or second tree; each further level costs 35 more.
     /// </summary>
-    public static Upgrade DepthBoost() => new()
+    public static Upgrade DepthBoost() => DepthBoost(File.Defaults());
+
+    public static Upgrade DepthBoost(TuningValues t) => new()
     {
         upgradeName = "Deep Roots",
-        limit = 10,
-        cost = 40f,
+        limit = t.Whole("deepRootsLimit"),
+        cost = t.Number("deepRootsCost"),
         upgradgeType = UpgradeProgress.LINEAR,
-        initialValue = 40f,
-        upgradeCostGrowth = 35f,
+        initialValue = t.Number("deepRootsCost"),
+        upgradeCostGrowth = t.Number("deepRootsCostGrowth"),
         image = GameIcons.Battery,
     };
 
+    /// <summary>"shop.json": the two upgrades' limits and prices.</summary>
+    public static readonly TuningFile File = new("shop.json",
+        TuningKey.Whole("deepRootsLimit", 10, 1, 100, "levels"),
+        TuningKey.Number("deepRootsCost", 40f, 0, 1000000, "coins"),
+        TuningKey.Number("deepRootsCostGrowth", 35f, 0, 1000000, "coins per level"),
+        TuningKey.Number("goldenLeavesCost", 90f, 0, 1000000, "coins"),
+        TuningKey.Number("goldenLeavesCostGrowth", 70f, 0, 1000000, "coins per level"));
+
+    /// <summary>Gives the shop's upgrades the prices of <paramref name="t"/> (a developer's edit of "shop.json"); their levels stay.</summary>
+    public static void Retune(UpgradeSystemManager shop, TuningValues t)
+    {
+        Upgrade[] fresh = [DepthBoost(t), LeafValue(t)];
+        for (int i = 0; i < fresh.Length && i < shop.m_UpgradeInstances.Count; i++)
+        {
+            var target = shop.m_UpgradeInstances[i];
+            target.limit = fresh[i].limit;
+            target.cost = fresh[i].cost;
+            target.initialValue = fresh[i].initialValue;
+            target.upgradeCostGrowth = fresh[i].upgradeCostGrowth;
+        }
+    }
+
     /// <summary>Index 1: coins per leaf (3, 5, 7 … with the tree's default values), dearer than depth.</summary>
-    public static Upgrade LeafValue() => new()
+    public static Upgrade LeafValue() => LeafValue(File.Defaults());
+
+    public static Upgrade LeafValue(TuningValues t) => new()
     {
         upgradeName = "Golden Leaves",
         limit = LeafValueLimit,
-        cost = 90f,
+        cost = t.Number("goldenLeavesCost"),
         upgradgeType = UpgradeProgress.LINEAR,
-        initialValue = 90f,
-        upgradeCostGrowth = 70f,
+        initialValue = t.Number("goldenLeavesCost"),
+        upgradeCostGrowth = t.Number("goldenLeavesCostGrowth"),
         image = GameIcons.Coin,
     };
 
@@ -53,11 +80,12 @@ public static class UpgradeShopContent
         layout.Spacing = 60f;
         layout.ChildAlignment = UiAlignment.MiddleCenter;
         canvas.GameObject.SetActive(false);
+        var tuning = GameTuning.Of(go.World).Values(File);
         go.AddComponent(new UpgradeSystemManager
         {
             m_noOfButtons = UpgradeSystemManager.NoOfButtons.TWO,
             m_buttonPrefab = CardTemplate(),
-            upgradesReference = [DepthBoost(), LeafValue()],
+            upgradesReference = [DepthBoost(tuning), LeafValue(tuning)],
             m_ContentParent = row.Transform,
         });
         return go;

@@ -16,7 +16,11 @@ public class TreeLevelConfig : HCLevelConfig
     /// <summary>The config of level <paramref name="number"/> (1-based): the stored tree of that number.</summary>
     public static TreeLevelConfig ForLevel(int number) => new() { m_TreePath = StoredTrees.PathOf(number) };
 
-    /// <summary>What the last build made (null before the first, or when the tree was missing).</summary>
+    /// <summary>
+    /// What the last build made, while its level is loaded (null before the first build, after the
+    /// level unloads, or when the tree was missing). The config lives as long as the level list, so
+    /// it lets go of the phase when the level root goes.
+    /// </summary>
     public TreePhase? Built { get; private set; }
 
     protected override void FillLevel(GameConfig gameConfig, Transform levelParent)
@@ -29,6 +33,9 @@ public class TreeLevelConfig : HCLevelConfig
             Built = null;
             return;
         }
-        Built = TreePhaseContent.Build(world, tree, null, levelParent);
+        var built = TreePhaseContent.Build(world, tree, null, levelParent);
+        Built = built;
+        var notice = levelParent.GameObject.GetComponent<LevelUnloadNotice>() ?? levelParent.GameObject.AddComponent<LevelUnloadNotice>();
+        notice.Unloaded += () => { if (ReferenceEquals(Built, built)) Built = null; };
     }
 }

@@ -44,12 +44,13 @@ public static class TreePhaseContent
     public static TreePhase Build(World world, StoredTree tree, VirtualCamera? normalCam = null, Transform? parent = null)
     {
         var look = TreeLook.Of(world);
-        var branchTemplate = TreeTemplates.BranchTemplate(look, TreeTemplates.BunchTemplate(look));
+        var tuning = Tuning.GameTuning.Of(world).Values(TreeTuning.File);
+        var branchTemplate = TreeTemplates.BranchTemplate(look, TreeTemplates.BunchTemplate(look, tuning));
 
         // leaves neither push nor report each other: a bunch's leaves overlap all the time
         PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Leaf);
 
-        var master = new TreeMaster { NormalCam = normalCam };
+        var master = new TreeMaster { NormalCam = normalCam, m_Values = LeafValues(tuning) };
         var masterGo = new GameObject(world, "TreeMaster");
         if (parent is not null) masterGo.Transform.SetParent(parent, false);
         masterGo.AddComponent(new TreePoolsInstaller());
@@ -69,6 +70,14 @@ public static class TreePhaseContent
         var cam = TreeCamera(world, StoredTreeBuilder.Bounds(root), parent);
         master.GameplayCam = cam;
         return new TreePhase { Master = master, Root = root, GameplayCam = cam, Ground = ground, BranchCount = all.Count, GroundTop = groundTop };
+    }
+
+    private static int[] LeafValues(Tuning.TuningValues tuning)
+    {
+        var values = tuning.Numbers("leafValues");
+        var whole = new int[values.Length];
+        for (int i = 0; i < values.Length; i++) whole[i] = (int)Math.Round(values[i]);
+        return whole;
     }
 
     /// <summary>Builds the tree phase with the stored tree of <paramref name="levelNumber"/>.</summary>

@@ -36,7 +36,10 @@ public static class TreeTemplates
     });
 
     /// <summary>A bunch of three leaf slots that grow, ripen and let go of leaves as tuned.</summary>
-    public static Template BunchTemplate(TreeLook look) => new("LeafBunch", parent =>
+    public static Template BunchTemplate(TreeLook look) => BunchTemplate(look, TreeTuning.File.Defaults());
+
+    /// <summary>The bunch with the leaves' growth as <paramref name="tuning"/> ("tree-phase.json") gives it.</summary>
+    public static Template BunchTemplate(TreeLook look, Tuning.TuningValues tuning) => new("LeafBunch", parent =>
     {
         var go = new GameObject("LeafBunch");
         if (parent is not null) go.Transform.SetParent(parent, false);
@@ -52,10 +55,10 @@ public static class TreeTemplates
                 m_ColorGrad = look.Ripeness,
                 m_GradCurve = look.RipenessCurve,
                 m_PluckOnce = TreeTuning.PluckOnce,
-                m_AutoPluck = TreeTuning.AutoPluck,
-                AutoPluckDelay = TreeTuning.AutoPluckDelay,
-                GrowTime = TreeTuning.GrowTime,
-                m_BudScale = TreeTuning.BudScale,
+                m_AutoPluck = tuning.Switch("autoPluck"),
+                AutoPluckDelay = tuning.Number("autoPluckDelay"),
+                GrowTime = tuning.Number("growTime"),
+                m_BudScale = tuning.Number("budScale"),
             });
             bunch.LeaveSlots.Add((LeafSlot)slot);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Taproot.Game.Content.Tuning;
 
 namespace Taproot.Game.Content.TreeGame;
 
@@ -8,6 +9,17 @@ namespace Taproot.Game.Content.TreeGame;
 /// </summary>
 public static class TreeTuning
 {
+    /// <summary>
+    /// What "tree-phase.json" tunes at each level build: the leaves' growth and self-plucking and
+    /// the coin value of a leaf per Golden Leaves level (six entries: levels 0 to 5).
+    /// </summary>
+    public static readonly TuningFile File = new("tree-phase.json",
+        TuningKey.Number("growTime", GrowTime, 0.5, 120, "s"),
+        TuningKey.Number("autoPluckDelay", AutoPluckDelay, 0.2, 60, "s"),
+        TuningKey.Switch("autoPluck", AutoPluck),
+        TuningKey.Number("budScale", BudScale, 0, 1, "of full size"),
+        TuningKey.Numbers("leafValues", [1, 2, 5, 10, 20, 100], 0, 1000000, "coins per leaf"));
+
     // ---- generation (the stored trees) ----
 
     /// <summary>Branch growth speed range; default (10, 20). Slower growth lets branches live long

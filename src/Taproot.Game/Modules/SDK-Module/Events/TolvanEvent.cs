@@ -43,6 +43,8 @@ public partial class EventManager
                 r.Removed = true;
                 _registrations.RemoveAt(i);
                 _snapshotStale = true;
+                // the old copy would keep a removed listener (and a whole unloaded level) alive until the next raise
+                _snapshot = [];
             }
         }
 
@@ -74,6 +76,7 @@ public partial class EventManager
             r.Removed = true;
             _registrations.Remove(r);
             _snapshotStale = true;
+            _snapshot = []; // a raise in progress keeps its own copy
         }
     }
 }

@@ -73,12 +73,25 @@ public sealed class DBManager : Behaviour, ITolvanManager
     /// <summary>Whether the cache holds <paramref name="key"/>.</summary>
     public bool HasKey(string key) => Save.KeyExists(key);
 
-    /// <summary>Writes the cache to the save file now.</summary>
+    /// <summary>
+    /// Writes the cache to the save file now, together with every changed stored setting (the
+    /// balances) as one durable step: after a crash both are as before or both as after.
+    /// </summary>
     public void CommitDB()
     {
         if (_save is null) return;
         if (!_save.Commit()) Log.Error("SAVE: the save file could not be written; progress stays in memory until the next write.");
     }
+
+    /// <summary>Writes the cache (with the changed stored settings, as one step) at the end of this frame.</summary>
+    public void CommitAtEndOfFrame() => Save.RequestCommit();
+
+    /// <summary>
+    /// For owners that read a payload they cannot use as it is (out of range, a missing record):
+    /// logs one line naming the key and keeps a copy of the save file as found before the next
+    /// write replaces it. The owner saves the mended payload.
+    /// </summary>
+    public void ReportBadPayload(string key, string problem) => Save.ReportBadValue(key, problem);
 
     /// <summary>Deletes every key of the stored save file and empties the cache with it.</summary>
     public void DeleteDB()

@@ -93,12 +93,12 @@ public sealed class GameLevelManager : Behaviour, ITolvanManager, IGameControlle
         if (success)
         {
             StatsPublisher.LevelSuccess(CurrentLevelNumber, LEVEL_TEXT);
-            m_CurrentPayload.CurrentLevelNumber++;
+            m_CurrentPayload.CurrentLevelNumber = SaturatingIncrement(m_CurrentPayload.CurrentLevelNumber);
         }
         else
         {
             StatsPublisher.LevelFail(CurrentLevelNumber, LEVEL_TEXT);
-            m_CurrentPayload.AtteptNumber++;
+            m_CurrentPayload.AtteptNumber = SaturatingIncrement(m_CurrentPayload.AtteptNumber);
         }
         var db = RequireDB();
         db.SetPayload(DB_KEY, m_CurrentPayload);
@@ -152,7 +152,41 @@ public sealed class GameLevelManager : Behaviour, ITolvanManager, IGameControlle
         events.TriggerEvent(Bindings.Events.OnLevelLoaded, root);
     }
 
-    private void ReadPayload() => m_CurrentPayload = RequireDB().GetPayload(DB_KEY, DefaultPayload());
+    // A stored record is brought into range as it is read (level and attempts count from 1): a
+    // damaged number must not leave the game unable to build a level. The mend is logged, the
+    // file kept as found, and the mended record goes back into the cache.
+    private void ReadPayload()
+    {
+        var db = RequireDB();
+        var read = db.GetPayload<Payload?>(DB_KEY, DefaultPayload());
+        string? problem = null;
+        if (read is null)
+        {
+            problem = "the progress record is null; using level 1, attempt 1";
+            read = DefaultPayload();
+        }
+        else
+        {
+            if (read.CurrentLevelNumber < 1)
+            {
+                problem = $"level {read.CurrentLevelNumber} is below 1; using 1";
+                read.CurrentLevelNumber = 1;
+            }
+            if (read.AtteptNumber < 1)
+            {
+                problem = (problem is null ? "" : problem + "; ") + $"attempt {read.AtteptNumber} is below 1; using 1";
+                read.AtteptNumber = 1;
+            }
+        }
+        if (problem is not null)
+        {
+            db.ReportBadPayload(DB_KEY, problem);
+            db.SetPayload(DB_KEY, read);
+        }
+        m_CurrentPayload = read;
+    }
+
+    private static int SaturatingIncrement(int n) => n == int.MaxValue ? n : n + 1;
 
     private DBManager RequireDB() => m_DBManager
         ?? throw new InvalidOperationException("GameLevelManager has no DBManager; the host must carry one before it.");

@@ -28,7 +28,10 @@ public sealed class SettingsManager : Behaviour, ITolvanManager, IHapticsSwitch,
     public void Init()
     {
         m_DBManager = TolvanSDK.Instance.GetManager<DBManager>();
-        m_Payload = RequireDB().GetPayload(GAME_SETTING_PAYLOAD_KEY, DefaultPayload());
+        var db = RequireDB();
+        var read = db.GetPayload<Payload?>(GAME_SETTING_PAYLOAD_KEY, DefaultPayload());
+        if (read is null) db.ReportBadPayload(GAME_SETTING_PAYLOAD_KEY, "the switches record is null; both switches on");
+        m_Payload = read ?? DefaultPayload();
     }
 
     /// <summary>Whether haptics may play; writing saves the switches.</summary>
@@ -65,8 +68,13 @@ public sealed class SettingsManager : Behaviour, ITolvanManager, IHapticsSwitch,
     /// <summary>Both switches on.</summary>
     public Payload DefaultPayload() => new() { PlayHaptic = true, PlaySound = true };
 
-    // the whole record, into the cache; it reaches the file at the next write moment
-    private void Store() => RequireDB().SetPayload(GAME_SETTING_PAYLOAD_KEY, m_Payload);
+    // the whole record, into the cache, and to the disk when this frame ends: a kill right after a toggle keeps it
+    private void Store()
+    {
+        var db = RequireDB();
+        db.SetPayload(GAME_SETTING_PAYLOAD_KEY, m_Payload);
+        db.CommitAtEndOfFrame();
+    }
 
     private DBManager RequireDB() => m_DBManager
         ?? throw new InvalidOperationException("SettingsManager has no DBManager; the host must carry one before it.");

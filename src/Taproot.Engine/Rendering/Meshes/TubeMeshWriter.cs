@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Taproot.Engine;
+
+/// <summary>
+/// Writes a tube into a mesh and remembers the rings it wrote, so the next write of the same
+/// mesh redoes only what changed: the rings from the first one that moved (a growing root changes
+/// its tail), the end cap, and the radius of rings that only got thicker or thinner. Vertices run
+/// start cap, rings, end cap; the mesh's buffers grow by doubling and keep what they hold.
+/// </summary>
+internal sealed class TubeMeshWriter
+{
+    private TubeRing[] _rings = new TubeRing[16];
+    private Vector3[] _ups = new Vector3[16];
+    // each ring's own bounds and those of rings 0..k, so a rewrite bounds only what it wrote
+    private Vector3[] _ringMin = new Vector3[16], _ringMax = new Vector3[16];
+    private Vector3[] _prefixMin = new Vector3[16], _prefixMax = new Vector3[16];
+    private int _count;
+    private Mesh? _mesh;
+    private int _meshVersion;
+    private int _sides;
+    private TubeCap _start, _end;
+    private bool _colors;
+
+    /// <summary>Rings written again by the last write (all of them for a full build).</summary>
+    public int LastRingsWritten { get; private set; }
+
+    /// <summary>Grows the mesh's buffers (and this writer's) to hold a tube of <paramref name="rings"/> rings.</summary>
+    public void Reserve(Mesh mesh, int rings, int sides, TubeCap startCap, TubeCap endCap, bool colors)
+    {
+        sides = Math.Clamp(sides, 3, MeshBuilder.MaxTubeSides);
+        int stride = sides + 1, capRings = Math.Max(2, sides / 4);
+        int vertices = MeshBuilder.CapVertices(startCap, stride, capRings) + rings * stride + MeshBuilder.CapVertices(endCap, stride, capRings);
+        int indices = MeshBuilder.CapIndices(startCap, sides, capRings) + Math.Max(0, rings - 1) * sides * 6 + MeshBuilder.CapIndices(endCap, sides, capRings);
+        mesh.Reserve(vertices, indices, colors);
+        Grow(rings);
+    }
+
+    /// <summary>Drops what was remembered: the next write builds the whole tube.</summary>
+    public void Forget()
+    {
+        _mesh = null;
+        _count = 0;
+    }
+
+    /// <summary>
+    /// Writes the tube of <paramref name="rings"/>. A caller that knows the first
+    /// <paramref name="sameRings"/> rings are the ones it passed last time (but perhaps for their
+    /// radius) says so, and they are not compared again.
+    /// </summary>
+    public void Write(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap, TubeCap endCap, bool colors, int sameRings = 0)
+    {
+        int count = rings.Length;
+        if (count < 2 || sides < 3)
+        {
+            MeshBuilder.Clear(mesh);
+            Forget();
+            LastRingsWritten = 0;
+            return;
+        }
+        sides = Math.Min(sides, MeshBuilder.MaxTubeSides);
+        int stride = sides + 1; // the seam vertex is doubled so texture coordinates wrap
+        int capRings = Math.Max(2, sides / 4);
+        int startVerts = MeshBuilder.CapVertices(startCap, stride, capRings);
+        int startIdx = MeshBuilder.CapIndices(startCap, sides, capRings);
+
+        // what can be kept: only a mesh this writer wrote last, untouched since, with the same layout
+        bool same = ReferenceEquals(mesh, _mesh) && mesh.Version == _meshVersion && sides == _sides
+            && startCap == _start && endCap == _end && colors == _colors && _count >= 2;
+        int keep = 0;
+        if (same)
+        {
+            int n = Math.Min(count, _count);
+            keep = Math.Clamp(sameRings, 0, n);
+            while (keep < n && SameButRadius(rings[keep], _rings[keep])) keep++;
+            if (keep == count && count == _count && RadiiSame(rings)) { LastRingsWritten = 0; return; }
+        }
+
+        int vertices = startVerts + count * stride + MeshBuilder.CapVertices(endCap, stride, capRings);
+        int indices = startIdx + (count - 1) * sides * 6 + MeshBuilder.CapIndices(endCap, sides, capRings);
+        mesh.Reserve(vertices, indices, colors);
+        if (!colors && mesh.Colors.Length > 0) mesh.Colors = Array.Empty<Color>();
+        mesh.VertexCount = vertices;
+        mesh.IndexCount = indices;
+        Remember(rings, keep, count);
+
+        Span<float> cos = stackalloc float[stride];
+        Span<float> sin = stackalloc float[stride];
+        for (int j = 0; j < stride; j++)
+        {
+            float a = MathF.Tau * j / sides;
+            cos[j] = MathF.Cos(a);
+            sin[j] = MathF.Sin(a);
+        }
+
+        var v = mesh.Vertices; var nr = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
+        // kept rings whose radius alone changed: their normals are the unit directions out of the centre
+        int boundsFrom = keep;
+        for (int k = 0; k < keep; k++)
+        {
+            ref readonly var ring = ref rings[k];
+            if (ring.Radius == _rings[k].Radius) continue;
+            boundsFrom = Math.Min(boundsFrom, k);
+            var center = ring.Center;
+            float radius = ring.Radius;
+            int at = startVerts + k * stride;
+            var vs = v.AsSpan(at, stride);
+            var ns = nr.AsSpan(at, stride);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int j = 0; j < vs.Length; j++)
+            {
+                var p = center + ns[j] * radius;
+                vs[j] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _ringMin[k] = min; _ringMax[k] = max;
+        }
+
+        Vector3 prevUp = keep > 0 ? _ups[keep - 1] : Vector3.Zero;
+        int vi = startVerts + keep * stride;
+        int ii = startIdx + Math.Max(0, keep - 1) * sides * 6;
+        for (int k = keep; k < count; k++)
+        {
+            ref readonly var ring = ref rings[k];
+            MeshBuilder.Frame(ring, ref prevUp, out _, out var up, out var right);
+            _ups[k] = up;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int j = 0; j < stride; j++)
+            {
+                var dir = right * cos[j] + up * sin[j];
+                var p = ring.Center + dir * ring.Radius;
+                v[vi] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                nr[vi] = dir;
+                uv[vi] = new Vector2(j / (float)sides, ring.Distance);
+                if (colors) col[vi] = ring.Color;
+                vi++;
+            }
+            _ringMin[k] = min; _ringMax[k] = max;
+            if (k > 0) MeshBuilder.Strip(idx, ref ii, startVerts + (k - 1) * stride, startVerts + k * stride, sides);
+        }
+
+        // the start cap follows ring 0 (kept unless it moved or changed size); the end cap the last ring
+        if (keep == 0 || rings[0].Radius != _rings[0].Radius || !same)
+        {
+            int cv = 0, ci = 0;
+            CapAt(mesh, ref cv, ref ci, startCap, rings[0], startVerts, false, stride, sides, capRings, cos, sin, colors);
+        }
+        int ev = startVerts + count * stride;
+        CapAt(mesh, ref ev, ref ii, endCap, rings[count - 1], startVerts + (count - 1) * stride, true, stride, sides, capRings, cos, sin, colors);
+
+        LastRingsWritten = count - keep;
+        // the rings as written now, radius included
+        for (int k = 0; k < count; k++) _rings[k].Radius = rings[k].Radius;
+        Bound(mesh, boundsFrom, count, startVerts, stride, ev, out var boundsMin, out var boundsMax);
+        mesh.MarkChanged(boundsMin, boundsMax);
+        _mesh = mesh;
+        _meshVersion = mesh.Version;
+        _sides = sides; _start = startCap; _end = endCap; _colors = colors;
+    }
+
+    /// <summary>
+    /// Bounds of everything written: the ring prefixes from ring <paramref name="from"/> on are
+    /// chained again from each ring's own bounds (kept or just taken), then both caps are added.
+    /// </summary>
+    private void Bound(Mesh mesh, int from, int count, int startVerts, int stride, int end, out Vector3 min, out Vector3 max)
+    {
+        if (from == 0) { min = _ringMin[0]; max = _ringMax[0]; _prefixMin[0] = min; _prefixMax[0] = max; from = 1; }
+        else { min = _prefixMin[from - 1]; max = _prefixMax[from - 1]; }
+        for (int k = from; k < count; k++)
+        {
+            min = Vector3.Min(min, _ringMin[k]);
+            max = Vector3.Max(max, _ringMax[k]);
+            _prefixMin[k] = min; _prefixMax[k] = max;
+        }
+        min = _prefixMin[count - 1]; max = _prefixMax[count - 1];
+        var v = mesh.Vertices;
+        for (int i = 0; i < startVerts; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+        for (int i = startVerts + count * stride; i < end; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+    }
+
+    private void CapAt(Mesh mesh, ref int vi, ref int ii, TubeCap cap, in TubeRing ring, int ringStart, bool atEnd,
+        int stride, int sides, int capRings, ReadOnlySpan<float> cos, ReadOnlySpan<float> sin, bool colors)
+    {
+        if (cap == TubeCap.None) return;
+        var prevUp = atEnd && _count > 1 ? _ups[_count - 2] : Vector3.Zero;
+        MeshBuilder.Frame(ring, ref prevUp, out var f, out var up, out var right);
+        // the ring's own up as the tube used it
+        up = _ups[atEnd ? _count - 1 : 0];
+        right = Vector3.Normalize(Vector3.Cross(up, f));
+        MeshBuilder.Cap(mesh, ref vi, ref ii, cap, ring, ringStart, atEnd ? f : -f, up, right, stride, sides, capRings, cos, sin, colors, atEnd);
+    }
+
+    private void Grow(int count)
+    {
+        if (_rings.Length >= count) return;
+        int n = Math.Max(count, _rings.Length * 2);
+        Array.Resize(ref _rings, n);
+        Array.Resize(ref _ups, n);
+        Array.Resize(ref _prefixMin, n);
+        Array.Resize(ref _prefixMax, n);
+        Array.Resize(ref _ringMin, n);
+        Array.Resize(ref _ringMax, n);
+    }
+
+    private void Remember(ReadOnlySpan<TubeRing> rings, int same, int count)
+    {
+        Grow(count);
+        // radii are stored after the write: the kept rings compare their old radius first
+        for (int k = same; k < count; k++)
+        {
+            float oldRadius = k < _count ? _rings[k].Radius : rings[k].Radius;
+            _rings[k] = rings[k];
+            _rings[k].Radius = oldRadius;
+        }
+        _count = count;
+    }
+
+    private bool RadiiSame(ReadOnlySpan<TubeRing> rings)
+    {
+        for (int k = 0; k < rings.Length; k++) if (rings[k].Radius != _rings[k].Radius) return false;
+        return true;
+    }
+
+    private static bool SameButRadius(in TubeRing a, in TubeRing b) =>
+        a.Center == b.Center && a.Forward == b.Forward && a.Up == b.Up && a.Color == b.Color && a.Distance == b.Distance;
+}

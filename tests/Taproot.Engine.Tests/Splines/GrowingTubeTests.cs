@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Taproot.Engine.Tests.Splines;
+
+/// <summary>
+/// A root's tube follows its spline as it grows at the tip, bends, thins and is clipped; what it
+/// keeps from the last build must never show: it always equals a tube built afresh.
+/// </summary>
+public class GrowingTubeTests
+{
+    public enum Kind { Bezier, Linear, BSpline }
+
+    [Theory]
+    [InlineData(Kind.Bezier, false)]
+    [InlineData(Kind.Bezier, true)]
+    [InlineData(Kind.Linear, false)]
+    [InlineData(Kind.BSpline, false)]
+    public void A_tube_kept_up_to_date_over_a_dig_equals_one_built_afresh_at_every_step(Kind kind, bool meshOnAnotherObject)
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("root");
+        var spline = go.AddComponent<Spline>();
+        spline.Kind = kind switch { Kind.Linear => SplineKind.Linear, Kind.BSpline => SplineKind.BSpline, _ => SplineKind.Bezier };
+        spline.SampleRate = 6;
+        var holder = meshOnAnotherObject ? new GameObject("tube holder") : go;
+        if (meshOnAnotherObject) holder.Transform.Position = new Vector3(1, 2, 0);
+        var tube = holder.AddComponent<SplineMeshRenderer>();
+        tube.Spline = spline;
+        spline.SetPoints([Point(0), Point(1)], SplineSpace.World);
+
+        for (int step = 2; step < 40; step++)
+        {
+            // grow: a new tip point now and then, else the tip slides; the battery thins the tube
+            if (step % 4 == 0) spline.SetPoint(spline.PointCount, Point(spline.PointCount), SplineSpace.World);
+            else
+            {
+                var tip = Point(spline.PointCount - 1);
+                tip.Position.X += 0.1f * (step % 3);
+                spline.SetPoint(spline.PointCount - 1, tip, SplineSpace.World);
+            }
+            if (step > 20) tube.Size = 1f - step * 0.01f;
+            if (step == 30) spline.SetPoint(2, Point(2, bend: 0.4f), SplineSpace.World); // a bend far behind the tip
+            t.Frames(1);
+
+            var fresh = new GameObject("fresh").AddComponent<SplineMeshRenderer>();
+            if (meshOnAnotherObject) fresh.Transform.Position = holder.Transform.Position;
+            fresh.Spline = spline;
+            fresh.Size = tube.Size;
+            fresh.RebuildNow();
+            AssertClose(fresh.Mesh, tube.Mesh, $"step {step}");
+            GameObject.DestroyImmediate(fresh.GameObject);
+        }
+    }
+
+    private static SplinePoint Point(int i, float bend = 0f)
+    {
+        var p = new Vector3(MathF.Sin(i * 0.5f) + bend, -i * 0.8f, 0f);
+        return new SplinePoint(p, p + new Vector3(0, 0.3f, 0), p - new Vector3(0, 0.3f, 0), new Vector3(0, 0, -1), 1f, Color.White, SplinePointType.Broken);
+    }
+
+    private static void AssertClose(Mesh expected, Mesh actual, string when)
+    {
+        Assert.Equal(expected.VertexCount, actual.VertexCount);
+        Assert.Equal(expected.IndexCount, actual.IndexCount);
+        for (int i = 0; i < expected.VertexCount; i++)
+            Assert.True(Vector3.Distance(expected.Vertices[i], actual.Vertices[i]) < 1e-4f, $"{when}: vertex {i} is {actual.Vertices[i]}, a fresh tube has {expected.Vertices[i]}");
+        for (int i = 0; i < expected.IndexCount; i++) Assert.Equal(expected.Indices[i], actual.Indices[i]);
+    }
+}

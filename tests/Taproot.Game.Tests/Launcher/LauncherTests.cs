@@ -130,7 +130,7 @@ public class LauncherTests
         }
         // and the first entry answers a press where the player sees it
         rig.Click(LauncherScene.ButtonPrefix + entries[0].Name[LauncherScene.ButtonPrefix.Length..]);
-        Assert.NotEqual(LauncherScene.Name, rig.Active);
+        rig.Until(() => rig.Active != LauncherScene.Name); // the switch runs behind the loading panel
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Taproot.Window.Tests;
 [Collection(WindowCollection.Name)]
 public class DemoScenesWindowTests(WindowFixture window)
 {
-    private static void Play(RaylibPlatform raylib, string scene, Action<World, ScriptedFingerPlatform, Func<PixelCapture>> body)
+    internal static void Play(RaylibPlatform raylib, string scene, Action<World, ScriptedFingerPlatform, Func<PixelCapture>> body)
     {
         var platform = new ScriptedFingerPlatform(raylib);
         var data = Path.Combine(Path.GetTempPath(), "taproot-window-" + Guid.NewGuid().ToString("N"));

@@ -28,6 +28,7 @@ public static class HostBuilder
         typeof(GameLevelManager),
         typeof(AdsManager),
         typeof(NetworkManager),
+        typeof(UpgradeManager),
     ];
 
     /// <summary>The SDK config as shipped, with the templates of the managers that carry their own screens.</summary>
@@ -41,6 +42,7 @@ public static class HostBuilder
         config.m_AvailableManagerPrefabs.Add(Launcher.PaletteContent.ManagerPrefab());
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(AdsManager).FullName!, Prefab = AdsUi.ManagerTemplate() });
         config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(NetworkManager).FullName!, Prefab = NetworkUi.ManagerTemplate() });
+        config.m_AvailableManagerPrefabs.Add(new ManagerPrefabEntry { Type = typeof(UpgradeManager).FullName!, Prefab = Upgrades.ShippedUpgradeRules.ManagerTemplate() });
         return config;
     }
 
@@ -59,9 +61,10 @@ public static class HostBuilder
         levels.m_LevelsToLoopFrom = ShippedLevels.LoopFrom(levelTuning);
         levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
         RegisterLevelsForCheats(world, levels.m_LevelListSO);
+        host.Transform.Find(nameof(TimeManager))!.GetComponent<TimeManager>()!.m_TimeConfigDatas = TimePresets.Shipped();
 
         // the sound manager is no registered manager: it sits under the host so it survives loads
-        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
+        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(SoundBank.Of(world)));
         return host;
     }
 

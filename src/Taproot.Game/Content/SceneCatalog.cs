@@ -28,5 +28,7 @@ public static class SceneCatalog
         scenes.Register(new SceneDefinition(Runner.RunnerScene.Name, Runner.RunnerScene.Build));
         scenes.Register(new SceneDefinition(Stack.StackScene.Name, Stack.StackScene.Build));
         scenes.Register(new SceneDefinition(Blueprints.BlueprintsScene.Name, Blueprints.BlueprintsScene.Build));
+        scenes.Register(new SceneDefinition(IdleArcade.IdleArcadeScene.Name, IdleArcade.IdleArcadeScene.Build));
+        scenes.Register(new SceneDefinition(Upgrades.UpgradesDemoScene.Name, Upgrades.UpgradesDemoScene.Build));
     }
 }

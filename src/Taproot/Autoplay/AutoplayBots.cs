@@ -4,13 +4,14 @@ using Taproot.Game.Content.Stack;
 
 namespace Taproot.Autoplay;
 
-/// <summary>Picks the bot for the scene the program opens: the runner's, the stack's, else the tree game's.</summary>
+/// <summary>Picks the bot for the scene the program opens: the runner's, the stack's, the idle arcade's, else the tree game's.</summary>
 public static class AutoplayBots
 {
     public static IAutoplayBot Create(World world, ScriptedInput fingers, string? scene, int levels) => scene switch
     {
         RunnerScene.Name => new RunnerBot(world, fingers, levels),
         StackScene.Name => new StackBot(world, fingers, levels),
+        Taproot.Game.Content.IdleArcade.IdleArcadeScene.Name => new IdleArcadeBot(world, fingers, levels),
         _ => new TreeBot(new AutoplayBot(world, fingers, levels)),
     };
 

@@ -43,6 +43,10 @@ public static class ProgramCommand
         {
             headless, frames, seconds, screenshot, dataDir, seed, scene, listScenes, dev, autoplay, levels, report, soak, record, replay, tuning,
         };
+        var makeMap = MakeMapCommand.Create();
+        root.Subcommands.Add(makeMap);
+        // the game itself is the root's own run; with a subcommand beside it the parser must be told so
+        root.SetAction(_ => 0);
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -51,6 +55,7 @@ public static class ProgramCommand
             return UsageError;
         }
         if (IsHelpOrVersion(parse)) return parse.Invoke();
+        if (parse.CommandResult.Command == makeMap) return parse.Invoke();
 
         if (parse.GetValue(listScenes))
         {

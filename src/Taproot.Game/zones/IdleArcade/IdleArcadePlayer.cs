@@ -7,7 +7,7 @@ namespace Tolvan.Tech.IdleArcade;
 /// main player buys zones) and its contact with zone trigger volumes. Movement, carrying and the
 /// character's states belong to the player module, which extends this class.
 /// </summary>
-public partial class IdleArcadePlayer : Behaviour
+public partial class IdleArcadePlayer : IStateBehaviour<IdleArcadePlayer>
 {
     /// <summary>Only objects on this layer are treated as zone trigger volumes.</summary>
     public int m_ZoneTriggerLayer = 31;

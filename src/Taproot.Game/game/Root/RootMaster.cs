@@ -368,11 +368,18 @@ public partial class RootMaster : Behaviour
         for (int cm = Math.Min((int)maxDepth, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
         if (s_longestRoot < 2) return;
         int points = s_longestRoot + s_longestRoot / 4 + 8;
-        RequireSpline().Reserve(points);
-        splineRenderer?.ReserveForPoints(points);
-        splineRenderer2?.ReserveForPoints(points);
-        splineRendererii?.ReserveForPoints(points);
-        splineRenderer2ii?.ReserveForPoints(points);
+        var path = RequireSpline();
+        path.Reserve(points);
+        ReserveAlong(splineRenderer, path, points);
+        ReserveAlong(splineRenderer2, path, points);
+        ReserveAlong(splineRendererii, path, points);
+        ReserveAlong(splineRenderer2ii, path, points);
+    }
+
+    // only the tubes drawn along the root itself: the tip's tubes follow its short head spline
+    private static void ReserveAlong(SplineMeshRenderer? tube, Spline path, int points)
+    {
+        if (tube is not null && (tube.Spline ?? tube.GetComponent<Spline>()) == path) tube.ReserveForPoints(points);
     }
 
     private void KeepSoilBelow(float y)

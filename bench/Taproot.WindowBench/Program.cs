@@ -22,7 +22,7 @@ const double BusiestSeconds = 10;
 const double MaxGameSeconds = 600;
 
 var data = Path.Combine(Path.GetTempPath(), "taproot-window-bench-" + Guid.NewGuid().ToString("N"));
-var machine = new RaylibPlatform(new RaylibOptions { TargetFps = uncapped ? 100_000 : 0, Resizable = false });
+var machine = new RaylibPlatform(new RaylibOptions { Title = "Taproot", TargetFps = uncapped ? 100_000 : 0, Resizable = false });
 using var platform = new BotPlatform(machine);
 using var world = GameBoot.CreateWorld(platform, new GameOptions { DataDirectory = data, Seed = seed });
 GameBoot.Start(world, null);

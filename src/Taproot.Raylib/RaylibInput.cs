@@ -9,7 +9,7 @@ namespace Taproot.Raylib;
 /// (where the platform has them) follow; positions are flipped to a bottom-left origin; keys of
 /// our <see cref="Key"/> set, typed characters and the wheel.
 /// </summary>
-internal sealed class RaylibInput(Action? beforeRead = null) : IInputSource
+internal sealed class RaylibInput : IInputSource
 {
     // native key codes run below 350
     private readonly bool[] _pressed = new bool[400];
@@ -17,7 +17,6 @@ internal sealed class RaylibInput(Action? beforeRead = null) : IInputSource
 
     public void Read(InputState into, float unscaledDelta)
     {
-        beforeRead?.Invoke();
         into.BeginKeys();
         into.ReleaseAllPointers();
         float h = RL.GetScreenHeight();

@@ -1,11 +1,11 @@
 namespace Taproot.Raylib;
 
-/// <summary>How the window opens. The defaults are the game's portrait window.</summary>
+/// <summary>How the window opens: a portrait window by default; the program names it.</summary>
 public sealed record RaylibOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Taproot";
+    public string Title { get; init; } = "";
     public bool Resizable { get; init; } = true;
     /// <summary>Ask for 4× multisampling; the window opens without it when the display cannot.</summary>
     public bool Msaa { get; init; } = true;

@@ -43,7 +43,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Text = new RaylibTextMeasurer(_font);
         _renderer = new RaylibRenderer(_font);
         _audio = new RaylibAudio();
-        _input = new RaylibInput(_audio.Pump);
+        _input = new RaylibInput();
     }
 
     private bool _msaaTried;
@@ -87,6 +87,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public IInputSource Input => _input;
     public IAudioOutput Audio => _audio;
     public ITextMeasurer Text { get; }
+
+    /// <summary>Keeps the audio voices going: loops restart at their end, finished one-shots are forgotten.</summary>
+    public void BeginFrame() => _audio.Pump();
 
     public void SetTargetFrameRate(int fps)
     {

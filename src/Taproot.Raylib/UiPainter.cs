@@ -5,8 +5,9 @@ using Taproot.Engine;
 namespace Taproot.Raylib;
 
 /// <summary>
-/// Draws the frame's UI list in order: rectangles, rounded rectangles, circles and ellipses,
-/// one-line text with alignment and outline, procedural icons and textures; fills horizontal,
+/// Draws the frame's UI list in order: rectangles, rounded rectangles (filled or outlined),
+/// circles and ellipses, rings, triangles, lines, one-line text with alignment and outline, and
+/// textures (icons arrive as these primitives); fills horizontal,
 /// vertical and radial 360; rotation about the box centre; clipping through the scissor.
 /// Our boxes have a bottom-left origin; the native side's is top-left, converted here.
 /// </summary>
@@ -26,6 +27,7 @@ internal sealed class UiPainter(RaylibFont font, TextureCache textures)
         {
             var d = items[i];
             SetClip(d);
+            if (d.Shape is UiShape.Triangle or UiShape.Line) { DrawPoints(d); continue; } // points come turned already
             if (d.Rotation != 0f)
             {
                 var box = ToScreen(d.X, d.Y, d.Width, d.Height);
@@ -94,7 +96,7 @@ internal sealed class UiPainter(RaylibFont font, TextureCache textures)
             }
             case UiFill.Radial360:
                 if (amount <= 0f) return;
-                if (amount >= 1f || d.Shape == UiShape.Icon) { DrawShape(d, rect); return; }
+                if (amount >= 1f || d.Shape == UiShape.Ring) { DrawShape(d, rect); return; }
                 DrawRadial(d, rect, amount);
                 return;
         }
@@ -127,21 +129,41 @@ internal sealed class UiPainter(RaylibFont font, TextureCache textures)
             {
                 float half = MathF.Min(r.Width, r.Height) * 0.5f;
                 float roundness = half > 0f ? Calc.Clamp01(d.CornerRadius / half) : 0f;
-                if (roundness <= 0f) RL.DrawRectangleRec(r, c);
+                if (d.Thickness > 0f)
+                {
+                    if (roundness <= 0f) RL.DrawRectangleLinesEx(r, d.Thickness, c);
+                    else RL.DrawRectangleRoundedLinesEx(r, roundness, Segments(d.CornerRadius) / 4 + 2, d.Thickness, c);
+                }
+                else if (roundness <= 0f) RL.DrawRectangleRec(r, c);
                 else RL.DrawRectangleRounded(r, roundness, Segments(d.CornerRadius) / 4 + 2, c);
+                break;
+            }
+            case UiShape.Ring:
+            {
+                float outer = MathF.Min(r.Width, r.Height) * 0.5f;
+                if (outer <= 0f) break;
+                var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                // ours turn counter-clockwise with y up; the screen's turn clockwise with y down
+                RL.DrawRing(centre, MathF.Max(0f, outer - d.Thickness), outer, -d.ArcTo, -d.ArcFrom, Segments(outer), c);
                 break;
             }
             case UiShape.Circle:
                 Ellipse(r, 0f, 360f, c);
-                break;
-            case UiShape.Icon:
-                IconPainter.Draw(d.Icon, r, d.Color);
                 break;
             case UiShape.Texture:
                 if (d.Texture is null) RL.DrawRectangleRec(r, c);
                 else DrawTexture(d.Texture, r, r, d.Color);
                 break;
         }
+    }
+
+    private void DrawPoints(in UiDraw d)
+    {
+        var c = ToNative(d.Color);
+        var a = new Vector2(d.P0.X, _height - d.P0.Y);
+        var b = new Vector2(d.P1.X, _height - d.P1.Y);
+        if (d.Shape == UiShape.Line) { RL.DrawLineEx(a, b, d.Thickness, c); return; }
+        RL.DrawTriangle(a, b, new Vector2(d.P2.X, _height - d.P2.Y), c); // culling is off: either winding draws
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 16, 96);

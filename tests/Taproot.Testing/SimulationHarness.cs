@@ -104,6 +104,10 @@ public sealed class SimulationHarness : IDisposable
         throw new TimeoutException($"Waited {maxSeconds} s of game time for {what ?? "the condition"}; it never held.");
     }
 
+    /// <summary>Runs frames until the named scene is the active one (a switch behind the loading panel takes a few frames).</summary>
+    public void UntilScene(string sceneName, float maxSeconds = 5f) =>
+        Until(() => World.Scenes.ActiveScene.Name == sceneName, maxSeconds, $"the scene '{sceneName}'");
+
     public void Down(Vector2 screen, int finger = 0) => Platform.ScriptedInput.FingerDown(finger, screen);
     public void Move(Vector2 screen, int finger = 0) => Platform.ScriptedInput.FingerMove(finger, screen);
     public void Up(int finger = 0) => Platform.ScriptedInput.FingerUp(finger);

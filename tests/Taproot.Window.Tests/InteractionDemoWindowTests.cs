@@ -30,6 +30,8 @@ public class InteractionDemoWindowTests(WindowFixture window)
             GameBoot.Start(world, LauncherScene.Name);
             Frames(world, 3);
             world.Find.ByName(LauncherScene.ButtonPrefix + InteractionDemoScene.Name)!.GetComponent<Button>()!.OnClick.Invoke();
+            // the launcher switches behind the loading panel: a few frames until the demo is in
+            for (int i = 0; i < 320 && world.Scenes.ActiveScene.Name != InteractionDemoScene.Name; i++) world.Frame(1f / 64f);
             Frames(world, 3);
             world.Find.ByName(InteractionDemoHud.AddCoinsButton)!.GetComponent<Button>()!.OnClick.Invoke();
 

@@ -95,11 +95,11 @@ public class PlatformTests(WindowFixture window)
             var audio = AudioSystem.Ensure(scene.World);
             if (platform.Audio.IsAvailable) return; // a machine with sound has nothing to prove here
             var speaker = new GameObject("speaker").AddComponent<AudioSource>();
-            speaker.Clip = audio.Bank.Chime;
+            speaker.Clip = TestClips.Chime;
             speaker.Loop = true;
             speaker.Play();
-            Assert.Equal(-1, audio.PlayOneShot(audio.Bank.Coin));
-            Assert.Equal(-1, platform.Audio.Play(audio.Bank.Coin, 1f, 1f, false));
+            Assert.Equal(-1, audio.PlayOneShot(TestClips.Coin));
+            Assert.Equal(-1, platform.Audio.Play(TestClips.Coin, 1f, 1f, false));
             scene.Frames(3);
             Assert.Single(scene.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("AUDIO:"));
             Assert.DoesNotContain(scene.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("RAYLIB"));

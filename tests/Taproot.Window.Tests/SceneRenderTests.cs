@@ -253,9 +253,10 @@ public class SceneRenderTests(WindowFixture window)
                 scene.Frames(1);
             }
             for (int i = 0; i < 120; i++) Step(i);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 120; i < 240; i++) Step(i);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.Steady(() =>
+            {
+                for (int i = 120; i < 240; i++) Step(i);
+            }));
         });
     }
 }

@@ -18,6 +18,7 @@ internal sealed class ScriptedFingerPlatform(RaylibPlatform inner) : IPlatform
     public IInputSource Input => Fingers;
     public IAudioOutput Audio => inner.Audio;
     public ITextMeasurer Text => inner.Text;
+    public void BeginFrame() => inner.BeginFrame();
     public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
     public void Dispose() { }

@@ -44,9 +44,10 @@ public class UiRenderTests(WindowFixture window)
             ui.Add(Box(UiShape.Text, 20, 440, 500, 60, new Color(0f, 1f, 1f)) with { Text = "Right", FontSize = 44, Align = TextAlign.Right });
             ui.Add(Box(UiShape.Rect, 20, 530, 200, 50, Color.Green) with { Clip = true, ClipX = 20, ClipY = 530, ClipWidth = 100, ClipHeight = 50 });
             ui.Add(Box(UiShape.Rect, 300, 520, 80, 80, Color.Red) with { Rotation = 45 });
-            var icons = Enum.GetValues<UiIcon>();
-            for (int i = 1; i < icons.Length; i++)
-                ui.Add(Box(UiShape.Icon, 10 + (i - 1) * 40, 640, 36, 36, orange) with { Icon = icons[i] });
+            // the icons arrive as primitives: rings, triangles, lines, outlines, turned rectangles
+            Sprite[] icons = [Sprite.Check, Sprite.Arrow, .. Tolvan.Tech.GameIcons.All];
+            for (int i = 0; i < icons.Length; i++)
+                icons[i].AppendDraws(Box(UiShape.Rect, 10 + i * 40, 640, 36, 36, orange), ui);
 
             scene.Frames(2);
             var p = scene.Capture();
@@ -91,8 +92,8 @@ public class UiRenderTests(WindowFixture window)
             // rotated 45°: the centre is drawn, the box corner is not
             Pixels.AssertNear(p, 340, 560, Color.Red);
             Pixels.AssertNear(p, 303, 523, Background);
-            for (int i = 1; i < icons.Length; i++)
-                Assert.True(Pixels.Count(p, 10 + (i - 1) * 40, 640, 36, 36, orange, 0.2f) > 40, $"icon {icons[i]} was drawn");
+            for (int i = 0; i < icons.Length; i++)
+                Assert.True(Pixels.Count(p, 10 + i * 40, 640, 36, 36, orange, 0.2f) > 40, $"icon {icons[i]} was drawn");
         });
     }
 

@@ -53,7 +53,7 @@ public class UiFrameBenchmark
             var label = UiFactory.CreateText("Label", card.Transform, $"Upgrade {i} costs {i * 25} coins", 28f);
             label.OutlineWidth = 2f;
             label.RectTransform.Stretch(8f);
-            var icon = UiFactory.CreateImage("Icon", card.Transform, Color.Yellow, Sprite.FromIcon(UiIcon.Coin));
+            var icon = UiFactory.CreateImage("Icon", card.Transform, Color.Yellow, Sprite.Check);
             icon.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(30, 30));
             var button = UiFactory.CreateButton("Buy", card.Transform, "Buy", new Vector2(80, 40));
             button.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(80, 40));

@@ -1,8 +1,7 @@
 namespace Taproot.Engine;
 
 /// <summary>
-/// The world's sound: synthesises the <see cref="SoundBank"/> when added, starts voices on the
-/// platform's audio output for sources and one-shots, and holds the master switch the game's
+/// The world's sound: starts voices on the platform's audio output for sources and one-shots, and holds the master switch the game's
 /// sound setting drives. With no sound device everything is silent after one warning.
 /// Added to the world on demand by the first audio source.
 /// </summary>
@@ -21,12 +20,8 @@ public sealed class AudioSystem : WorldSystem
     private bool _enabled = true;
     private float _masterVolume = 1f;
     private bool _warned;
-    private SoundBank? _bank;
 
     public override int Order => 70;
-
-    /// <summary>The synthesised clips (made when the system is added).</summary>
-    public SoundBank Bank => _bank ??= new SoundBank();
 
     /// <summary>Whether the machine can play sound at all.</summary>
     public bool IsAvailable => World.Platform.Audio.IsAvailable;
@@ -65,7 +60,6 @@ public sealed class AudioSystem : WorldSystem
 
     protected internal override void OnAttached()
     {
-        _bank = new SoundBank();
         CheckDevice();
     }
 

@@ -20,6 +20,11 @@ public interface IPlatform : IDisposable
     IInputSource Input { get; }
     IAudioOutput Audio { get; }
     ITextMeasurer Text { get; }
+    /// <summary>
+    /// Called by the world once at the start of every frame, before input is read: the backend's
+    /// own per-frame housekeeping (the window's audio voices). A platform that wraps another forwards it.
+    /// </summary>
+    void BeginFrame();
     /// <summary>Applies a frame-rate cap; ≤ 0 follows the display.</summary>
     void SetTargetFrameRate(int fps);
     /// <summary>Writes the last drawn frame as a PNG; false when there is nothing to write.</summary>

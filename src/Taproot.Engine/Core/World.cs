@@ -96,6 +96,7 @@ public sealed class World : IDisposable
         Time.BeginFrame(realDelta);
         Log.SetFrame(Time.FrameCount);
 
+        Platform.BeginFrame();
         Platform.Input.Read(Input, Time.UnscaledDeltaTime);
         CheckFocus();
         for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], static s => s.OnInput());

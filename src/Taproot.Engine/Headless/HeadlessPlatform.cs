@@ -38,6 +38,11 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Advances the scripted clock.</summary>
     public void Advance(double seconds) => Now += seconds;
 
+    /// <summary>Frames the world has begun on this platform.</summary>
+    public int FramesBegun { get; private set; }
+
+    public void BeginFrame() => FramesBegun++;
+
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
 
     /// <summary>Headless frames have no pixels; the recorder keeps draw counts instead.</summary>

@@ -60,16 +60,16 @@ public struct ParticleDraw
     public Color Color;
 }
 
-/// <summary>The kinds of screen-space shapes the UI asks for.</summary>
-public enum UiShape { Rect, RoundedRect, Circle, Text, Icon, Texture }
+/// <summary>
+/// The kinds of screen-space primitives the UI asks for. Rings are arcs between two radii;
+/// triangles and lines go through points; drawings (icons) arrive as these primitives.
+/// </summary>
+public enum UiShape { Rect, RoundedRect, Circle, Text, Texture, Ring, Triangle, Line }
 
 /// <summary>How a shape is partly filled (progress bars, radial timers).</summary>
 public enum UiFill { None, Horizontal, Vertical, Radial360 }
 
 public enum TextAlign { Left, Center, Right }
-
-/// <summary>Procedural icons drawn by the renderer.</summary>
-public enum UiIcon { None, Coin, Gear, Battery, Hand, Check, Cross, Lock, Star, Arrow, Play, Sound, Vibrate, Plus }
 
 /// <summary>
 /// One screen-space draw, in pixels from the bottom-left corner; X/Y is the bottom-left corner
@@ -93,8 +93,15 @@ public struct UiDraw
     public TextAlign Align;
     public Color OutlineColor;
     public float OutlineWidth;
-    public UiIcon Icon;
     public Texture? Texture;
+    /// <summary>Triangle: its corners; line: from <see cref="P0"/> to <see cref="P1"/> (pixels, bottom-left origin, already turned).</summary>
+    public Vector2 P0, P1, P2;
+    /// <summary>Line: the stroke; ring: its width; rounded rectangle: when above 0, only an outline this wide.</summary>
+    public float Thickness;
+    /// <summary>Ring: the arc, degrees counter-clockwise from +x (0 to 360 is whole).</summary>
+    public float ArcFrom, ArcTo;
+    /// <summary>The drawing this primitive is a part of (an icon), for recordings and tests; null otherwise.</summary>
+    public Sprite? Sprite;
     /// <summary>When set, drawing is clipped to the clip box (scroll views).</summary>
     public bool Clip;
     public float ClipX, ClipY, ClipWidth, ClipHeight;

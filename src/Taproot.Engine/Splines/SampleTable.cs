@@ -36,7 +36,8 @@ internal sealed class SampleTable
         Accumulate();
     }
 
-    private void Reserve(int count)
+    /// <summary>Makes room for <paramref name="count"/> entries.</summary>
+    public void Reserve(int count)
     {
         if (Positions.Length >= count) return;
         int n = Math.Max(count, Positions.Length * 2);

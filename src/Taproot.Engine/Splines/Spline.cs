@@ -21,6 +21,13 @@ public sealed class Spline : Behaviour
     public int Version => _curve.Version;
 
     public int PointCount => _curve.PointCount;
+
+    /// <summary>Makes room for <paramref name="points"/> points (and their world samples), so growing to that many allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        _curve.Reserve(points);
+        _worldTable.Reserve(_curve.SamplesFor(points));
+    }
     public SplineKind Kind { get => _curve.Kind; set => _curve.Kind = value; }
     public int SampleRate { get => _curve.SampleRate; set => _curve.SampleRate = value; }
     public SplineSampleMode SampleMode { get => _curve.SampleMode; set => _curve.SampleMode = value; }

@@ -88,6 +88,18 @@ public sealed class SplineCurve
         return _count;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="points"/> points and their samples at the current rate, so a
+    /// curve that will grow that long grows without allocating.
+    /// </summary>
+    public void Reserve(int points)
+    {
+        Grow(points);
+        _table.Reserve(SamplesFor(points));
+    }
+
+    internal int SamplesFor(int points) => points >= 2 ? (points - 1) * _sampleRate + 1 : points;
+
     /// <summary>Brings the sample table up to date now (queries do this on demand).</summary>
     public void Rebuild()
     {

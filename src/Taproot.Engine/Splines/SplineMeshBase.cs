@@ -84,6 +84,31 @@ public abstract class SplineMeshBase : Behaviour
         if (dirty) RebuildNow();
     }
 
+    /// <summary>
+    /// Makes room for a tube along a spline of <paramref name="points"/> points (and the spline
+    /// itself), so a spline known to grow that long is drawn without buffers growing on the way.
+    /// </summary>
+    public void ReserveForPoints(int points)
+    {
+        var s = Source();
+        if (s is null || points < 2) return;
+        s.Reserve(points);
+        ReserveRings((points - 1) * s.SampleRate + 3);
+    }
+
+    private void ReserveRings(int needed)
+    {
+        if (_rings.Length < needed)
+        {
+            int grown = Math.Max(needed, _rings.Length * 2);
+            Array.Resize(ref _rings, grown);
+            Array.Resize(ref _ringSizes, grown);
+            Array.Resize(ref _meshRings, grown);
+        }
+        // the mesh may be smaller than the rings' room (a first build, sides or caps changed): it grows only when short
+        _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors);
+    }
+
     /// <summary>Regenerates the mesh now.</summary>
     public void RebuildNow()
     {
@@ -112,15 +137,7 @@ public abstract class SplineMeshBase : Behaviour
         int full = (n - 1) * curve.SampleRate;
         // room for the whole spline at once: a clip range opening up (a branch growing in) then
         // fills buffers it already has instead of growing them step by step
-        int needed = full + 3;
-        if (_rings.Length < needed)
-        {
-            int grown = Math.Max(needed, _rings.Length * 2);
-            Array.Resize(ref _rings, grown);
-            Array.Resize(ref _ringSizes, grown);
-            Array.Resize(ref _meshRings, grown);
-            _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors);
-        }
+        ReserveRings(full + 3);
 
         // on a Bézier or linear curve sampled by percent, sample k lies on segment k / rate whatever
         // the point count, and a point shapes only the segments either side of it: rings before the

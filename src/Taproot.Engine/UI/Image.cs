@@ -1,7 +1,7 @@
 namespace Taproot.Engine;
 
 /// <summary>
-/// A coloured shape, icon or texture filling its rectangle, optionally filled only in part:
+/// A coloured shape, drawing (icon) or texture filling its rectangle, optionally filled only in part:
 /// horizontally, vertically or radially over 360° by <see cref="FillAmount"/> (progress bars,
 /// radial timers). Fill origins: horizontal 0 left / 1 right; vertical 0 bottom / 1 top;
 /// radial 0 bottom, 1 right, 2 top, 3 left.
@@ -40,10 +40,14 @@ public sealed class Image : Graphic
 
         var d = ctx.NewDraw(s?.Shape ?? UiShape.Rect, color);
         ctx.Geometry.Place(box, ref d);
+        if (s is { IsDrawing: true })
+        {
+            s.AppendDraws(d, output); // a drawing is whole: fills apply to shapes and textures
+            return;
+        }
         if (s is not null)
         {
             d.CornerRadius = s.CornerRadius * ctx.Geometry.PixelScale;
-            d.Icon = s.Icon;
             d.Texture = s.Texture;
         }
         d.Fill = FillMethod;

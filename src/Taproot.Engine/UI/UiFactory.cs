@@ -72,7 +72,7 @@ public static class UiFactory
         root.SizeDelta = new Vector2(size * 5f, size);
         var box = CreateImage("Background", root.Transform, PanelColor, Sprite.RoundedRect(12f));
         box.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        var check = CreateImage("Checkmark", box.Transform, AccentColor, Sprite.FromIcon(UiIcon.Check));
+        var check = CreateImage("Checkmark", box.Transform, AccentColor, Sprite.Check);
         check.RaycastTarget = false;
         check.RectTransform.Stretch(size * 0.12f);
         var text = CreateText("Label", root.Transform, label, size * 0.5f);
@@ -100,7 +100,7 @@ public static class UiFactory
         caption.RaycastTarget = false;
         caption.RectTransform.Stretch(16f);
         caption.RectTransform.OffsetMax = new Vector2(-size.Y, -16f);
-        var arrow = CreateImage("Arrow", image.Transform, InkColor, Sprite.FromIcon(UiIcon.Arrow));
+        var arrow = CreateImage("Arrow", image.Transform, InkColor, Sprite.Arrow);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.2f, 0f), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
         arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);

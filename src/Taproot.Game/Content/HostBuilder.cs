@@ -61,9 +61,10 @@ public static class HostBuilder
         levels.m_LevelsToLoopFrom = ShippedLevels.LoopFrom(levelTuning);
         levels.m_ScenesToHandleLoad = [SceneCatalog.Game];
         RegisterLevelsForCheats(world, levels.m_LevelListSO);
+        host.Transform.Find(nameof(TimeManager))!.GetComponent<TimeManager>()!.m_TimeConfigDatas = TimePresets.Shipped();
 
         // the sound manager is no registered manager: it sits under the host so it survives loads
-        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(AudioSystem.Ensure(world).Bank));
+        SoundSetup.AddTo(go.Transform, SoundSetup.ShippedTable(SoundBank.Of(world)));
         return host;
     }
 

@@ -22,6 +22,7 @@ public sealed class BotPlatform(IPlatform inner) : IPlatform, Taproot.Boot.IWrap
     public IInputSource Input => Fingers;
     public IAudioOutput Audio => inner.Audio;
     public ITextMeasurer Text => inner.Text;
+    public void BeginFrame() => inner.BeginFrame(); // the window's audio keeps going while the bot plays
     public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
     public void Dispose() => inner.Dispose();

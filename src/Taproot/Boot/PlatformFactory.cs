@@ -8,6 +8,6 @@ public static class PlatformFactory
     public static IPlatform Create(ProgramOptions options)
     {
         if (options.Headless) return new HeadlessPlatform();
-        return new Taproot.Raylib.RaylibPlatform(new Taproot.Raylib.RaylibOptions());
+        return new Taproot.Raylib.RaylibPlatform(new Taproot.Raylib.RaylibOptions { Title = "Taproot" });
     }
 }

@@ -23,6 +23,7 @@ public sealed class ReplayPlatform(IPlatform inner, IInputSource input) : IPlatf
     public IInputSource Input => input;
     public IAudioOutput Audio => inner.Audio;
     public ITextMeasurer Text => inner.Text;
+    public void BeginFrame() => inner.BeginFrame(); // the window keeps its audio going under a replay
     public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
     public void Dispose() => inner.Dispose();

@@ -4,28 +4,6 @@ namespace Taproot.Engine.Tests.Audio;
 
 public class AudioTests
 {
-    [Fact]
-    public void The_bank_synthesises_every_clip_audible_in_range_and_the_same_every_time()
-    {
-        var bank = new SoundBank();
-        string[] names = ["Pluck", "Pop", "Coin", "Click", "Whoosh", "Thud", "Chime", "GrowthTick", "SuccessJingle"];
-        foreach (var name in names)
-        {
-            var clip = bank.Get(name);
-            Assert.NotNull(clip);
-            Assert.InRange(clip!.Length, 0.01f, 2f);
-            float peak = 0f;
-            foreach (var s in clip.Samples)
-            {
-                Assert.False(float.IsNaN(s));
-                peak = MathF.Max(peak, MathF.Abs(s));
-            }
-            Assert.InRange(peak, 0.2f, 1f);
-        }
-        Assert.Null(bank.Get("Nope"));
-        Assert.Equal(new SoundBank().Coin.Samples, bank.Coin.Samples);
-    }
-
     private static AudioSource Source(AudioClip clip, bool loop = false, bool playOnAwake = true)
     {
         var go = new GameObject("speaker");
@@ -44,10 +22,10 @@ public class AudioTests
         using var t = new TestWorld();
         var audio = AudioSystem.Ensure(t.World);
         var rec = t.Platform.RecordingAudio;
-        var s = Source(audio.Bank.Chime, loop: true);
+        var s = Source(TestClips.Chime, loop: true);
         s.Volume = 0.5f;
-        s.PlayOneShot(audio.Bank.Coin);
-        s.PlayOneShot(audio.Bank.Coin, 0.5f);
+        s.PlayOneShot(TestClips.Coin);
+        s.PlayOneShot(TestClips.Coin, 0.5f);
         Assert.Equal(["Chime", "Coin", "Coin"], rec.Log.ConvertAll(p => p.Clip));
         Assert.True(rec.Log[0].Loop);
         Assert.False(rec.Log[1].Loop);
@@ -66,14 +44,14 @@ public class AudioTests
     public void A_one_shot_source_stops_playing_after_its_clip_length()
     {
         using var t = new TestWorld();
-        var bank = AudioSystem.Ensure(t.World).Bank;
-        var s = Source(bank.Pop);
+        AudioSystem.Ensure(t.World);
+        var s = Source(TestClips.Pop);
         Assert.True(s.IsPlaying);
-        t.Seconds(bank.Pop.Length + 0.05f);
+        t.Seconds(TestClips.Pop.Length + 0.05f);
         Assert.False(s.IsPlaying);
         s.Pitch = 2f;
         s.Play();
-        t.Seconds(bank.Pop.Length / 2f + 0.02f);
+        t.Seconds(TestClips.Pop.Length / 2f + 0.02f);
         Assert.False(s.IsPlaying);
     }
 
@@ -83,17 +61,17 @@ public class AudioTests
         using var t = new TestWorld();
         var audio = AudioSystem.Ensure(t.World);
         var rec = t.Platform.RecordingAudio;
-        var loop = Source(audio.Bank.Whoosh, loop: true);
+        var loop = Source(TestClips.Whoosh, loop: true);
         audio.Enabled = false;
         Assert.Equal(0, audio.ActiveVoiceCount);
-        Assert.Equal(-1, audio.PlayOneShot(audio.Bank.Click));
-        Assert.Equal(-1, loop.PlayOneShot(audio.Bank.Click));
+        Assert.Equal(-1, audio.PlayOneShot(TestClips.Click));
+        Assert.Equal(-1, loop.PlayOneShot(TestClips.Click));
         Assert.Single(rec.Log);
 
         audio.Enabled = true;
         Assert.Equal(2, rec.Log.Count); // the loop picked up again
         Assert.Equal("Whoosh", rec.Log[1].Clip);
-        Assert.True(audio.IsVoicePlaying(audio.PlayOneShot(audio.Bank.Click)));
+        Assert.True(audio.IsVoicePlaying(audio.PlayOneShot(TestClips.Click)));
     }
 
     [Fact]
@@ -102,9 +80,9 @@ public class AudioTests
         using var t = new TestWorld();
         t.Platform.RecordingAudio.IsAvailable = false;
         var audio = AudioSystem.Ensure(t.World);
-        var s = Source(audio.Bank.Pluck, loop: true);
-        s.PlayOneShot(audio.Bank.Coin);
-        audio.PlayOneShot(audio.Bank.Coin);
+        var s = Source(TestClips.Pluck, loop: true);
+        s.PlayOneShot(TestClips.Coin);
+        audio.PlayOneShot(TestClips.Coin);
         s.Play();
         t.Frames(3);
         Assert.Empty(t.Platform.RecordingAudio.Log);
@@ -119,7 +97,7 @@ public class AudioTests
     {
         using var t = new TestWorld();
         var audio = AudioSystem.Ensure(t.World);
-        var s = Source(audio.Bank.Chime, loop: true);
+        var s = Source(TestClips.Chime, loop: true);
         GameObject.Destroy(s.GameObject);
         t.Frames(1);
         Assert.Equal(0, audio.ActiveVoiceCount);

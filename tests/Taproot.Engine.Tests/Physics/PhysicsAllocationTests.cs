@@ -52,10 +52,11 @@ public class PhysicsAllocationTests
         physics.AllowSleeping = false; // keep the crates' resting contacts in the solver every step
         const float dt = 0.02f;
         for (int i = 0; i < 600; i++) { prober.Tick(dt); physics.Step(dt); } // crates settle, pools and tables reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int enters = prober.Enters;
-        for (int i = 0; i < 500; i++) { prober.Tick(dt); physics.Step(dt); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 500; i++) { prober.Tick(dt); physics.Step(dt); }
+        });
 
         Assert.True(prober.Enters - enters > 20, $"the tip kept meeting rocks ({prober.Enters - enters})");
         Assert.True(prober.Exits > 20 && prober.Stays > 20 && prober.RayHits > 0 && prober.Overlaps > 0);

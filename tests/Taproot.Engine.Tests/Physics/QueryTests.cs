@@ -117,4 +117,43 @@ public class QueryTests
         Assert.Equal("rock", h.GameObject.Name);
         Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Gravity);
     }
+
+    /// <summary>A ray straight down from y = 5 at this x onto a capsule of height 4, radius 0.5 at the origin.</summary>
+    [Theory]
+    [InlineData(0, 1f, 0f, 4.5f)]     // along x: the straight part's top at y 0.5
+    [InlineData(0, 1f, 1.8f, 4.6f)]   // over the round end (centre x 1.5): lower by 0.1
+    [InlineData(0, 1f, 2.1f, -1f)]    // past the end
+    [InlineData(0, 2f, 3f, 4.5f)]     // scaled twice along its axis: ends at x 4 (radius kept)
+    [InlineData(1, 1f, 0f, 3f)]       // standing along y: the top cap at y 2
+    [InlineData(1, 1f, 1.8f, -1f)]    // ... and nothing beside it
+    [InlineData(2, 1f, 0f, 4.5f)]     // along z: seen from above like a circle
+    public void A_capsule_lies_along_its_axis_with_round_ends(int direction, float scaleAlong, float x, float expected)
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("capsule");
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Direction = direction;
+        capsule.Radius = 0.5f;
+        capsule.Height = 4f;
+        var scale = Vector3.One;
+        scale[direction] = scaleAlong;
+        go.Transform.LocalScale = scale;
+        bool hit = t.Physics().Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out var h, 20f);
+        Assert.Equal(expected >= 0f, hit);
+        if (hit) Assert.Equal(expected, h.Distance, 2);
+    }
+
+    [Fact]
+    public void A_capsule_follows_a_new_radius_and_refuses_a_fourth_axis()
+    {
+        using var t = new TestWorld();
+        var capsule = new GameObject("capsule").AddComponent<CapsuleCollider>();
+        capsule.Direction = 0;
+        Assert.True(t.Physics().Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var h));
+        Assert.Equal(4.5f, h.Distance, 2);
+        capsule.Radius = 1f;
+        Assert.True(t.Physics().Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out h));
+        Assert.Equal(4f, h.Distance, 2);
+        Assert.Throws<InvalidOperationException>(() => capsule.Direction = 3);
+    }
 }

@@ -59,7 +59,7 @@ public class FrameAllocationTests
         sign.Text = "$120";
         sign.Transform.Position = new Vector3(3, 0, 0); // in view of both virtual cameras
         var speaker = new GameObject("speaker").AddComponent<AudioSource>();
-        speaker.Clip = AudioSystem.Ensure(t.World).Bank.GrowthTick;
+        speaker.Clip = TestClips.GrowthTick;
         speaker.Loop = true;
         speaker.Play();
 
@@ -73,9 +73,10 @@ public class FrameAllocationTests
         }
 
         for (int i = 0; i < 300; i++) Step(i); // warm up: pools and buffers reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 600; i++) Step(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 300; i < 600; i++) Step(i);
+        });
 
         Assert.Equal(0, allocated);
         var f = t.World.LastRenderFrame;

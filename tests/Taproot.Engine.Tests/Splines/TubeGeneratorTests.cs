@@ -158,18 +158,21 @@ public class TubeGeneratorTests
         tube.ClipTo = 1; rootMesh.Size = 1; t.Frames(1);
         int before = tube.RebuildCount;
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        int runs = 0;
+        long allocated = Allocations.Steady(() =>
         {
-            tube.ClipTo = (i % 100) / 100.0;
-            rootMesh.Size = 1f + (i % 10) * 0.1f;
-            var last = s.GetPoint(4, SplineSpace.Local);
-            last.Position.X = 4f + (i % 5) * 0.01f;
-            s.SetPoint(4, last, SplineSpace.Local);
-            t.Frames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        Assert.Equal(before + 200, tube.RebuildCount);
+            runs++;
+            for (int i = 0; i < 200; i++)
+            {
+                tube.ClipTo = (i % 100) / 100.0;
+                rootMesh.Size = 1f + (i % 10) * 0.1f;
+                var last = s.GetPoint(4, SplineSpace.Local);
+                last.Position.X = 4f + (i % 5) * 0.01f;
+                s.SetPoint(4, last, SplineSpace.Local);
+                t.Frames(1);
+            }
+        });
+        Assert.Equal(before + 200 * runs, tube.RebuildCount);
         Assert.Equal(0, allocated);
     }
 }

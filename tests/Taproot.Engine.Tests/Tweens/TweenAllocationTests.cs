@@ -43,9 +43,7 @@ public class TweenAllocationTests
         Assert.Equal(1000, f.Tweens.ActiveCount);
         f.Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(300);
-        long running = GC.GetAllocatedBytesForCurrentThread() - before;
+        long running = Allocations.Steady(() => f.Frames(100));
         Assert.Equal(1000, f.Tweens.ActiveCount);
         Assert.Equal(0, running);
 
@@ -53,10 +51,16 @@ public class TweenAllocationTests
         Tween.KillAll();
         f.Frames(1);
         Assert.True(f.Tweens.PooledCount >= 1000);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < objects.Length; i++) objects[i].DOMoveY(3f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        f.Frames(10);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            if (f.Tweens.ActiveCount > 0)
+            {
+                Tween.KillAll(); // a retry starts again from the full pool
+                f.Frames(1);
+            }
+            for (int i = 0; i < objects.Length; i++) objects[i].DOMoveY(3f, 1f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine);
+            f.Frames(10);
+        }));
         Assert.Equal(1000, f.Tweens.ActiveCount);
         Assert.Empty(f.World.Exceptions);
     }

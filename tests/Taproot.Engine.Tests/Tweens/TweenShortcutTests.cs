@@ -195,9 +195,14 @@ public class TweenShortcutTests
         static Tween Empty(Gauge g) => Tween.To(g, static x => x.fillAmount, static (x, v) => x.fillAmount = v, 0f, 1f);
         f.Tweens.Prewarm(4);
         Empty(gauge).Kill();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var fill = Empty(gauge);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Tween fill = default;
+        bool made = false;
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            if (made) fill.Kill(); // back to the pool for the next try
+            fill = Empty(gauge);
+            made = true;
+        }));
         Assert.Equal(gauge, fill.Target);
         Assert.Equal(1, Tween.Kill(gauge));
 

@@ -5,6 +5,9 @@ namespace Taproot.Engine.Tests.UI;
 
 public class GraphicDrawTests
 {
+    /// <summary>A drawing of one circle filling its square.</summary>
+    private static readonly Sprite Dot = Sprite.FromParts("Dot", [SpritePart.Circle(0.5f, 0.5f, 0.5f)]);
+
     [Fact]
     public void Radial_fill_at_a_quarter_emits_one_filled_draw_over_the_images_box()
     {
@@ -57,7 +60,7 @@ public class GraphicDrawTests
         using var ui = new UiFixture(540, 960); // half the reference: 0.5 pixel per unit
         var card = UiFactory.CreateImage("card", ui.Root, Color.White, Sprite.RoundedRect(24));
         card.RectTransform.SizeDelta = new Vector2(400, 200);
-        var icon = UiFactory.CreateImage("coin", card.Transform, Color.White, Sprite.FromIcon(UiIcon.Coin));
+        var icon = UiFactory.CreateImage("coin", card.Transform, Color.White, Dot);
         icon.PreserveAspect = true;
         icon.RectTransform.Stretch();
         var label = UiFactory.CreateText("label", card.Transform, "12", 40f);
@@ -66,11 +69,57 @@ public class GraphicDrawTests
         ui.Frames();
         var d = ui.Drawn;
         Assert.Equal(12f, d[0].CornerRadius, 3);
-        Assert.Equal((UiShape.Icon, UiIcon.Coin), (d[1].Shape, d[1].Icon));
+        Assert.Equal((UiShape.Circle, Dot), (d[1].Shape, d[1].Sprite));
         Assert.Equal(100f, d[1].Width, 3); // square inside the 200 × 100 pixel card
         Assert.Equal(100f, d[1].Height, 3);
         Assert.Equal(220f, d[1].X, 3);
         Assert.Equal(20f, d[2].FontSize, 3);
         Assert.Equal(2f, d[2].OutlineWidth, 3);
+    }
+
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void A_drawing_lays_its_parts_on_the_centred_square_of_its_box_and_turns_with_it(float turn)
+    {
+        var drawing = Sprite.FromParts("Test",
+        [
+            SpritePart.Rect(0f, 0f, 0.5f, 0.5f),                                   // the top-left quarter
+            SpritePart.Line(0f, 0f, 1f, 1f, 0.1f, SpriteShade.Dark),               // corner to corner
+            SpritePart.Ring(0.5f, 0.5f, 0.3f, 0.4f, 0f, 90f),                      // right to bottom, clockwise on paper
+        ]);
+        var box = new UiDraw { X = 100, Y = 200, Width = 200, Height = 100, Rotation = turn, Color = new Color(1f, 0.5f, 0f), Clip = true, ClipWidth = 7 };
+        var drawn = new List<UiDraw>();
+        drawing.AppendDraws(box, drawn);
+
+        // the square is 100 px, from x 150 to 250 and y 200 to 300 (y up), turned about (200, 250)
+        var centre = new Vector2(200, 250);
+        Vector2 Turned(float x, float y)
+        {
+            var p = new Vector2(x, y) - centre;
+            return turn == 0f ? centre + p : centre + new Vector2(-p.Y, p.X);
+        }
+        Assert.Equal(3, drawn.Count);
+        Assert.All(drawn, d => Assert.Equal((drawing, true, 7f), (d.Sprite, d.Clip, d.ClipWidth)));
+        var quarter = drawn[0];
+        Assert.Equal(UiShape.Rect, quarter.Shape);
+        Near(Turned(175, 275), new Vector2(quarter.X + quarter.Width / 2, quarter.Y + quarter.Height / 2));
+        Near(new Vector2(50f, 50f), new Vector2(quarter.Width, quarter.Height));
+        Assert.Equal(turn, quarter.Rotation);
+        var line = drawn[1];
+        Assert.Equal(UiShape.Line, line.Shape);
+        Assert.Equal(10f, line.Thickness, 3);
+        Near(Turned(150, 300), line.P0);
+        Near(Turned(250, 200), line.P1);
+        Assert.Equal(new Color(0.62f, 0.31f, 0f), line.Color);
+        var ring = drawn[2];
+        Assert.Equal(UiShape.Ring, ring.Shape);
+        Assert.Equal(10f, ring.Thickness, 3);
+        Assert.Equal(80f, ring.Width, 3);
+        Near(Turned(200, 250), new Vector2(ring.X + ring.Width / 2, ring.Y + ring.Height / 2));
+        Assert.Equal((turn - 90f, turn), (ring.ArcFrom, ring.ArcTo)); // counter-clockwise with y up
     }
 }

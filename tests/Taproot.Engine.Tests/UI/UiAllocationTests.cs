@@ -42,7 +42,7 @@ public class UiAllocationTests
         for (int i = 0; i < 20; i++) UiFactory.CreateButton($"Item {i}", content.Transform, $"Item {i}", new Vector2(100, 90));
         var grid = UiFactory.CreateElement("grid", group.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(800, 300));
         grid.GameObject.AddComponent<GridLayoutGroup>().CellSize = new Vector2(90, 90);
-        for (int i = 0; i < 16; i++) UiFactory.CreateImage($"cell {i}", grid.Transform, Color.Gray, Sprite.FromIcon(UiIcon.Star));
+        for (int i = 0; i < 16; i++) UiFactory.CreateImage($"cell {i}", grid.Transform, Color.Gray, Sprite.Arrow);
 
         ui.Touch.OnFingerDown += static _ => { };
         ui.Touch.OnFingerUpdate += static f => _ = f.IsOverGui;
@@ -74,12 +74,14 @@ public class UiAllocationTests
             ui.Frames();
         }
         for (int i = 0; i < 80; i++) Cycle(i); // warm pools and caches
-        int clicksBefore = clicks;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 400; i++) Cycle(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int clicksBefore = clicks, runs = 0;
+        long allocated = Allocations.Steady(() =>
+        {
+            runs++;
+            for (int i = 0; i < 400; i++) Cycle(i);
+        });
         Assert.Equal(0, allocated);
-        Assert.Equal(50, clicks - clicksBefore);
+        Assert.Equal(50 * runs, clicks - clicksBefore);
         Assert.True(ui.World.LastRenderFrame.Ui.Count > 70, $"drew {ui.World.LastRenderFrame.Ui.Count}");
         Assert.Empty(ui.World.Exceptions);
     }

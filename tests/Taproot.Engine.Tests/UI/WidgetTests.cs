@@ -14,12 +14,12 @@ public class WidgetTests
         toggle.OnValueChanged.AddListener(changes.Add);
         ui.Frames();
         var box = ui.CenterOf(toggle.TargetGraphic!);
-        Assert.Contains(ui.Drawn, d => d.Icon == UiIcon.Check);
+        Assert.Contains(ui.Drawn, d => d.Sprite == Sprite.Check);
 
         ui.Click(box);
         Assert.False(toggle.IsOn);
         ui.Frames();
-        Assert.DoesNotContain(ui.Drawn, d => d.Icon == UiIcon.Check);
+        Assert.DoesNotContain(ui.Drawn, d => d.Sprite == Sprite.Check);
         toggle.SetIsOnWithoutNotify(true);
         ui.Click(box);
         Assert.Equal(new[] { false, false }, changes);

@@ -44,11 +44,12 @@ public class CoinFlightTests
         var at = RootMaster.Instance!.head!.Position;
         flight.Launch(at);
         sim.Frames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < CoinFlight.Capacity * 2; i++) flight.Launch(at);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < CoinFlight.Capacity * 2; i++) flight.Launch(at);
+        });
         Assert.Equal(CoinFlight.Capacity, flight.FlyingCount);
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
         Assert.Same(flight, CoinFlight.For(sim.World));
     }
 

@@ -149,9 +149,7 @@ public class CurrencyWidgetTests
         });
         rig.Currency.IncrementCurrencyCountBy(C.Coin, 5); // a punch, then the paused punch sits there
         rig.T.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.T.Frames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => rig.T.Frames(200)));
         rig.DeleteFolder();
     }
 }

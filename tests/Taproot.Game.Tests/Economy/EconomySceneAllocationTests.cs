@@ -14,13 +14,6 @@ public class EconomySceneAllocationTests
     {
         using var sim = new SimulationHarness(scene: scene);
         sim.Seconds(4f); // past every appear, the floating row and two full swings
-        long least = long.MaxValue;
-        for (int repeat = 0; repeat < 3; repeat++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sim.Seconds(2.5f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Steady(() => sim.Seconds(2.5f), attempts: 3));
     }
 }

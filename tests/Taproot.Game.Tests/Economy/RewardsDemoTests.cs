@@ -31,6 +31,8 @@ public class RewardsDemoTests
         sim.Click(RewardsDemoScene.NoThanksButton);
         sim.Click(RewardsDemoScene.NoThanksButton);
         Assert.Equal(RewardsDemoScene.LevelCoins, Coins);
+        sim.Frames(1);
+        Assert.Equal(RewardsDemoScene.LevelCoins.ToString(), meter.m_CoinValue!.Content); // the figure says what was paid, not the zone's
         sim.Seconds(0.3f);
         Assert.Equal(MultiplierMeter.PlainBurst, IconsOnScreen(sim));
         sim.Seconds(3f);
@@ -56,6 +58,8 @@ public class RewardsDemoTests
         sim.Click(choice);
         Assert.DoesNotContain(AdSimulator.Title, sim.Texts);
         Assert.Equal(multiplied ? RewardsDemoScene.LevelCoins * picked : RewardsDemoScene.LevelCoins, Coins);
+        sim.Frames(1);
+        Assert.Equal(Coins.ToString(), meter.m_CoinValue!.Content);
         Assert.False(sim.FindObject(RewardsDemoScene.NoThanksButton)!.GetComponent<Button>()!.Interactable);
         sim.Seconds(0.3f);
         Assert.Equal(multiplied ? MultiplierMeter.RewardedBurst : MultiplierMeter.PlainBurst, IconsOnScreen(sim));

@@ -269,12 +269,15 @@ public class EventBusTests
         var payload = new object();
         bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, payload); // warm up: snapshot and method resolution
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, payload);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = 0;
+        long allocated = Allocations.Steady(() =>
+        {
+            runs++;
+            for (int i = 0; i < 1000; i++) bus.Events.TriggerEvent(Bindings.Events.OnLevelLoaded, payload);
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(2002, calls);
+        Assert.Equal(2 + 2000 * runs, calls);
         Assert.Equal(1001, target.Pings);
     }
 

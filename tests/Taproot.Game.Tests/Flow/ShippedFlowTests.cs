@@ -47,7 +47,25 @@ public class ShippedFlowTests
         var lines = File.ReadAllLines(Path.Combine(sim.DataDirectory, "analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"status\":\"complete\"") && l.Contains("Level-1"));
         Assert.Contains(lines, l => l.Contains("fb_mobile_level_achieved") && l.Contains("\"Level\"") && l.Contains("\"Success\""));
-        sim.World.Scenes.LoadScene(1); // the NEXT button's reload
+
+        // NEXT on the success screen: the switch runs behind the loading panel, its bar filling, and the save is committed first
+        TolvanSDK.Instance.GetManager<UIManager>()!.ShowCanvasScreen(Bindings.GameCanvasScreenTypes.GameOverSuccessScreen); // as the level's end shows it
+        sim.Until(() => sim.FindObject("NEXT") is not null, 2f, "the success screen's NEXT");
+        var screens = TolvanSDK.Instance.GetManager<ScreenManager>()!;
+        var oldRoot = RootMaster.Instance;
+        Assert.NotNull(oldRoot);
+        sim.Click("NEXT");
+        Assert.True(screens.m_LoadingPanel!.ActiveSelf, "the loading panel covers the switch");
+        Assert.True(screens.IsSwitching);
+        float fill = 0f;
+        sim.Until(() => { fill = MathF.Max(fill, screens.m_LoadingBar!.FillAmount); return !screens.IsSwitching; }, 2f, "the switch to end");
+        Assert.True(fill > 0f, "the bar never moved");
+        Assert.False(screens.m_LoadingPanel.ActiveSelf);
+        Assert.Equal(0f, screens.m_LoadingBar!.FillAmount);
+        Assert.Equal(SceneCatalog.Game, sim.World.Scenes.ActiveScene.Name);
+        Assert.NotSame(oldRoot, RootMaster.Instance); // the game scene was built again
+        Assert.NotNull(RootMaster.Instance);
+        Assert.Equal(2, TolvanSDK.Instance.Controller!.CurrentLevelNumber);
         sim.Frames(2);
         Assert.Contains(File.ReadAllLines(Path.Combine(sim.DataDirectory, "analytics.jsonl")), l => l.Contains("\"status\":\"start\"") && l.Contains("Level-2"));
     }

@@ -52,6 +52,17 @@ public class HarnessTests
     }
 
     [Fact]
+    public void Steady_allocation_checks_see_garbage_made_every_run_and_a_clean_run_as_zero()
+    {
+        var kept = new List<object>();
+        Assert.True(Allocations.Steady(() => kept.Add(new byte[100])) >= 100, "garbage made on every run was hidden");
+        int runs = 0;
+        long firstOnly = Allocations.Steady(() => { if (runs++ == 0) kept.Add(new byte[100]); });
+        Assert.Equal(0, firstOnly); // a one-time cost (a first call) is not frame garbage
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
     public void Game_exceptions_fail_the_step_that_ran_them()
     {
         using var sim = new SimulationHarness(scene: "Game");

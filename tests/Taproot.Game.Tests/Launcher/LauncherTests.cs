@@ -47,6 +47,13 @@ internal sealed class LauncherRig : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the condition holds (a scene switch behind the loading panel takes a few); fails after two seconds.</summary>
+    public void Until(Func<bool> condition)
+    {
+        for (int i = 0; i < 128 && !condition(); i++) Frames(1);
+        Assert.True(condition(), "the awaited condition never held");
+    }
+
     public void Click(string objectName)
     {
         var button = World.Find.ByName(objectName)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button '{objectName}' is shown.");
@@ -92,8 +99,12 @@ public class LauncherTests
     public void Each_entry_opens_its_scene(string scene)
     {
         using var rig = new LauncherRig();
+        var screens = TolvanSDK.Instance.GetManager<ScreenManager>()!;
         rig.Click(LauncherScene.ButtonPrefix + scene);
+        Assert.True(screens.IsSwitching && screens.m_LoadingPanel!.ActiveSelf, "the loading panel covers the switch");
+        rig.Until(() => !screens.IsSwitching);
         Assert.Equal(scene, rig.Active);
+        Assert.False(screens.m_LoadingPanel!.ActiveSelf);
         Assert.Empty(rig.World.Exceptions);
     }
 
@@ -119,7 +130,7 @@ public class LauncherTests
         }
         // and the first entry answers a press where the player sees it
         rig.Click(LauncherScene.ButtonPrefix + entries[0].Name[LauncherScene.ButtonPrefix.Length..]);
-        Assert.NotEqual(LauncherScene.Name, rig.Active);
+        rig.Until(() => rig.Active != LauncherScene.Name); // the switch runs behind the loading panel
     }
 
     [Fact]
@@ -127,8 +138,9 @@ public class LauncherTests
     {
         using var rig = new LauncherRig();
         rig.Click(LauncherScene.ButtonPrefix + PaletteDemoScene.Name);
+        rig.Until(() => rig.Active == PaletteDemoScene.Name);
         rig.Click(LauncherBackButton.ObjectName);
-        Assert.Equal(LauncherScene.Name, rig.Active);
+        rig.Until(() => rig.Active == LauncherScene.Name);
         Assert.Null(rig.World.Find.ByName(LauncherBackButton.ObjectName));
     }
 
@@ -176,8 +188,6 @@ public class LauncherTests
     {
         using var rig = new LauncherRig();
         rig.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => rig.Frames(120)));
     }
 }

@@ -131,4 +131,26 @@ public class BaseGameControllerTests
         Assert.DoesNotContain(s.Journal, j => j.StartsWith("palette"));
         Assert.Equal(number, s.Controller.CurrentLevelNumber);
     }
+
+    [Theory]
+    [InlineData(1)]   // the default loop start (2) with a one-level list: level 1 plays
+    [InlineData(2)]   // past the end: level 1 repeats
+    [InlineData(7)]
+    public void A_one_level_list_plays_every_number_and_its_loop_start_is_reported_once(int overrideIndex)
+    {
+        using var s = new Setting(withPalette: false, c =>
+        {
+            c.m_LevelConfigs = [new TestLevel("Only")];
+            c.m_OverrideLevelIndex = overrideIndex;
+        });
+        Assert.Equal(2, s.Controller.m_LevelsToLoopFrom);
+        s.LoadArena();
+        Assert.Equal("Only", s.Controller.CurrentLevelConfig!.Label);
+        s.Controller.CurrentLevelNumber = 1; // this test controller picks its own config by number first
+        s.LoadArena();
+        Assert.Equal("Only", s.Controller.CurrentLevelConfig!.Label);
+        Assert.Empty(s.T.World.Exceptions);
+        int errors = s.T.World.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("ArenaController loops from level 2, but its list has 1 level"));
+        Assert.Equal(1, errors); // checked once, on the first build, whatever the number
+    }
 }

@@ -88,6 +88,25 @@ public class GameLevelManagerTests
         Assert.Equal(saved, rig.LevelManager.CurrentLevelNumber);
     }
 
+    [Theory]
+    [InlineData(1, 2, 1)]   // one level, loop start 2: level 2 repeats level 1
+    [InlineData(3, 0, 1)]
+    [InlineData(3, 9, 3)]   // the loop start is brought to the last level
+    public void A_loop_start_outside_the_list_is_reported_once_at_start_up_and_every_number_still_plays(int count, int loopFrom, int used)
+    {
+        using var rig = new FlowRig(levelCount: count, configure: r => r.LevelsToLoopFrom = loopFrom);
+        rig.DB.SetPayload(GameLevelManager.DB_KEY, new GameLevelManager.Payload { CurrentLevelNumber = count + 1, AtteptNumber = 1 });
+        rig.ToGame();
+        rig.Reload();
+
+        Assert.Same(rig.Levels.Levels[used - 1], rig.LevelManager.CurrentLevelConfig);
+        Assert.Equal(used, rig.LevelManager.m_LevelsToLoopFrom);
+        var errors = rig.World.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith("LEVELS: GameLevelManager loops from level")).ToList();
+        Assert.Single(errors);
+        Assert.Contains($"repeat from level {used} instead (set the loop start between 1 and {count})", errors[0].Text);
+        Assert.Empty(rig.World.Exceptions);
+    }
+
     [Fact]
     public void Success_on_the_last_level_starts_the_list_again_with_the_next_number()
     {
@@ -192,11 +211,7 @@ public class GameLevelManagerTests
         rig.ToGame();
         rig.T.Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.T.Frames(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Steady(() => rig.T.Frames(200)));
     }
 
     private sealed class ForeignLevel : ILevelConfig

@@ -239,7 +239,6 @@ public class PaletteManagerTests
         var gray = new GameObject(rig.World, "Camera").AddComponent<GrayscaleScript>();
         rig.Frames(1);
         Assert.True(f.Lighting.Grayscale);
-        Assert.Equal("Grayscale", gray._material!.Name);
         gray.Enabled = false;
         Assert.False(f.Lighting.Grayscale);
     }

@@ -69,6 +69,8 @@ internal static class PathLevelKit
     /// <summary>Opens a scene from the launcher as a player does: drags the list up until its button is in view, then presses it.</summary>
     public static void OpenFromLauncher(SimulationHarness sim, string scene)
     {
+        // scene buttons switch behind the loading panel: let a switch to the launcher finish first
+        sim.UntilScene(Taproot.Game.Content.Launcher.LauncherScene.Name);
         var list = sim.FindObject("SceneList")!.GetComponent<RectTransform>()!;
         for (int drags = 0; drags < 10; drags++)
         {
@@ -84,6 +86,7 @@ internal static class PathLevelKit
             sim.Frames(20);
         }
         sim.Click(Taproot.Game.Content.Launcher.LauncherScene.ButtonPrefix + scene);
+        sim.UntilScene(scene);
     }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -4,22 +4,8 @@ namespace Taproot.Game.Tests.RootPhase;
 
 public class RootAllocationTests
 {
-    /// <summary>
-    /// Bytes allocated over the frames, measured twice in a row and the smaller kept: a one-time
-    /// cost (a type first touched while other tests run alongside) shows in one window only,
-    /// garbage made every frame shows in both.
-    /// </summary>
-    private static long Allocated(RootPhaseRig rig, int frames)
-    {
-        long best = long.MaxValue;
-        for (int round = 0; round < 2; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Frames(frames);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return best;
-    }
+    /// <summary>Bytes allocated over the frames once steady (see <see cref="Allocations.Steady"/>).</summary>
+    private static long Allocated(RootPhaseRig rig, int frames) => Allocations.Steady(() => rig.Frames(frames), attempts: 4);
 
     [Fact]
     public void A_root_pressed_against_a_rock_allocates_nothing_while_its_battery_drains()
@@ -43,5 +29,19 @@ public class RootAllocationTests
         rig.Root.depthText = null; // a label that changes text makes a new string: not what is measured here
         long bytes = Allocated(rig, 64);
         Assert.True(bytes == 0, $"64 digging frames allocated {bytes} bytes");
+    }
+
+    [Fact]
+    public void The_depth_label_follows_the_dig_without_allocating()
+    {
+        using var rig = new RootPhaseRig(rm => rm.maxEnergy = 60f);
+        rig.StartDigging();
+        rig.Seconds(3f);
+        var label = rig.Root.depthText!;
+        string before = label.Content;
+        long bytes = Allocated(rig, 64);
+        Assert.NotEqual(before, label.Content);
+        Assert.EndsWith(" cm", label.Content);
+        Assert.True(bytes == 0, $"64 digging frames with the depth shown allocated {bytes} bytes ({before} to {label.Content}, max {rig.Root.maxDepth}, unlimited {rig.Root.unlimitedDepth})");
     }
 }

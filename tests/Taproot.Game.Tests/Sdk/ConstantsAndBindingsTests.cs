@@ -41,9 +41,20 @@ public class ConstantsAndBindingsTests
     }
 
     [Theory]
-    [InlineData(5, 0, 1)]
+    [InlineData(1, 1, 2)]   // the base controller's default loop start with a one-level list: level 1 plays
     [InlineData(5, 10, 0)]
     [InlineData(5, 10, 11)]
+    [InlineData(10, 10, 11)]
+    public void Numbers_up_to_max_come_back_unchanged_whatever_the_loop_start(int n, int max, int loopFrom)
+    {
+        Assert.Equal(n, Constants.GetLoopingNumber(n, max, loopFrom));
+    }
+
+    [Theory]
+    [InlineData(5, 0, 1)]
+    [InlineData(11, 10, 0)]
+    [InlineData(11, 10, 11)]
+    [InlineData(2, 1, 2)]
     public void Looping_numbers_refuse_a_loop_that_cannot_end(int n, int max, int loopFrom)
     {
         var e = Assert.Throws<InvalidOperationException>(() => Constants.GetLoopingNumber(n, max, loopFrom));

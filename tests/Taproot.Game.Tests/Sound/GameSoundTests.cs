@@ -71,6 +71,28 @@ public class GameSoundTests
     }
 
     [Fact]
+    public void The_game_bank_synthesises_every_clip_audible_in_range_and_the_same_every_time()
+    {
+        var bank = new SoundBank();
+        string[] names = ["Pluck", "Pop", "Coin", "Click", "Whoosh", "Thud", "Chime", "GrowthTick", "SuccessJingle"];
+        foreach (var name in names)
+        {
+            var clip = bank.Get(name);
+            Assert.NotNull(clip);
+            Assert.InRange(clip!.Length, 0.01f, 2f);
+            float peak = 0f;
+            foreach (var s in clip.Samples)
+            {
+                Assert.False(float.IsNaN(s));
+                peak = MathF.Max(peak, MathF.Abs(s));
+            }
+            Assert.InRange(peak, 0.2f, 1f);
+        }
+        Assert.Null(bank.Get("Nope"));
+        Assert.Equal(new SoundBank().Coin.Samples, bank.Coin.Samples);
+    }
+
+    [Fact]
     public void Every_sound_name_has_a_clip_in_the_shipped_table()
     {
         var bank = new SoundBank();

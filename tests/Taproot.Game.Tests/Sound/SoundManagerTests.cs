@@ -18,9 +18,9 @@ public class SoundManagerTests
         {
             T = new TestWorld(build: w =>
             {
-                var audio = AudioSystem.Ensure(w);
+                AudioSystem.Ensure(w);
                 var host = withSwitches ? Build(w, Child(Switches)) : Build(w);
-                var table = SoundSetup.ShippedTable(audio.Bank);
+                var table = SoundSetup.ShippedTable(SoundBank.Of(w));
                 Sound = SoundSetup.AddTo(host.Transform, table);
                 Sound.m_DisableSound = disabled;
                 if (withToggle)
@@ -58,7 +58,7 @@ public class SoundManagerTests
     public void With_the_switch_off_nothing_plays_the_loop_flag_stays_and_the_engine_goes_silent_too()
     {
         using var rig = new Rig();
-        var looping = rig.T.World.GetSystem<AudioSystem>()!.Bank.Chime;
+        var looping = SoundBank.Of(rig.T.World).Chime;
         var music = (AudioSource)new GameObject(rig.T.World, "Music").AddComponent(new AudioSource { Clip = looping, Loop = true });
         Assert.Single(rig.Played);
 
@@ -150,13 +150,14 @@ public class SoundManagerTests
         SoundManager first = null!;
         using var t = new TestWorld(build: w =>
         {
-            var bank = AudioSystem.Ensure(w).Bank;
+            AudioSystem.Ensure(w);
+            var bank = SoundBank.Of(w);
             first = SoundSetup.AddTo(Build(w).Transform, [
                 new() { sound = Bindings.Sounds.DummySound, audioClip = bank.Pop },
                 new() { sound = Bindings.Sounds.DummySound, audioClip = bank.Coin },
             ]);
         });
-        Assert.Same(t.World.GetSystem<AudioSystem>()!.Bank.Pop, first.m_Sounds[Bindings.Sounds.DummySound]);
+        Assert.Same(SoundBank.Of(t.World).Pop, first.m_Sounds[Bindings.Sounds.DummySound]);
         Assert.True(t.World.Log.Contains("SOUND: DummySound is listed twice", LogLevel.Error));
 
         var other = new GameObject(t.World, "SoundManager2");
@@ -170,8 +171,6 @@ public class SoundManagerTests
     {
         using var rig = new Rig(withToggle: true);
         rig.T.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.T.Frames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => rig.T.Frames(200)));
     }
 }

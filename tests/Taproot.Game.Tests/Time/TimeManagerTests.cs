@@ -121,4 +121,20 @@ public class TimeManagerTests
         t.Seconds(1f);
         Assert.True(reset);
     }
+
+    [Fact]
+    public void The_shipped_game_has_a_preset_for_every_id_the_bindings_name()
+    {
+        using var sim = new SimulationHarness(scene: Taproot.Game.Content.SceneCatalog.Game);
+        sim.Frames(2);
+        var time = TolvanSDK.Instance.GetManager<TimeManager>()!;
+        Assert.Equal(Enum.GetValues<Bindings.TimeConfig>(), time.m_TimeConfigToDataDict.Keys.Order());
+        time.SlowTimeFor(Bindings.TimeConfig.DefaultSlowMo, null);
+        Assert.Equal(0.4f, sim.World.Time.TimeScale);
+        Assert.Equal(0.008f, sim.World.Time.FixedDeltaTime, 6);
+        sim.Seconds(1f);
+        Assert.Equal(1f, sim.World.Time.TimeScale);
+        time.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
+        Assert.Equal(0.4f, sim.World.Time.TimeScale);
+    }
 }

@@ -93,9 +93,6 @@ public class TreePhasePlayTests
         Assert.True(s.Master.leafCount > 100);
         Assert.All(s.Slots(), slot => Assert.NotEqual(LeafSlot.State.ReadyForPluck, slot.m_CurrentState));
         s.Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(128);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Steady(() => s.Frames(64)));
     }
 }

@@ -117,8 +117,10 @@ public class UpgradeManagerTests
         var manager = Manager();
         var first = game.Find<MultiTabUpgradePanel>()!;
         game.Click(Content.Launcher.LauncherBackButton.ObjectName);
+        game.UntilScene(Content.Launcher.LauncherScene.Name); // switches run behind the loading panel
         game.Frames(3);
         game.Click(Content.Launcher.LauncherScene.ButtonPrefix + UpgradesDemoScene.Name);
+        game.UntilScene(UpgradesDemoScene.Name);
         game.Frames(3);
 
         Assert.Same(manager, Manager());

@@ -49,7 +49,7 @@ public class MotionWidgetTests
         var rig = new UiRig(host: false, build: (_, w) =>
         {
             var canvas = UiFactory.CreateCanvas();
-            var hand = UiFactory.CreateImage("Hand", canvas.Transform, Color.White, Sprite.FromIcon(UiIcon.Hand));
+            var hand = UiFactory.CreateImage("Hand", canvas.Transform, Color.White, GameIcons.Hand);
             hand.GameObject.SetActive(false);
             marker = new GameObject(w, "Marker").AddComponent<CPIHandMarker>();
             marker.m_HandParent = hand.GameObject;

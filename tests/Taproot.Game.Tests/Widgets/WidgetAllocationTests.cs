@@ -34,8 +34,9 @@ public class WidgetAllocationTests
 
         rig.Down(new Vector2(500, 900));
         for (int i = 0; i < 40; i++) { rig.Move(new Vector2(500 + (i % 7) * 10, 900)); rig.Frames(1); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { rig.Move(new Vector2(500 + (i % 7) * 10, 900)); rig.Frames(1); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 120; i++) { rig.Move(new Vector2(500 + (i % 7) * 10, 900)); rig.Frames(1); }
+        }));
     }
 }

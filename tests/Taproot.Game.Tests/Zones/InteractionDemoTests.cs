@@ -85,6 +85,7 @@ public class InteractionDemoTests
         using var game = new SimulationHarness(scene: LauncherScene.Name);
         game.Frames(2);
         game.Click(LauncherScene.ButtonPrefix + InteractionDemoScene.Name);
+        game.UntilScene(InteractionDemoScene.Name);
         game.Frames(2);
         Assert.IsType<InteractionDemoWorld>(TolvanSDK.Instance.Controller);
         Assert.True(Shows(game, "World 1  (band 1 to 5)"));
@@ -106,9 +107,11 @@ public class InteractionDemoTests
         Assert.True(Shop().IsIn<IZoneAvailable>());
 
         game.Click(LauncherBackButton.ObjectName);
+        game.UntilScene(LauncherScene.Name);
         game.Frames(2);
         Assert.Null(TolvanSDK.Instance.Controller); // as before the demo: no level has been built yet
         game.Click(LauncherScene.ButtonPrefix + SceneCatalog.Game);
+        game.UntilScene(SceneCatalog.Game);
         game.Frames(2);
         Assert.IsType<GameLevelManager>(TolvanSDK.Instance.Controller); // the tree game's levels build as before
     }
@@ -130,15 +133,5 @@ public class InteractionDemoTests
     }
 
     /// <summary>The least any of a few runs of <paramref name="frames"/> frames allocated, so a busy machine's stray allocation does not count.</summary>
-    private static long Allocated(SimulationHarness game, int frames)
-    {
-        long best = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Frames(frames);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return best;
-    }
+    private static long Allocated(SimulationHarness game, int frames) => Allocations.Steady(() => game.Frames(frames), attempts: 3);
 }

@@ -71,7 +71,7 @@ public class ZoningBarTests
         var world = game.World;
         var go = new GameObject(world, "TestZoningBar");
         var parent = new GameObject(world, "Row").Transform;
-        var icons = new[] { UiIcon.Coin, UiIcon.Star, UiIcon.Lock }.Take(iconCount).Select(Sprite.FromIcon).ToList();
+        var icons = new[] { GameIcons.Coin, GameIcons.Star, GameIcons.Lock }.Take(iconCount).ToList();
         var canvas = UiFactory.CreateCanvas("IconCanvas").Transform;
         var manager = new ZoningBarManager
         {

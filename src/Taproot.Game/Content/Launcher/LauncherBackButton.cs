@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 
 namespace Taproot.Game.Content.Launcher;
 
@@ -24,13 +25,13 @@ public static class LauncherBackButton
         }
         var canvas = UiFactory.CreateCanvas("LauncherBackCanvas", SortingOrder);
         var button = UiFactory.CreateButton(ObjectName, canvas.Transform, "Modules", new Vector2(300f, 110f),
-            () => World.Current.Scenes.LoadScene(LauncherScene.Name));
+            () => SceneSwitch.To(LauncherScene.Name));
         button.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(300f, 110f));
         button.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.85f);
         var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
         label.FontSize = 44f;
         label.RectTransform.OffsetMin = new Vector2(90f, 8f);
-        var arrow = UiFactory.CreateImage("Arrow", button.Transform, UiFactory.InkColor, Sprite.FromIcon(UiIcon.Arrow));
+        var arrow = UiFactory.CreateImage("Arrow", button.Transform, UiFactory.InkColor, Sprite.Arrow);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
         // turn about its own centre, not the anchored edge

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 
 namespace Taproot.Game.Content.Launcher;
 
@@ -23,6 +24,8 @@ public static class LauncherScene
 
     public static void Build(World world)
     {
+        // the host (a copy when one lives already) brings the screen manager whose loading panel covers each switch
+        HostBuilder.Build(world);
         var camGo = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
@@ -62,7 +65,7 @@ public static class LauncherScene
     private static void AddEntry(RectTransform content, string scene, int index, float height)
     {
         var button = UiFactory.CreateButton(ButtonPrefix + scene, content.Transform, scene, new Vector2(860f, height),
-            () => World.Current.Scenes.LoadScene(scene));
+            () => SceneSwitch.To(scene));
         button.GetComponent<Image>()!.Color = ButtonColor;
         button.GameObject.AddComponent(new LayoutElement { PreferredHeight = height });
         var label = button.Transform.Find("Label")!.GetComponent<Text>()!;

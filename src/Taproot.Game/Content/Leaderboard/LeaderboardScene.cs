@@ -58,7 +58,7 @@ public static class LeaderboardScene
 
         var demo = new GameObject(world, "LeaderboardDemo").AddComponent<LeaderboardDemo>();
         demo.m_Board = board;
-        var star = UiFactory.CreateImage("StarIcon", canvas.Transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        var star = UiFactory.CreateImage("StarIcon", canvas.Transform, DemoWidgets.Gold, GameIcons.Star);
         star.RaycastTarget = false;
         star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-60f, -300f), new Vector2(80f, 80f));
         demo.m_StarsText = DemoWidgets.Caption("StarsText", canvas.Transform, "0", new Vector2(0.5f, 1f), new Vector2(60f, -300f), new Vector2(200f, 90f), 64f);
@@ -72,7 +72,7 @@ public static class LeaderboardScene
     /// <summary>A star icon over everything that hops up and accelerates into its target (canvas units).</summary>
     private static CollectEffect FlyingStar(Transform canvas)
     {
-        var star = UiFactory.CreateImage(FlyingStarName, canvas, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        var star = UiFactory.CreateImage(FlyingStarName, canvas, DemoWidgets.Gold, GameIcons.Star);
         star.RaycastTarget = false;
         star.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(110f, 110f));
         var effect = star.GameObject.AddComponent<CollectEffect>();
@@ -110,7 +110,7 @@ public static class LeaderboardScene
         score.Alignment = TextAlign.Right;
         score.RaycastTarget = false;
         score.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(140f, 100f));
-        var icon = UiFactory.CreateImage("Star", bg.Transform, DemoWidgets.Gold, Sprite.FromIcon(UiIcon.Star));
+        var icon = UiFactory.CreateImage("Star", bg.Transform, DemoWidgets.Gold, GameIcons.Star);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(64f, 64f));
         row.m_RankTMUI = rank;

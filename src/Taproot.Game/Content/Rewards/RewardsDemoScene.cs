@@ -44,7 +44,7 @@ public static class RewardsDemoScene
         var meter = BuildMeter(world, meterPanel.Transform, effect);
 
         var claim = DemoWidgets.Button(ClaimButton, meterPanel.Transform, "CLAIM", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(640f, 170f), DemoWidgets.Green, meter.CollectMultiplier, 72f);
-        var play = UiFactory.CreateImage("AdIcon", claim.Transform, DemoWidgets.Ink, Sprite.FromIcon(UiIcon.Play));
+        var play = UiFactory.CreateImage("AdIcon", claim.Transform, DemoWidgets.Ink, GameIcons.Play);
         play.RaycastTarget = false;
         play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
         var noThanks = DemoWidgets.Button(NoThanksButton, meterPanel.Transform, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(420f, 110f), new Color(1f, 1f, 1f, 0.75f), meter.NoThanks, 48f);
@@ -72,7 +72,7 @@ public static class RewardsDemoScene
         effect.m_SourceTarget = source.Transform;
         effect.m_CoinPrefab = new Template("BurstCoin", parent =>
         {
-            var coin = UiFactory.CreateImage("BurstCoin", parent!, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
+            var coin = UiFactory.CreateImage("BurstCoin", parent!, CurrencyUi.CoinColor, GameIcons.Coin);
             coin.RaycastTarget = false;
             coin.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(72f, 72f));
             return coin.GameObject;
@@ -130,7 +130,7 @@ public static class RewardsDemoScene
         meter.transform_Pointer = pivot.Transform;
 
         var value = DemoWidgets.Caption("CoinValue", dial.Transform, "", new Vector2(0.5f), new Vector2(40f, -150f), new Vector2(500f, 150f), 130f, DemoWidgets.Gold);
-        var coin = UiFactory.CreateImage("CoinIcon", dial.Transform, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
+        var coin = UiFactory.CreateImage("CoinIcon", dial.Transform, CurrencyUi.CoinColor, GameIcons.Coin);
         coin.RaycastTarget = false;
         coin.RectTransform.Place(new Vector2(0.5f), new Vector2(-200f, -150f), new Vector2(110f, 110f));
         var plain = DemoWidgets.Caption("ActualCoins", dial.Transform, "", new Vector2(0.5f), new Vector2(0f, -270f), new Vector2(500f, 80f), 52f);

@@ -23,15 +23,15 @@ public static class SettingsPanel
         var disc = UiFactory.CreateImage("SettingsDisc", screen, Face, Sprite.RoundedRect(ButtonSize / 2f));
         disc.RectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize));
         // the gear is its own icon: the handler hides every child of the button, so nothing of its face may be one
-        var gear = UiFactory.CreateImage("Settings", screen, Ink, Sprite.FromIcon(UiIcon.Gear)).GameObject.AddComponent<Button>();
+        var gear = UiFactory.CreateImage("Settings", screen, Ink, GameIcons.Gear).GameObject.AddComponent<Button>();
         gear.RectTransform.Place(new Vector2(0f, 1f), corner, new Vector2(ButtonSize * 0.7f));
 
         // each toggle sits below the gear; its first child is the on icon, its second the off icon
-        var sound = Toggle("Sound", gear.Transform, UiIcon.Sound, 1);
+        var sound = Toggle("Sound", gear.Transform, GameIcons.Sound, 1);
         var volume = sound.GameObject.AddComponent<VolumeController>();
         sound.OnClick.AddListener(volume.Toggle);
 
-        var vibrate = Toggle("Haptics", gear.Transform, UiIcon.Vibrate, 2);
+        var vibrate = Toggle("Haptics", gear.Transform, GameIcons.Vibrate, 2);
         var haptics = vibrate.GameObject.AddComponent<HaptikController>();
         vibrate.OnClick.AddListener(haptics.toggle);
 
@@ -64,15 +64,15 @@ public static class SettingsPanel
         return button;
     }
 
-    private static Button Toggle(string name, Transform gear, UiIcon icon, int row)
+    private static Button Toggle(string name, Transform gear, Sprite icon, int row)
     {
         var button = RoundButton(name, gear);
         button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -row * (ButtonSize + 24f)), new Vector2(ButtonSize));
-        var on = UiFactory.CreateImage("On", button.Transform, Ink, Sprite.FromIcon(icon));
+        var on = UiFactory.CreateImage("On", button.Transform, Ink, icon);
         on.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
-        var off = UiFactory.CreateImage("Off", button.Transform, new Color(Ink.R, Ink.G, Ink.B, 0.4f), Sprite.FromIcon(icon));
+        var off = UiFactory.CreateImage("Off", button.Transform, new Color(Ink.R, Ink.G, Ink.B, 0.4f), icon);
         off.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
-        var cross = UiFactory.CreateImage("Cross", off.Transform, Off, Sprite.FromIcon(UiIcon.Cross));
+        var cross = UiFactory.CreateImage("Cross", off.Transform, Off, GameIcons.Cross);
         cross.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.6f));
         return button;
     }

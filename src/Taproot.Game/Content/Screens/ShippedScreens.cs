@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Screens;
@@ -74,8 +75,9 @@ public static class ShippedScreens
             label.OutlineColor = Color.FromHex("#1E5E22");
             label.OutlineWidth = 6f;
         }
-        // reloading the game scene builds the level the saved number points at
-        next.GameObject.AddComponent<OnButtonClickLoadScene>();
+        // reloading the game scene builds the level the saved number points at; the loading
+        // panel covers the switch and the save is committed before it (a switch by build index)
+        next.OnClick.AddListener(SceneSwitch.ReloadActive);
     }
 
     // three rows on a dark card: depth, leaves, coins of the level just played

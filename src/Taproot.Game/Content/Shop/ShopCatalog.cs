@@ -51,7 +51,7 @@ public static class ShopCatalog
             collection.InventoryItems.Add(new InventoryItem
             {
                 ItemId = row.Id,
-                Icon = Sprite.FromIcon(UiIcon.Arrow),
+                Icon = Sprite.Arrow,
                 IconColor = wood,
                 BowPrefab = BowModels.Bow(row.Id, wood, grip),
                 ArrowPrefab = BowModels.Arrow(row.Id, grip, wood),

@@ -61,7 +61,7 @@ public static class ShopScene
         builder.m_TabPanelParent = panels.Transform;
 
         var buy = DemoWidgets.Button(BuyButton, canvas.Transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 1130f), new Vector2(520f, 150f), DemoWidgets.Green, builder.HandleBuy, 64f);
-        var buyCoin = UiFactory.CreateImage("Coin", buy.Transform, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
+        var buyCoin = UiFactory.CreateImage("Coin", buy.Transform, CurrencyUi.CoinColor, GameIcons.Coin);
         buyCoin.RaycastTarget = false;
         buyCoin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 80f));
         builder.m_BuyText = buy.Transform.Find("Label")!.GetComponent<Text>();
@@ -71,7 +71,7 @@ public static class ShopScene
         builder.m_EquipButton.SetActive(false);
 
         var free = DemoWidgets.Button(FreeCoinsButton, canvas.Transform, "+" + FreeCoins, new Vector2(1f, 0f), new Vector2(-40f, 70f), new Vector2(400f, 140f), DemoWidgets.Gold, () => builder.HandleGetCoinsRV(FreeCoins), 56f);
-        var play = UiFactory.CreateImage("AdIcon", free.Transform, DemoWidgets.Ink, Sprite.FromIcon(UiIcon.Play));
+        var play = UiFactory.CreateImage("AdIcon", free.Transform, DemoWidgets.Ink, GameIcons.Play);
         play.RaycastTarget = false;
         play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(70f, 70f));
         builder.m_FreeButton = free.GameObject;

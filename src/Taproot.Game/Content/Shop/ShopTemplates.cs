@@ -58,19 +58,19 @@ public static class ShopTemplates
         var face = UiFactory.CreateImage("Face", bg.Transform, DemoWidgets.Card, Sprite.RoundedRect(26f));
         face.RaycastTarget = false;
         face.RectTransform.Stretch(4f);
-        var icon = UiFactory.CreateImage("Icon", bg.Transform, Color.White, Sprite.FromIcon(UiIcon.Arrow));
+        var icon = UiFactory.CreateImage("Icon", bg.Transform, Color.White, Sprite.Arrow);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(150f, 150f));
-        var coin = UiFactory.CreateImage("CoinIcon", bg.Transform, CurrencyUi.CoinColor, Sprite.FromIcon(UiIcon.Coin));
+        var coin = UiFactory.CreateImage("CoinIcon", bg.Transform, CurrencyUi.CoinColor, GameIcons.Coin);
         coin.RaycastTarget = false;
         coin.RectTransform.Place(new Vector2(0f, 0f), new Vector2(30f, 22f), new Vector2(54f, 54f));
-        var rv = UiFactory.CreateImage("RVIcon", bg.Transform, DemoWidgets.Green, Sprite.FromIcon(UiIcon.Play));
+        var rv = UiFactory.CreateImage("RVIcon", bg.Transform, DemoWidgets.Green, GameIcons.Play);
         rv.RaycastTarget = false;
         rv.RectTransform.Place(new Vector2(0f, 0f), new Vector2(30f, 22f), new Vector2(54f, 54f));
         var price = UiFactory.CreateText("Price", bg.Transform, "", 46f, DemoWidgets.Ink);
         price.RaycastTarget = false;
         price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(25f, 20f), new Vector2(190f, 60f));
-        var marker = UiFactory.CreateImage("CurrentMarker", bg.Transform, DemoWidgets.Green, Sprite.FromIcon(UiIcon.Check));
+        var marker = UiFactory.CreateImage("CurrentMarker", bg.Transform, DemoWidgets.Green, Sprite.Check);
         marker.RaycastTarget = false;
         marker.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(64f, 64f));
 

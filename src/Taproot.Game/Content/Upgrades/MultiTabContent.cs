@@ -59,7 +59,7 @@ public static class MultiTabContent
         button.OnClick.AddListener(tab.HandleClick);
         var label = button.Transform.Find("Label")!.GetComponent<Text>()!;
         label.RectTransform.Place(new Vector2(0.5f), new Vector2(35f, 0f), new Vector2(TabSize.X - 90f, TabSize.Y));
-        var icon = UiFactory.CreateImage("Icon", button.Transform, UpgradePanelLook.Ink, Sprite.FromIcon(UiIcon.Star));
+        var icon = UiFactory.CreateImage("Icon", button.Transform, UpgradePanelLook.Ink, GameIcons.Star);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(70f, 70f));
         tab.TabIconImage = icon;
@@ -102,7 +102,7 @@ public static class MultiTabContent
         card.RectTransform.SizeDelta = ItemSize;
         var item = card.GameObject.AddComponent<TabPanelItemUI>();
 
-        var icon = UiFactory.CreateImage("Icon", card.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Star));
+        var icon = UiFactory.CreateImage("Icon", card.Transform, Color.FromHex("#4D8B31"), GameIcons.Star);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(130f, 130f));
@@ -134,7 +134,7 @@ public static class MultiTabContent
         var adLabel = ad.Transform.Find("Label")!.GetComponent<Text>()!;
         adLabel.Color = Color.White;
         adLabel.RectTransform.Place(new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(160f, 100f));
-        var play = UiFactory.CreateImage("AdIcon", ad.Transform, Color.White, Sprite.FromIcon(UiIcon.Play));
+        var play = UiFactory.CreateImage("AdIcon", ad.Transform, Color.White, GameIcons.Play);
         play.RaycastTarget = false;
         play.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(56f, 56f));
         ad.GameObject.SetActive(false);

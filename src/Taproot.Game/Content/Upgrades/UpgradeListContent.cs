@@ -23,7 +23,7 @@ public static class UpgradeListContent
         row.RectTransform.SizeDelta = RowSize;
         var item = row.GameObject.AddComponent<UpgradeItemUI>();
 
-        var icon = UiFactory.CreateImage("Icon", row.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Star));
+        var icon = UiFactory.CreateImage("Icon", row.Transform, Color.FromHex("#4D8B31"), GameIcons.Star);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(130f, 130f));

@@ -48,34 +48,34 @@ public static class UpgradesDemoScene
             HostLookup.Manager<CurrencyManager>(World.Current)?.IncrementCurrencyCountBy(Bindings.Currency.Coin, CoinsPerPress));
         UpgradeListContent.SingleTab(canvas.Transform, "StaffPanel", "Staff", UpgradeManager.PanelType.STYLISTS,
         [
-            new() { Title = "Cashier", Upgradable = Upgradable.CASHIER, Icon = Sprite.FromIcon(UiIcon.Coin) },
-            new() { Title = "Stylist 1", Upgradable = Upgradable.STYLIST_1, Icon = Sprite.FromIcon(UiIcon.Hand) },
-            new() { Title = "Stylist 2", Upgradable = Upgradable.STYLIST_2, Icon = Sprite.FromIcon(UiIcon.Hand) },
+            new() { Title = "Cashier", Upgradable = Upgradable.CASHIER, Icon = GameIcons.Coin },
+            new() { Title = "Stylist 1", Upgradable = Upgradable.STYLIST_1, Icon = GameIcons.Hand },
+            new() { Title = "Stylist 2", Upgradable = Upgradable.STYLIST_2, Icon = GameIcons.Hand },
         ]);
         list = UpgradeListContent.StandAlone(canvas.Transform, "SalonList", "Salon",
         [
             new() { Title = "Haircut (F)", Upgradable = Upgradable.HAIRCUT_FEMALE, HasMultipleIcons = true, Icons = new() { IconList = LevelIcons() } },
             new() { Title = "Haircut (M)", Upgradable = Upgradable.HAIRCUT_MALE, HasMultipleIcons = true, Icons = new() { IconList = LevelIcons() } },
-            new() { Title = "Hair dye", Upgradable = Upgradable.HAIR_DYE, Icon = Sprite.FromIcon(UiIcon.Star) },
+            new() { Title = "Hair dye", Upgradable = Upgradable.HAIR_DYE, Icon = GameIcons.Star },
         ]);
         MultiTabContent.Panel(canvas.Transform, "DeskPanel", "Upgrade desk", UpgradeManager.PanelType.HAIRSTYLES,
         [
             new()
             {
-                Title = "Player", TabIcon = Sprite.FromIcon(UiIcon.Arrow), ShouldSupportLevels = true,
+                Title = "Player", TabIcon = Sprite.Arrow, ShouldSupportLevels = true,
                 PanelConfig = new() { ItemConfigs =
                 [
                     new() { ItemTitle = "Speed", SubTitle = "Walk faster", Upgradable = Upgradable.PLAYER, IconsForLevel = new() { Sprites = [.. LevelIcons()] } },
-                    new() { ItemTitle = "Stack size", SubTitle = "Carry more", Upgradable = Upgradable.STACK_SIZE, HasMultipleSprites = false, ItemIcon = Sprite.FromIcon(UiIcon.Battery) },
+                    new() { ItemTitle = "Stack size", SubTitle = "Carry more", Upgradable = Upgradable.STACK_SIZE, HasMultipleSprites = false, ItemIcon = GameIcons.Battery },
                 ] },
             },
             new()
             {
-                Title = "Staff", TabIcon = Sprite.FromIcon(UiIcon.Hand), ShouldSupportLevels = false,
+                Title = "Staff", TabIcon = GameIcons.Hand, ShouldSupportLevels = false,
                 PanelConfig = new() { ItemConfigs =
                 [
-                    new() { ItemTitle = "Cashier", SubTitle = "Faster payments", Upgradable = Upgradable.CASHIER, HasMultipleSprites = false, ItemIcon = Sprite.FromIcon(UiIcon.Coin) },
-                    new() { ItemTitle = "Stylist 1", SubTitle = "Quicker cuts", Upgradable = Upgradable.STYLIST_1, HasMultipleSprites = false, ItemIcon = Sprite.FromIcon(UiIcon.Hand) },
+                    new() { ItemTitle = "Cashier", SubTitle = "Faster payments", Upgradable = Upgradable.CASHIER, HasMultipleSprites = false, ItemIcon = GameIcons.Coin },
+                    new() { ItemTitle = "Stylist 1", SubTitle = "Quicker cuts", Upgradable = Upgradable.STYLIST_1, HasMultipleSprites = false, ItemIcon = GameIcons.Hand },
                 ] },
             },
         ], itemsPerPage: 2);
@@ -93,7 +93,7 @@ public static class UpgradesDemoScene
 
     /// <summary>Icons by level for the items whose look changes as they level (five, then they repeat).</summary>
     private static Sprite[] LevelIcons() =>
-        [Sprite.FromIcon(UiIcon.Star), Sprite.FromIcon(UiIcon.Gear), Sprite.FromIcon(UiIcon.Battery), Sprite.FromIcon(UiIcon.Check), Sprite.FromIcon(UiIcon.Coin)];
+        [GameIcons.Star, GameIcons.Gear, GameIcons.Battery, Sprite.Check, GameIcons.Coin];
 
     /// <summary>The default view over the floor and the zoom on the desk (off until the salon list opens it).</summary>
     private static (VirtualCamera Default, VirtualCamera Zoom) Cameras(World world)

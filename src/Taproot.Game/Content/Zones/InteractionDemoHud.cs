@@ -91,7 +91,7 @@ public static class InteractionDemoHud
         {
             ZoningElementPrefab = new Template("BandStep", StepElement),
             m_ZoningElementParent = row.Transform,
-            m_IconSprites = [Sprite.FromIcon(UiIcon.Star), Sprite.FromIcon(UiIcon.Coin), Sprite.FromIcon(UiIcon.Check)],
+            m_IconSprites = [GameIcons.Star, GameIcons.Coin, Sprite.Check],
             m_FromZoningIconUI = from,
             m_ToZoningIconUI = to,
         });

@@ -145,7 +145,7 @@ public class MultiplierMeter : Behaviour
     {
         for (int i = 0; i < zones.Length; i++)
             if (zones[i].text is { } label) label.Color = i == activeZone ? ActiveZoneTextColor : ZoneTextColor;
-        if (m_CoinValue is null) return;
+        if (m_CoinValue is null || _paid) return;
         // one text per zone, made when the earnings change, so a swinging meter allocates nothing
         bool stale = _zoneAmounts.Length != zones.Length || _amountsFor != coinsEarnedInLevel;
         if (!stale && activeZone == _shownZone) return;
@@ -183,6 +183,8 @@ public class MultiplierMeter : Behaviour
 
     private void Credit(int coins, int icons)
     {
+        // the big figure showed the amount under the pointer; once paid it shows what was paid
+        if (m_CoinValue is not null) m_CoinValue.Content = coins.ToString(CultureInfo.InvariantCulture);
         if (m_CurrencyManager is null) Log.Warning($"MULTIPLIER: no CurrencyManager to credit {coins} coins.");
         else m_CurrencyManager.IncrementCurrencyCountBy(Bindings.Currency.Coin, coins);
         // an ad may report after its screen is gone: the coins are still paid, only the burst is skipped

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Taproot.Engine;
 using Taproot.Game.Content.TreeGame;
@@ -49,6 +48,8 @@ public class LeafSlot : Behaviour
     private readonly float[] _fastClears = new float[16];
     private int _fastClearHead, _fastClearCount;
     private TouchSystem? _touch;
+    private float _readyAt, _autoPluckAt;
+    private bool _readyPending, _autoPluckPending;
 
     protected override void Awake()
     {
@@ -80,12 +81,13 @@ public class LeafSlot : Behaviour
         t.LocalScale = Vector3.Zero;
         go.SetActive(true);
         ApplyMaterial(leaf);
-        StartCoroutine(ReadyAfter(delay));
+        if (delay > 0f) { _readyAt = Time.Time + delay; _readyPending = true; }
+        else BeginGrowth();
     }
 
-    private IEnumerator ReadyAfter(float delay)
+    private void BeginGrowth()
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        _readyPending = false;
         timer = 0f;
         growing = true;
     }
@@ -109,22 +111,30 @@ public class LeafSlot : Behaviour
         // after the growth step, as a timed clear would run after the frame's updates
         RunFastClears();
         if (leaf is not null) ApplyMaterial(leaf);
+        // timed steps kept as state, not routines, so a leaf's round allocates nothing
+        if (_readyPending && Time.Time >= _readyAt) BeginGrowth();
+        if (_autoPluckPending && Time.Time >= _autoPluckAt)
+        {
+            _autoPluckPending = false;
+            Pluck();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // as a routine would, a pending step stops with the slot
+        _readyPending = false;
+        _autoPluckPending = false;
     }
 
     private void Ripen(Leaf? leaf)
     {
         m_CurrentState = State.ReadyForPluck;
         growing = false;
-        if (m_AutoPluck) StartCoroutine(AutoPluck());
+        if (m_AutoPluck) { _autoPluckAt = Time.Time + AutoPluckDelay; _autoPluckPending = true; }
         if (leaf is null) return;
         leaf.Ripen();
         leaf.Transform.DOShakeRotation(AutoPluckDelay, 20f, 10, 15f, true);
-    }
-
-    private IEnumerator AutoPluck()
-    {
-        yield return new WaitForSeconds(AutoPluckDelay);
-        Pluck();
     }
 
     /// <summary>Lets a ripe leaf fall; anything else is ignored.</summary>

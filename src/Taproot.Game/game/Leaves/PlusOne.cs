@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Taproot.Engine;
 using Tolvan.Tech;
@@ -34,6 +33,9 @@ public class PlusOne : Behaviour
     private float _baseSize = -1f;
     private long _shownOrder;
     private Tween _rise;
+    // a delayed popup waits for this game time, then appears (state, not a routine: nothing allocated per popup)
+    private bool _waiting;
+    private float _appearAt;
 
     public PlusOne() => _onRiseDone = ReturnToPool;
 
@@ -70,13 +72,15 @@ public class PlusOne : Behaviour
             m_Text.Enabled = delay <= 0f;
         }
         Transform.LocalPosition = p;
-        if (delay <= 0f) Appear();
-        else StartCoroutine(RiseAfter(delay));
+        _waiting = delay > 0f;
+        if (_waiting) _appearAt = Time.Time + delay;
+        else Appear();
     }
 
-    private IEnumerator RiseAfter(float delay)
+    protected override void Update()
     {
-        yield return new WaitForSeconds(delay);
+        if (!_waiting || Time.Time < _appearAt) return;
+        _waiting = false;
         if (m_Text is not null) m_Text.Enabled = true;
         Appear();
     }
@@ -131,6 +135,7 @@ public class PlusOne : Behaviour
     {
         if (Showing) PopupBoard.Of(World).Remove(this);
         Showing = false;
+        _waiting = false;
         _rise.Kill();
         _rise = default;
         if (m_Text is not null) m_Text.Enabled = false;
@@ -143,5 +148,6 @@ public class PlusOne : Behaviour
     {
         if (Showing) PopupBoard.Of(World).Remove(this);
         Showing = false;
+        _waiting = false;
     }
 }

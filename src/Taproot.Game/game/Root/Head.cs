@@ -41,6 +41,33 @@ public class Head : Behaviour
 
     protected override void OnCollisionExit(Collision collision) => contact = false;
 
+    // sparkles that finished, kept across levels for the next pickup (a pickup then makes no object)
+    private sealed class Sparkles { public readonly List<ParticleSystem> All = new(); }
+
+    private void Sparkle(Template template, Vector3 at)
+    {
+        var kept = SingletonSlot<Sparkles>.Of(World).Value ??= new Sparkles();
+        ParticleSystem? spare = null;
+        for (int i = kept.All.Count - 1; i >= 0; i--)
+        {
+            var ps = kept.All[i];
+            if (!ps.IsAlive) { kept.All.RemoveAt(i); continue; }
+            if (!ps.GameObject.ActiveSelf) { spare = ps; break; }
+        }
+        if (spare is null)
+        {
+            var go = template.Instantiate(at, Quaternion.Identity);
+            spare = go.GetComponent<ParticleSystem>();
+            if (spare is null) return; // a template without particles: nothing to keep
+            spare.StopAction = ParticleStopAction.Disable;
+            GameObject.DontDestroyOnLoad(go);
+            kept.All.Add(spare);
+            return;
+        }
+        spare.Transform.Position = at;
+        spare.GameObject.SetActive(true);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var pickup = other.GameObject;
@@ -55,7 +82,7 @@ public class Head : Behaviour
         HapticTypes haptic;
         if (value >= 1)
         {
-            multiplierParticle?.Instantiate(pickup.Transform.Position, Quaternion.Identity);
+            if (multiplierParticle is not null) Sparkle(multiplierParticle, pickup.Transform.Position);
             haptic = HapticTypes.LightImpact;
         }
         else haptic = HapticTypes.Failure;

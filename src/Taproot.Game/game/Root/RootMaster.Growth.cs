@@ -80,6 +80,7 @@ public partial class RootMaster
 
         index2 = path.PointCount - 2;
         point2 = path.GetPoint(index2, SplineSpace.World);
+        if (path.PointCount > s_longestRoot) s_longestRoot = path.PointCount;
 
         if (lastPos2.Y > currentPos.Y) depthTraveled += lastPos2.Y - currentPos.Y;
         lastPos2 = currentPos;

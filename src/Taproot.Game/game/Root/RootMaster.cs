@@ -186,6 +186,7 @@ public partial class RootMaster : Behaviour
         if (headRef is not null) headRef.SetPositionAndRotation(lastPos, look);
 
         energy = maxEnergy;
+        ReserveRootTubes();
         if (splineRenderer is not null) defaultSize = splineRenderer.Size;
         if (splineRendererii is not null) defaultSizeii = splineRendererii.Size;
 
@@ -342,7 +343,43 @@ public partial class RootMaster : Behaviour
         int shown = (int)depthTraveled;
         if (shown == _shownDepth) return;
         _shownDepth = shown;
-        depthText.Content = shown + " cm";
+        depthText.Content = DepthLabel(shown);
+    }
+
+    // "N cm" for each depth shown, made once: the label changes every centimetre of a dig
+    private static string[] s_depthLabels = new string[256];
+    private const int MaxLabelsMadeAhead = 20000;
+
+    internal static string DepthLabel(int cm)
+    {
+        if (cm < 0) return cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
+        if (cm >= s_depthLabels.Length) Array.Resize(ref s_depthLabels, Math.Max(cm + 1, s_depthLabels.Length * 2));
+        return s_depthLabels[cm] ??= cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
+    }
+
+    // the most points a root has had in this run: each level builds a fresh root, and its tubes
+    // make room for a dig that long (and a quarter more, as upgrades deepen the dig) at once
+    private static int s_longestRoot;
+
+    private void ReserveRootTubes()
+    {
+        // the labels of this level's dig, made with the level rather than a centimetre at a time
+        // (an unlimited dig past the level's depth makes the rest as it goes)
+        for (int cm = Math.Min((int)maxDepth, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
+        if (s_longestRoot < 2) return;
+        int points = s_longestRoot + s_longestRoot / 4 + 8;
+        var path = RequireSpline();
+        path.Reserve(points);
+        ReserveAlong(splineRenderer, path, points);
+        ReserveAlong(splineRenderer2, path, points);
+        ReserveAlong(splineRendererii, path, points);
+        ReserveAlong(splineRenderer2ii, path, points);
+    }
+
+    // only the tubes drawn along the root itself: the tip's tubes follow its short head spline
+    private static void ReserveAlong(SplineMeshRenderer? tube, Spline path, int points)
+    {
+        if (tube is not null && (tube.Spline ?? tube.GetComponent<Spline>()) == path) tube.ReserveForPoints(points);
     }
 
     private void KeepSoilBelow(float y)

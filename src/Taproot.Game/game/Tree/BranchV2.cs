@@ -68,6 +68,8 @@ public class BranchV2 : Behaviour
     public void Activate()
     {
         activated = true;
+        // the tube is revealed from base to tip later, in the tree phase: its buffers are made now, with the level
+        if (m_Tube is not null && m_Spline is not null) m_Tube.ReserveForPoints(m_Spline.PointCount);
         TreeMaster.Instance?.AddGrowth();
     }
 

@@ -35,7 +35,7 @@ public static class NetworkUi
         popup.RectTransform.Stretch(); // blocks every touch behind it while shown
         var card = UiFactory.CreateImage("Card", popup.Transform, Card, Sprite.RoundedRect(40f));
         card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 900f));
-        var icon = UiFactory.CreateImage("Icon", card.Transform, Color.FromHex("#E07A5F"), Sprite.FromIcon(UiIcon.Cross));
+        var icon = UiFactory.CreateImage("Icon", card.Transform, Color.FromHex("#E07A5F"), GameIcons.Cross);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(150f, 150f));
         var title = UiFactory.CreateText("Title", card.Transform, TitleText, 64f, Ink);

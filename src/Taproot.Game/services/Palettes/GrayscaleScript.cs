@@ -2,15 +2,14 @@ using Taproot.Engine;
 
 namespace Tolvan.Tech;
 
-/// <summary>On a camera: draws the whole frame in grayscale while enabled (one full-screen pass of the renderer).</summary>
+/// <summary>
+/// On a camera: draws the whole frame in grayscale while enabled, as one full-screen pass of the
+/// renderer with its grayscale shader (the renderer owns the pass and its material).
+/// </summary>
 public class GrayscaleScript : Behaviour
 {
-    /// <summary>The pass's material, made before the first frame.</summary>
-    public Material? _material;
     /// <summary>The pass's shader name.</summary>
     public string _shader = "Grayscale";
-
-    protected override void Start() => _material = new Material(_shader);
 
     protected override void OnEnable() => SetPass(true);
 

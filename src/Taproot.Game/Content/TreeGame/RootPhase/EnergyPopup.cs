@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Taproot.Engine;
+using Tolvan.Tech;
 
 namespace Taproot.Game.Content.TreeGame;
 
@@ -18,28 +19,49 @@ public sealed class EnergyPopup : Behaviour
     private Vector3 _from;
 
     /// <summary>The popup's words for an orb worth <paramref name="value"/>.</summary>
-    public static string TextFor(int value) => value >= 1
-        ? "+" + value.ToString(CultureInfo.InvariantCulture) + " energy"
-        : value == 0 ? "0" : "\u2212" + (-value).ToString(CultureInfo.InvariantCulture);
+    public static string TextFor(int value)
+    {
+        if (Words.TryGetValue(value, out var words)) return words;
+        words = value >= 1
+            ? "+" + value.ToString(CultureInfo.InvariantCulture) + " energy"
+            : value == 0 ? "0" : "\u2212" + (-value).ToString(CultureInfo.InvariantCulture);
+        Words[value] = words;
+        return words;
+    }
+
+    // orbs are worth a handful of values: their words are made once
+    private static readonly Dictionary<int, string> Words = new();
+
+    // popups that finished, kept for the next orb (they outlive the level, so a pickup makes no object)
+    private sealed class Spares { public readonly Stack<EnergyPopup> Free = new(); }
 
     /// <summary>Shows the popup of an orb worth <paramref name="value"/> at <paramref name="at"/>, in front of the orb.</summary>
     public static EnergyPopup Show(int value, Vector3 at)
     {
-        var go = new GameObject("EnergyPopup");
-        go.Transform.Position = at + new Vector3(0f, 0.9f, -1.4f);
-        bool gain = value >= 1;
-        var text = go.AddComponent(new WorldText
+        var world = World.Current ?? throw new InvalidOperationException("An energy popup is shown inside a running world.");
+        var spares = SingletonSlot<Spares>.Of(world).Value ??= new Spares();
+        EnergyPopup? popup = null;
+        while (popup is null && spares.Free.Count > 0) popup = EngineObject.Alive(spares.Free.Pop());
+        if (popup is null)
         {
-            Text = TextFor(value),
-            CharacterSize = LetterSize,
-            Color = gain ? Gain : Loss,
-            OutlineColor = gain ? Color.FromHex("#1E6B28") : Color.FromHex("#7A1F1D"),
-            OutlineWidth = 0.12f,
-        });
-        var popup = (EnergyPopup)go.AddComponent(new EnergyPopup { m_Text = (WorldText)text });
-        popup._from = go.Transform.Position;
+            var go = new GameObject("EnergyPopup");
+            GameObject.DontDestroyOnLoad(go);
+            var made = go.AddComponent(new WorldText { CharacterSize = LetterSize, OutlineWidth = 0.12f });
+            popup = (EnergyPopup)go.AddComponent(new EnergyPopup { m_Text = (WorldText)made });
+        }
+        bool gain = value >= 1;
+        var text = popup.m_Text!;
+        text.Text = TextFor(value);
+        text.Color = gain ? Gain : Loss;
+        text.OutlineColor = gain ? GainOutline : LossOutline;
+        popup._age = 0f;
+        popup._from = at + new Vector3(0f, 0.9f, -1.4f);
+        popup.Transform.Position = popup._from;
+        popup.GameObject.SetActive(true);
         return popup;
     }
+
+    private static readonly Color GainOutline = Color.FromHex("#1E6B28"), LossOutline = Color.FromHex("#7A1F1D");
 
     protected override void Update()
     {
@@ -53,6 +75,8 @@ public sealed class EnergyPopup : Behaviour
             m_Text.Color = m_Text.Color.WithAlpha(alpha);
             m_Text.OutlineColor = m_Text.OutlineColor.WithAlpha(alpha);
         }
-        if (t >= 1f) GameObject.Destroy(GameObject);
+        if (t < 1f) return;
+        GameObject.SetActive(false);
+        SingletonSlot<Spares>.Of(World).Value?.Free.Push(this);
     }
 }

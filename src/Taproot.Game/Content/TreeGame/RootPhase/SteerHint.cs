@@ -94,7 +94,7 @@ public sealed class SteerHint : Behaviour
         var disc = UiFactory.CreateImage("SteerDisc", hint.Transform, new Color(0.08f, 0.05f, 0.03f, 0.55f), Sprite.Circle);
         disc.RaycastTarget = false;
         disc.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Size));
-        var arrow = UiFactory.CreateImage("SteerArrow", disc.Transform, Color.White, Sprite.FromIcon(UiIcon.Arrow));
+        var arrow = UiFactory.CreateImage("SteerArrow", disc.Transform, Color.White, Sprite.Arrow);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(Size * 0.72f));
         var label = UiFactory.CreateText("SteerLabel", hint.Transform, "DRAG", 44f, Color.White);

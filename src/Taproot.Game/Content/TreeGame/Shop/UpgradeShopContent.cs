@@ -29,7 +29,7 @@ public static class UpgradeShopContent
         upgradgeType = UpgradeProgress.LINEAR,
         initialValue = t.Number("deepRootsCost"),
         upgradeCostGrowth = t.Number("deepRootsCostGrowth"),
-        image = Sprite.FromIcon(UiIcon.Battery),
+        image = GameIcons.Battery,
     };
 
     /// <summary>"shop.json": the two upgrades' limits and prices.</summary>
@@ -65,7 +65,7 @@ public static class UpgradeShopContent
         upgradgeType = UpgradeProgress.LINEAR,
         initialValue = t.Number("goldenLeavesCost"),
         upgradeCostGrowth = t.Number("goldenLeavesCostGrowth"),
-        image = Sprite.FromIcon(UiIcon.Coin),
+        image = GameIcons.Coin,
     };
 
     /// <summary>The template the host builds the shop manager from (register it for the type "UpgradeSystemManager").</summary>
@@ -102,7 +102,7 @@ public static class UpgradeShopContent
         // a card that cannot be bought yet greys out but stays opaque: the field must not show through it
         button.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.72f, 0.7f, 0.68f, 1f), 1f);
 
-        var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), Sprite.FromIcon(UiIcon.Plus));
+        var icon = UiFactory.CreateImage("Icon", face.Transform, Color.FromHex("#4D8B31"), GameIcons.Plus);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(100f, 100f));
@@ -118,7 +118,7 @@ public static class UpgradeShopContent
         detail.Wrap = false;
         detail.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(380f, 48f));
 
-        var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
+        var coin = UiFactory.CreateImage("Coin", face.Transform, Color.FromHex("#F2B705"), GameIcons.Coin);
         coin.RaycastTarget = false;
         coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-70f, 22f), new Vector2(60f, 60f));
         var price = UiFactory.CreateText("Price", face.Transform, "0", 52f, Color.FromHex("#3B2414"));

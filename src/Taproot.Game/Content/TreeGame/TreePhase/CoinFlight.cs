@@ -53,7 +53,7 @@ public sealed class CoinFlight : Behaviour
         var flight = go.AddComponent<CoinFlight>();
         for (int i = 0; i < Capacity; i++)
         {
-            var coin = UiFactory.CreateImage("FlyingCoin", canvas.Transform, Color.FromHex("#F2B705"), Sprite.FromIcon(UiIcon.Coin));
+            var coin = UiFactory.CreateImage("FlyingCoin", canvas.Transform, Color.FromHex("#F2B705"), GameIcons.Coin);
             coin.RaycastTarget = false;
             coin.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(CoinSize));
             coin.GameObject.SetActive(false);

@@ -112,7 +112,7 @@ public sealed class TreeTapHint : Behaviour
         var holder = UiFactory.CreateElement("TreeTapHintWatch", screen).Stretch();
         var hint = UiFactory.CreateElement("TreeTapHint", holder.Transform);
         hint.Place(Vector2.Zero, Vector2.Zero, Size);
-        var hand = UiFactory.CreateImage("TapHand", hint.Transform, Color.White, Sprite.FromIcon(UiIcon.Hand));
+        var hand = UiFactory.CreateImage("TapHand", hint.Transform, Color.White, GameIcons.Hand);
         hand.RaycastTarget = false;
         hand.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(220f));
         // a quick press and a slower lift: a finger tapping

@@ -41,14 +41,16 @@ public static class Constants
 
     /// <summary>
     /// Maps an ever-growing number onto 1…max, repeating the tail from <paramref name="numberToLoopAfter"/>:
-    /// with max 10 and loop start 3, 11 → 3, 18 → 10, 19 → 3. Needs max ≥ 1 and 1 ≤ loop start ≤ max.
+    /// with max 10 and loop start 3, 11 → 3, 18 → 10, 19 → 3. A number ≤ max is returned as it is,
+    /// whatever the loop start; past max it needs max ≥ 1 and 1 ≤ loop start ≤ max (the level
+    /// controllers check their lists once, at start-up, with <see cref="LevelLoop.Check"/>).
     /// </summary>
     public static int GetLoopingNumber(int currentNumber, int maxNumber, int numberToLoopAfter)
     {
+        if (currentNumber <= maxNumber) return currentNumber;
         if (maxNumber < 1 || numberToLoopAfter < 1 || numberToLoopAfter > maxNumber)
             throw new InvalidOperationException(
-                $"GetLoopingNumber needs max ≥ 1 and 1 ≤ loop start ≤ max; got max {maxNumber}, loop start {numberToLoopAfter}. Check the level list and its loop setting.");
-        if (currentNumber <= maxNumber) return currentNumber;
+                $"GetLoopingNumber cannot map {currentNumber} past max {maxNumber} with loop start {numberToLoopAfter}: it needs max ≥ 1 and 1 ≤ loop start ≤ max. Check the level list and its loop setting.");
         // closed form of "subtract the loop length until within range"
         int period = maxNumber - numberToLoopAfter + 1;
         long over = (long)currentNumber - maxNumber - 1;

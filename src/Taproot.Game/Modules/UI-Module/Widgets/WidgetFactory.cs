@@ -54,7 +54,7 @@ public static class WidgetFactory
         var root = UiFactory.CreateElement("TutorialHand", parent).Stretch();
         var hint = UiFactory.CreateElement("Hint", root.Transform);
         hint.Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(400f, 420f));
-        var hand = UiFactory.CreateImage("Hand", hint.Transform, Color.White, Sprite.FromIcon(UiIcon.Hand));
+        var hand = UiFactory.CreateImage("Hand", hint.Transform, Color.White, GameIcons.Hand);
         hand.RaycastTarget = false;
         hand.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(240f, 240f));
         hand.GameObject.AddComponent(new Pulse { scaleUpTo = new Vector2(1.15f), scaleUpTime = 0.45f, scaleDownTo = new Vector2(1f), scaleDownTime = 0.45f });
@@ -66,7 +66,7 @@ public static class WidgetFactory
     /// <summary>A star that turns slowly behind a message, in real time.</summary>
     public static RotateTransform CreateTurningStar(Transform parent, float size = 700f, Color? color = null)
     {
-        var star = UiFactory.CreateImage("TurningStar", parent, color ?? new Color(1f, 0.95f, 0.6f, 0.35f), Sprite.FromIcon(UiIcon.Star));
+        var star = UiFactory.CreateImage("TurningStar", parent, color ?? new Color(1f, 0.95f, 0.6f, 0.35f), GameIcons.Star);
         star.RaycastTarget = false;
         star.RectTransform.SizeDelta = new Vector2(size);
         return star.GameObject.AddComponent<RotateTransform>();

@@ -112,8 +112,16 @@ public abstract class BaseGameController<T1, T2> : SingletonInstance<T1>, IGameC
         }
     }
 
+    private bool _loopChecked;
+
     private void BuildLevel()
     {
+        if (!_loopChecked)
+        {
+            // once, with the list as the scene left it (it may be filled after creation)
+            _loopChecked = true;
+            m_LevelsToLoopFrom = LevelLoop.Check(GetType().Name, m_LevelConfigs.Count, m_LevelsToLoopFrom);
+        }
         // another scene's level logic may have taken the slot since this controller was created
         TolvanSDK.Instance.Controller = this;
         m_GameConfig.Init();

@@ -80,6 +80,7 @@ public sealed class GameLevelManager : Behaviour, ITolvanManager, IGameControlle
         m_EventManager = host.GetManager<EventManager>();
         ReadPayload();
         m_GameConfig.Init();
+        if (m_LevelListSO is not null) m_LevelsToLoopFrom = LevelLoop.Check(nameof(GameLevelManager), m_LevelListSO.Levels.Count, m_LevelsToLoopFrom);
     }
 
     protected override void OnEnable() => World.Scenes.SceneLoaded += OnSceneLoaded;

@@ -1,11 +1,23 @@
-namespace Taproot.Engine;
+using Taproot.Engine;
+
+namespace Tolvan.Tech;
 
 /// <summary>
 /// The game's sound effects, synthesised once at start-up: a pluck, a pop, a coin, a click, a
 /// whoosh, a thud, a chime, a growth tick and a success jingle. Found by property or by name.
+/// One bank per world (<see cref="Of"/>), synthesised on first use.
 /// </summary>
 public sealed class SoundBank
 {
+    /// <summary>The world's bank, synthesised the first time it is asked for.</summary>
+    public static SoundBank Of(World world)
+    {
+        if (world.Services.Get<SoundBank>() is { } bank) return bank;
+        bank = new SoundBank();
+        world.Services.Set(bank);
+        return bank;
+    }
+
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
 
     public SoundBank()

@@ -49,19 +49,19 @@ public static class DeskUpgrades
     [
         new()
         {
-            Title = "Player", TabIcon = Sprite.FromIcon(UiIcon.Arrow), ShouldSupportLevels = true,
+            Title = "Player", TabIcon = Sprite.Arrow, ShouldSupportLevels = true,
             PanelConfig = new() { ItemConfigs =
             [
-                new() { ItemTitle = "Speed", SubTitle = "Walk faster", Upgradable = Upgradable.PLAYER, HasMultipleSprites = false, ItemIcon = Sprite.FromIcon(UiIcon.Arrow) },
-                new() { ItemTitle = "Stack size", SubTitle = "Carry more", Upgradable = Upgradable.STACK_SIZE, HasMultipleSprites = false, ItemIcon = Sprite.FromIcon(UiIcon.Battery) },
+                new() { ItemTitle = "Speed", SubTitle = "Walk faster", Upgradable = Upgradable.PLAYER, HasMultipleSprites = false, ItemIcon = Sprite.Arrow },
+                new() { ItemTitle = "Stack size", SubTitle = "Carry more", Upgradable = Upgradable.STACK_SIZE, HasMultipleSprites = false, ItemIcon = GameIcons.Battery },
             ] },
         },
         new()
         {
-            Title = "Staff", TabIcon = Sprite.FromIcon(UiIcon.Hand), ShouldSupportLevels = false,
+            Title = "Staff", TabIcon = GameIcons.Hand, ShouldSupportLevels = false,
             PanelConfig = new() { ItemConfigs =
             [
-                new() { ItemTitle = "Cashier", SubTitle = "Faster payments", Upgradable = Upgradable.CASHIER, HasMultipleSprites = false, ItemIcon = Sprite.FromIcon(UiIcon.Coin) },
+                new() { ItemTitle = "Cashier", SubTitle = "Faster payments", Upgradable = Upgradable.CASHIER, HasMultipleSprites = false, ItemIcon = GameIcons.Coin },
             ] },
         },
     ], ItemsPerPage);

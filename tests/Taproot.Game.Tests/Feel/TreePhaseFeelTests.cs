@@ -72,6 +72,21 @@ public class TreePhaseFeelTests
         Assert.False(sim.Find<TreeTapHint>()!.Showing);
     }
 
+    [Fact]
+    public void Untapped_the_hand_goes_when_the_first_leaf_lands_so_it_never_covers_the_rewards()
+    {
+        using var sim = GameKit.Boot(width: 540, height: 960);
+        DigAShortRun(sim);
+        var hint = sim.Find<TreeTapHint>()!;
+        sim.Until(() => hint.Showing, 15f, "the tap hint");
+
+        sim.Until(() => TreeMaster.Instance!.fallingBegun, 60f, "the first leaf to land by itself");
+        sim.Frames(1);
+
+        Assert.False(hint.Showing);
+        Assert.False(hint.Learned); // nothing was tapped: the next tree shows the lesson again
+    }
+
     private static void DigAShortRun(SimulationHarness sim)
     {
         RootPhaseFeelTests.ClearField(sim);

@@ -9,6 +9,7 @@ namespace Taproot.Game.Content.TreeGame;
 /// The tree phase's lesson, until the player has learnt it: a tapping hand over the growing
 /// leaves with "TAP TO GROW FASTER". It shows once the tree has leaves and goes at the first press
 /// on the game world; from then on it is remembered (in the stored settings) and not shown again.
+/// Untapped, it also goes when the first leaf lands, so it never stands over the rewards.
 /// It stays inside the window and clear of the top bar and the depth column.
 /// </summary>
 public sealed class TreeTapHint : Behaviour
@@ -61,7 +62,8 @@ public sealed class TreeTapHint : Behaviour
         var tree = TreeMaster.Instance;
         if (!ReferenceEquals(tree, _tree)) { _tree = tree; _dismissed = false; }
         var centre = Vector2.Zero;
-        bool show = tree is { Loaded: true, Ending: false } && !_dismissed && !Learned && LeafCentre(out centre);
+        // once leaves land their "+N" rewards rise where the hand would stand: the harvest has begun, so the hand goes
+        bool show = tree is { Loaded: true, Ending: false, fallingBegun: false } && !_dismissed && !Learned && LeafCentre(out centre);
         if (m_Hint is null) return;
         if (m_Hint.GameObject.ActiveSelf != show) m_Hint.GameObject.SetActive(show);
         if (show) Place(centre);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Blueprints;
@@ -53,10 +54,10 @@ public static class BlueprintsContent
     {
         var go = new GameObject(name);
         if (parent is not null) go.Transform.SetParent(parent, false);
-        Box(go.Transform, "Walls", new Vector3(1.4f, 1.1f, 1.4f), new Vector3(0f, 0.55f, 0f), walls);
-        var top = Box(go.Transform, "Roof", new Vector3(1f, 1f, 1.55f), new Vector3(0f, 1.1f, 0f), roof);
+        SceneKit.Box(go.Transform, "Walls", new Vector3(1.4f, 1.1f, 1.4f), new Vector3(0f, 0.55f, 0f), walls);
+        var top = SceneKit.Box(go.Transform, "Roof", new Vector3(1f, 1f, 1.55f), new Vector3(0f, 1.1f, 0f), roof);
         top.Transform.LocalRotation = Quat.Euler(0f, 0f, 45f);
-        Box(go.Transform, "Door", new Vector3(0.35f, 0.6f, 0.05f), new Vector3(0f, 0.3f, -0.71f), Opaque("Door", Color.FromHex("#6B4428")));
+        SceneKit.Box(go.Transform, "Door", new Vector3(0.35f, 0.6f, 0.05f), new Vector3(0f, 0.3f, -0.71f), Opaque("Door", Color.FromHex("#6B4428")));
         var hit = go.AddComponent<BoxCollider>();
         hit.Size = new Vector3(1.6f, 2f, 1.6f);
         hit.Center = new Vector3(0f, 1f, 0f);
@@ -96,23 +97,11 @@ public static class BlueprintsContent
         var go = new GameObject(world, "Villager");
         go.Transform.Position = at;
         go.Transform.LocalScale = new Vector3(1.5f);
-        var body = Box(go.Transform, "Coat", new Vector3(0.45f, 0.6f, 0.35f), new Vector3(0f, 0.3f, 0f), Opaque("Coat", Color.FromHex("#2F8F5B")));
-        Box(go.Transform, "Head", new Vector3(0.32f), new Vector3(0f, 0.78f, 0f), Opaque("Face", Color.FromHex("#F3C9A0")));
+        var body = SceneKit.Box(go.Transform, "Coat", new Vector3(0.45f, 0.6f, 0.35f), new Vector3(0f, 0.3f, 0f), Opaque("Coat", Color.FromHex("#2F8F5B")));
+        SceneKit.Box(go.Transform, "Head", new Vector3(0.32f), new Vector3(0f, 0.78f, 0f), Opaque("Face", Color.FromHex("#F3C9A0")));
         body.Transform.LocalRotation = Quaternion.Identity;
         var agent = go.AddComponent(new NavMeshAgent { Speed = 3f, Radius = 0.3f, StoppingDistance = 0f });
         return (Villager)go.AddComponent(new Villager { m_Agent = (NavMeshAgent)agent });
     }
 
-    public static MeshRenderer Box(Transform parent, string name, Vector3 size, Vector3 at, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        var mesh = new Mesh(name);
-        MeshBuilder.Box(mesh, size);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
 }

@@ -51,11 +51,11 @@ public static class BlueprintsScene
 
         var meadow = new GameObject(world, "Meadow");
         float size = BlueprintsContent.Cell * BlueprintsContent.HalfCells * 2f;
-        BlueprintsContent.Box(meadow.Transform, "Grass", new Vector3(size, 0.4f, size), new Vector3(0f, -0.2f, 0f), BlueprintsContent.Opaque("Meadow", BlueprintsContent.Meadow));
+        SceneKit.Box(meadow.Transform, "Grass", new Vector3(size, 0.4f, size), new Vector3(0f, -0.2f, 0f), BlueprintsContent.Opaque("Meadow", BlueprintsContent.Meadow));
         for (int x = -BlueprintsContent.HalfCells + 1; x < BlueprintsContent.HalfCells; x++)
             for (int z = -BlueprintsContent.HalfCells + 1; z < BlueprintsContent.HalfCells; z++)
                 if ((x + z) % 2 == 0)
-                    BlueprintsContent.Box(meadow.Transform, "Plot", new Vector3(BlueprintsContent.Cell * 0.92f, 0.02f, BlueprintsContent.Cell * 0.92f),
+                    SceneKit.Box(meadow.Transform, "Plot", new Vector3(BlueprintsContent.Cell * 0.92f, 0.02f, BlueprintsContent.Cell * 0.92f),
                         BlueprintsContent.CellCentre(x, z) + new Vector3(0f, 0.01f, 0f), BlueprintsContent.Opaque("Plot", BlueprintsContent.Plot));
         var ground = meadow.AddComponent<BoxCollider>();
         ground.Size = new Vector3(size, 0.4f, size);

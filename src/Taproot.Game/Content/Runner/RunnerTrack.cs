@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Runner;
@@ -179,26 +180,13 @@ public static class RunnerTrack
         return go;
     }
 
-    private static MeshRenderer Visual(Transform parent, string name, Vector3 size, Vector3 at, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        var mesh = new Mesh(name);
-        MeshBuilder.Box(mesh, size);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
-
     /// <summary>A yellow pad that throws the runner over the hole after it.</summary>
     public static Template JumpPad() => new("Jump Pad", parent =>
     {
         var go = TrackObject(parent, "Jumper");
-        Visual(go.Transform, "Pad", new Vector3(Width * 0.8f, 0.16f, 1.8f), new Vector3(0f, 0.06f, 0f), RunnerLook.Glowing("Jumper", RunnerLook.Jumper));
+        SceneKit.Box(go.Transform, "Pad", new Vector3(Width * 0.8f, 0.16f, 1.8f), new Vector3(0f, 0.06f, 0f), RunnerLook.Glowing("Jumper", RunnerLook.Jumper));
         for (int i = 0; i < 2; i++)
-            Visual(go.Transform, "Arrow", new Vector3(1.2f, 0.18f, 0.22f), new Vector3(0f, 0.08f, -0.45f + i * 0.7f), RunnerLook.Opaque("Jumper Arrow", RunnerLook.JumperArrow));
+            SceneKit.Box(go.Transform, "Arrow", new Vector3(1.2f, 0.18f, 0.22f), new Vector3(0f, 0.08f, -0.45f + i * 0.7f), RunnerLook.Opaque("Jumper Arrow", RunnerLook.JumperArrow));
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(Width * 0.8f, 1.6f, 1.6f);
@@ -224,7 +212,7 @@ public static class RunnerTrack
     {
         var go = new GameObject("Warning");
         if (parent is not null) go.Transform.SetParent(parent, false);
-        Visual(go.Transform, "Strip", new Vector3(Width, 0.08f, 0.5f), new Vector3(0f, 0.02f, 0f), RunnerLook.Glowing("Warning", RunnerLook.Warning));
+        SceneKit.Box(go.Transform, "Strip", new Vector3(Width, 0.08f, 0.5f), new Vector3(0f, 0.02f, 0f), RunnerLook.Glowing("Warning", RunnerLook.Warning));
         go.AddComponent<RunnerHoleWarning>();
         return go;
     });
@@ -235,12 +223,12 @@ public static class RunnerTrack
         var go = new GameObject("FinishArch");
         if (parent is not null) go.Transform.SetParent(parent, false);
         var post = RunnerLook.Opaque("Post", RunnerLook.Post);
-        Visual(go.Transform, "PostLeft", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(-Width * 0.5f - 0.3f, 1.8f, 0f), post);
-        Visual(go.Transform, "PostRight", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(Width * 0.5f + 0.3f, 1.8f, 0f), post);
+        SceneKit.Box(go.Transform, "PostLeft", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(-Width * 0.5f - 0.3f, 1.8f, 0f), post);
+        SceneKit.Box(go.Transform, "PostRight", new Vector3(0.3f, 3.6f, 0.3f), new Vector3(Width * 0.5f + 0.3f, 1.8f, 0f), post);
         for (int i = 0; i < 8; i++)
         {
             bool dark = i % 2 == 0;
-            Visual(go.Transform, "Check", new Vector3((Width + 0.9f) / 8f, 0.5f, 0.12f), new Vector3(-(Width + 0.9f) * 0.5f + (i + 0.5f) * (Width + 0.9f) / 8f, 3.45f, 0f),
+            SceneKit.Box(go.Transform, "Check", new Vector3((Width + 0.9f) / 8f, 0.5f, 0.12f), new Vector3(-(Width + 0.9f) * 0.5f + (i + 0.5f) * (Width + 0.9f) / 8f, 3.45f, 0f),
                 dark ? post : RunnerLook.Opaque("Banner", RunnerLook.Banner));
         }
         var label = new GameObject("Label");

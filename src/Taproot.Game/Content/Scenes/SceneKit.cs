@@ -26,4 +26,18 @@ public static class SceneKit
         label.Color = color;
         return label;
     }
+
+    /// <summary>A box mesh of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/> (local position), drawn with <paramref name="material"/>.</summary>
+    public static MeshRenderer Box(Transform parent, string name, Vector3 size, Vector3 at, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        var mesh = new Mesh(name);
+        MeshBuilder.Box(mesh, size);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Taproot.Engine;
+using Taproot.Game.Content.Scenes;
 using Tolvan.Tech;
 
 namespace Taproot.Game.Content.Stack;
@@ -52,11 +53,11 @@ public static class StackTrack
     {
         var go = new GameObject("Segment");
         if (parent is not null) go.Transform.SetParent(parent, false);
-        Box(go.Transform, "Floor", new Vector3(Width, 0.6f, length), new Vector3(0f, -0.3f, length * 0.5f), StackLook.Opaque("Floor", StackLook.Floor));
+        SceneKit.Box(go.Transform, "Floor", new Vector3(Width, 0.6f, length), new Vector3(0f, -0.3f, length * 0.5f), StackLook.Opaque("Floor", StackLook.Floor));
         for (int lane = -1; lane <= 1; lane += 2)
-            Box(go.Transform, "LaneLine", new Vector3(0.14f, 0.03f, length), new Vector3(lane * LaneSpacing * 0.5f, 0.01f, length * 0.5f), StackLook.Opaque("Lane", StackLook.Lane));
+            SceneKit.Box(go.Transform, "LaneLine", new Vector3(0.14f, 0.03f, length), new Vector3(lane * LaneSpacing * 0.5f, 0.01f, length * 0.5f), StackLook.Opaque("Lane", StackLook.Lane));
         for (int side = -1; side <= 1; side += 2)
-            Box(go.Transform, "Edge", new Vector3(0.3f, 0.8f, length), new Vector3(side * (Width * 0.5f + 0.15f), 0.1f, length * 0.5f), StackLook.Opaque("Edge", StackLook.Edge));
+            SceneKit.Box(go.Transform, "Edge", new Vector3(0.3f, 0.8f, length), new Vector3(side * (Width * 0.5f + 0.15f), 0.1f, length * 0.5f), StackLook.Opaque("Edge", StackLook.Edge));
         var piece = new HCLevelObject();
         foreach (var item in items)
             piece.m_ObjectsToInstantiate.Add(new HCLevelObject.ObjectConfiguration { ObjectKey = item.Key, PositionOffset = new Vector3(Lane(item.Lane), 0f, item.Z) });
@@ -70,19 +71,6 @@ public static class StackTrack
         for (int i = 0; i < count; i++) yield return new Item(NodeKey, lane, z + i * spacing);
     }
 
-    private static MeshRenderer Box(Transform parent, string name, Vector3 size, Vector3 at, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        var mesh = new Mesh(name);
-        MeshBuilder.Box(mesh, size);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
-
     /// <summary>A node lying free on the track: a green cube on a kinematic body, so it meets walls and other nodes.</summary>
     public static Template FreeNode() => new("Free Node", parent => MakeNode(parent, first: false));
 
@@ -91,7 +79,7 @@ public static class StackTrack
     {
         var go = new GameObject("Node") { Layer = first ? 6 : FreeNodeLayer };
         if (parent is not null) go.Transform.SetParent(parent, false);
-        var model = Box(go.Transform, "Model", new Vector3(0.9f), new Vector3(0f, NodeY, 0f), StackLook.Glowing("Node", StackLook.Node));
+        var model = SceneKit.Box(go.Transform, "Model", new Vector3(0.9f), new Vector3(0f, NodeY, 0f), StackLook.Glowing("Node", StackLook.Node));
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -113,7 +101,7 @@ public static class StackTrack
 
     private static void WallBody(GameObject go, Color color)
     {
-        Box(go.Transform, "Block", new Vector3(LaneSpacing - 0.3f, 1.6f, 0.6f), new Vector3(0f, 0.8f, 0f), StackLook.Glowing(go.Name, color));
+        SceneKit.Box(go.Transform, "Block", new Vector3(LaneSpacing - 0.3f, 1.6f, 0.6f), new Vector3(0f, 0.8f, 0f), StackLook.Glowing(go.Name, color));
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(LaneSpacing - 0.3f, 1.6f, 0.6f);
@@ -152,7 +140,7 @@ public static class StackTrack
             for (int row = 0; row < 2; row++)
             {
                 bool dark = (i + row) % 2 == 0;
-                Box(strip.Transform, "Check", new Vector3(Width / 16f, 0.04f, 0.5f), new Vector3(-Width * 0.5f + (i + 0.5f) * Width / 16f, 0.02f, row * 0.5f),
+                SceneKit.Box(strip.Transform, "Check", new Vector3(Width / 16f, 0.04f, 0.5f), new Vector3(-Width * 0.5f + (i + 0.5f) * Width / 16f, 0.02f, row * 0.5f),
                     dark ? StackLook.Opaque("Finish Dark", StackLook.Finish) : StackLook.Opaque("Finish Light", Color.White));
             }
         var trigger = go.AddComponent<BoxCollider>();

@@ -61,6 +61,12 @@ public static class TreePhaseContent
         var all = new List<BranchV2>();
         StoredTreeBuilder.Collect(root, all);
 
+        // every branch's bunches, the leaf start queue and the coin flight are made now, with the
+        // level: the tree phase only switches them on
+        for (int i = 0; i < all.Count; i++) all[i].LeafManager?.Prepare(master.NumberOfLeafBunchSlotsInBranch);
+        masterGo.AddComponent(new LeafStarts());
+        CoinFlight.For(world);
+
         float groundTop = MathF.Min(0f, StoredTreeBuilder.LowestLeafHeight(root, master.NumberOfLeafBunchSlotsInBranch));
         var ground = new GameObject(world, "Ground") { Tag = Leaf.GroundTag };
         if (parent is not null) ground.Transform.SetParent(parent, false);

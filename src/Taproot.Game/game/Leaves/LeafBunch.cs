@@ -17,6 +17,16 @@ public class LeafBunch : Behaviour
     private readonly List<LeafSlot> _shuffled = new();
     private readonly List<int> _keys = new();
 
+    /// <summary>Makes the bunch's sets and its slots' room for a leaf now, so starting it later allocates nothing.</summary>
+    public void Reserve()
+    {
+        m_AvailableLeafSlots.EnsureCapacity(LeaveSlots.Count);
+        m_ActiveLeafSlots.EnsureCapacity(LeaveSlots.Count);
+        _shuffled.Capacity = Math.Max(_shuffled.Capacity, LeaveSlots.Count);
+        _keys.Capacity = Math.Max(_keys.Capacity, LeaveSlots.Count);
+        for (int i = 0; i < LeaveSlots.Count; i++) LeaveSlots[i].Transform.ReserveChildren(1);
+    }
+
     /// <summary>Registers the slots and starts <paramref name="level"/> random leaves after <paramref name="delay"/> s.</summary>
     public void Init(int level, float delay)
     {

@@ -48,8 +48,22 @@ public class LeafManager : Behaviour
         var template = m_LeafBunchPrefab;
         if (template is null || n <= 0) return;
         if (LeafBunches.Capacity < LeafBunches.Count + n) LeafBunches.Capacity = LeafBunches.Count + n;
-        while (_prepared.Count - _nextPrepared < n) _prepared.Add(template.InstantiateInactive(Transform).GetComponent<LeafBunch>()
-            ?? throw new InvalidOperationException($"The bunch template '{template.Name}' has no LeafBunch on its root."));
+        while (_prepared.Count - _nextPrepared < n)
+        {
+            var bunch = template.InstantiateInactive(Transform).GetComponent<LeafBunch>()
+                ?? throw new InvalidOperationException($"The bunch template '{template.Name}' has no LeafBunch on its root.");
+            bunch.Reserve();
+            _prepared.Add(bunch);
+        }
+    }
+
+    /// <summary>Leaf slots on the bunches this branch has placed or holds ready: the most leaves it can grow at once.</summary>
+    public int SlotCount()
+    {
+        int n = 0;
+        for (int i = 0; i < LeafBunches.Count; i++) n += LeafBunches[i].LeaveSlots.Count;
+        for (int i = _nextPrepared; i < _prepared.Count; i++) if (_prepared[i].IsAlive) n += _prepared[i].LeaveSlots.Count;
+        return n;
     }
 
     /// <summary>Bunches made ahead and not placed yet.</summary>

@@ -30,6 +30,9 @@ public sealed class LeafStarts : Behaviour
         return made;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> waiting starts (a tree's bunches all start within a few seconds).</summary>
+    public void Reserve(int count) => _pending.Capacity = Math.Max(_pending.Capacity, count);
+
     /// <summary>Leaf starts waiting for their time.</summary>
     public int PendingCount => _pending.Count;
 

@@ -48,6 +48,13 @@ public class PlusOne : Behaviour
         return text;
     }
 
+    /// <summary>Makes the texts of <paramref name="value"/> and of up to <paramref name="joins"/> popups of it joined, ahead of the landings.</summary>
+    public static void PrepareTexts(int value, int joins)
+    {
+        if (value <= 0) return;
+        for (long k = 1; k <= joins && k * value <= int.MaxValue; k++) TextFor((int)(k * value));
+    }
+
     /// <summary>Shows "+" followed by <paramref name="text"/> at <paramref name="p"/> (a local position under the pool holder) and rises.</summary>
     public void Activate(Vector3 p, string text)
     {

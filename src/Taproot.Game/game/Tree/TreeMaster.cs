@@ -123,7 +123,22 @@ public class TreeMaster : Behaviour
         ActivateBreadthFirst(m_RootBranch);
 
         eventManager?.TriggerEvent(Bindings.Events.OnGrow, CurrentLushLevel);
+        PrepareCoinTexts();
     }
+
+    // the coin counter shows every balance the revealed leaves can pay up to, made now rather than per landing
+    private void PrepareCoinTexts()
+    {
+        if (currencyManager is null) return;
+        long slots = 0;
+        for (int i = 0; i < activatedBranches.Count; i++) slots += activatedBranches[i].LeafManager?.SlotCount() ?? 0;
+        currencyManager.PrepareBalanceTexts(Bindings.Currency.Coin, (int)Math.Min(int.MaxValue, slots * CoinsPerLeaf()));
+        // and the "+N" popups of this value level, joined in clumps as leaves land together
+        if (m_Values.Length > 0) PlusOne.PrepareTexts(m_Values[LeafTables.Clamped(CurrentValueLevel, m_Values.Length)], PopupJoinsPrepared);
+    }
+
+    /// <summary>Joined popups whose sum texts are made when the phase starts.</summary>
+    public const int PopupJoinsPrepared = 128;
 
     /// <summary>clamp01(depth / maxDepth); a maximum depth of 0 or less counts any depth as full.</summary>
     private static float DepthRatio()

@@ -63,8 +63,16 @@ public static class TreePhaseContent
 
         // every branch's bunches, the leaf start queue and the coin flight are made now, with the
         // level: the tree phase only switches them on
-        for (int i = 0; i < all.Count; i++) all[i].LeafManager?.Prepare(master.NumberOfLeafBunchSlotsInBranch);
-        masterGo.AddComponent(new LeafStarts());
+        int bunches = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var leaves = all[i].LeafManager;
+            if (leaves is null) continue;
+            leaves.Prepare(master.NumberOfLeafBunchSlotsInBranch);
+            bunches += leaves.PreparedCount;
+        }
+        // room for every bunch's start and one upgrade of each
+        ((LeafStarts)masterGo.AddComponent(new LeafStarts())).Reserve(2 * bunches);
         CoinFlight.For(world);
 
         float groundTop = MathF.Min(0f, StoredTreeBuilder.LowestLeafHeight(root, master.NumberOfLeafBunchSlotsInBranch));

@@ -66,6 +66,14 @@ public class LeafManager : Behaviour
         return n;
     }
 
+    /// <summary>The first bunch placed or held ready (null when none).</summary>
+    public LeafBunch? FirstBunch()
+    {
+        if (LeafBunches.Count > 0) return LeafBunches[0];
+        for (int i = _nextPrepared; i < _prepared.Count; i++) if (_prepared[i].IsAlive) return _prepared[i];
+        return null;
+    }
+
     /// <summary>Bunches made ahead and not placed yet.</summary>
     public int PreparedCount => _prepared.Count - _nextPrepared;
 

@@ -124,7 +124,40 @@ public class TreeMaster : Behaviour
 
         eventManager?.TriggerEvent(Bindings.Events.OnGrow, CurrentLushLevel);
         PrepareCoinTexts();
+        PrewarmTweens();
     }
+
+    // every leaf shakes while it waits to be plucked, and most at the same time: the tweens for
+    // all of them (and the popups' rises) are made now, not one by one as the leaves ripen
+    private void PrewarmTweens()
+    {
+        int leaves = 0;
+        for (int i = 0; i < activatedBranches.Count; i++)
+        {
+            var leafManager = activatedBranches[i].LeafManager;
+            if (leafManager is null) continue;
+            int perBunch = LeafManager.LeavesPerBunch(activatedBranches[i].Level, CurrentLushLevel);
+            leaves += Math.Min(leafManager.SlotCount(), perBunch * NumberOfLeafBunchSlotsInBranch);
+        }
+        TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
+    }
+
+    private float LeafShakeSeconds()
+    {
+        float longest = 0f;
+        for (int i = 0; i < activatedBranches.Count; i++)
+        {
+            var manager = activatedBranches[i].LeafManager;
+            var bunch = manager?.m_LeafBunchPrefab is null ? null : manager.FirstBunch();
+            if (bunch is null) continue;
+            for (int s = 0; s < bunch.LeaveSlots.Count; s++) longest = MathF.Max(longest, bunch.LeaveSlots[s].AutoPluckDelay);
+            break; // every bunch of the tree comes from one template
+        }
+        return longest;
+    }
+
+    /// <summary>Tweens made beyond the leaves' and popups' when the phase starts (coin panel, camera, hints).</summary>
+    public const int TweenHeadroom = 32;
 
     // the coin counter shows every balance the revealed leaves can pay up to, made now rather than per landing
     private void PrepareCoinTexts()

@@ -49,6 +49,9 @@ public static class TreePhaseContent
 
         // leaves neither push nor report each other: a bunch's leaves overlap all the time
         PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Leaf);
+        // nor the root: leaves land at the trunk's foot, where the root starts and its tip waits
+        // after the dig, and nothing of the root has anything to do with a leaf
+        PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Root);
 
         var master = new TreeMaster { NormalCam = normalCam, m_Values = LeafValues(tuning) };
         var masterGo = new GameObject(world, "TreeMaster");

@@ -24,6 +24,21 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     /// <summary>Jitter bodies kept, inert, for the next rigidbodies switched on.</summary>
     public int ParkedBodyCount => _parkedBodies.Count;
+
+    /// <summary>
+    /// Makes solver bodies ahead (up to <see cref="MaxParkedBodies"/>) so that <paramref name="count"/>
+    /// rigidbodies can be switched on later without making any: for objects taken from a pool in play.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        int target = Math.Min(count, MaxParkedBodies);
+        while (_parkedBodies.Count < target)
+        {
+            var b = _jitter.CreateRigidBody();
+            b.MotionType = MotionType.Static;
+            _parkedBodies.Push(b);
+        }
+    }
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _colliderScratch = new();
     /// <summary>Static colliders placed, moved or changed since the last contact pass.</summary>

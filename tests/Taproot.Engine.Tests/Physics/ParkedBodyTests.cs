@@ -57,4 +57,19 @@ public class ParkedBodyTests
         Assert.Equal(0, Allocations.Steady(() => { for (int i = 0; i < 16; i++) Cycle(); }));
         Assert.Empty(t.World.Exceptions);
     }
+
+    [Fact]
+    public void Bodies_reserved_ahead_are_taken_by_the_next_rigidbodies_and_the_reserve_is_capped()
+    {
+        using var t = new TestWorld();
+        var physics = t.Physics();
+        physics.ReserveBodies(40);
+        Assert.Equal(40, physics.ParkedBodyCount);
+        for (int i = 0; i < 8; i++) PhysicsKit.Sphere("s" + i, new Vector3(i, 0, 0), 0.3f, BodyKind.Dynamic, gravity: false);
+        Assert.Equal(32, physics.ParkedBodyCount);
+        t.Steps(2);
+        physics.ReserveBodies(PhysicsWorld.MaxParkedBodies * 2);
+        Assert.Equal(PhysicsWorld.MaxParkedBodies, physics.ParkedBodyCount);
+        Assert.Empty(t.World.Exceptions);
+    }
 }

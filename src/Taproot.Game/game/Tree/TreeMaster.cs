@@ -127,19 +127,50 @@ public class TreeMaster : Behaviour
         PrewarmTweens();
     }
 
-    // every leaf shakes while it waits to be plucked, and most at the same time: the tweens for
-    // all of them (and the popups' rises) are made now, not one by one as the leaves ripen
-    private void PrewarmTweens()
+    // Every leaf shakes while it waits to be plucked, most of them at the same time, and each takes
+    // a solver body from the physics when it starts growing: the tweens and bodies for all of them
+    // (and the popups' rises) are made ahead, not one by one as the leaves start and ripen.
+    private void PrepareForLeaves(int leaves)
+    {
+        TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
+        PhysicsWorld.Of(World).ReserveBodies(leaves);
+    }
+
+    private void PrewarmTweens() => PrepareForLeaves(LeavesAtMost(activatedBranches));
+
+    /// <summary>The most leaves <paramref name="shown"/> can grow at once (each bunch starts its share of its slots).</summary>
+    public int LeavesAtMost(List<BranchV2> shown)
     {
         int leaves = 0;
-        for (int i = 0; i < activatedBranches.Count; i++)
+        for (int i = 0; i < shown.Count; i++) leaves += LeavesAtMost(shown[i], shown[i].Level);
+        return leaves;
+    }
+
+    private int LeavesAtMost(BranchV2 branch, int level)
+    {
+        var leafManager = branch.LeafManager;
+        if (leafManager is null) return 0;
+        int perBunch = LeafManager.LeavesPerBunch(level, CurrentLushLevel);
+        return Math.Min(leafManager.SlotCount(), perBunch * NumberOfLeafBunchSlotsInBranch);
+    }
+
+    // every branch of the tree, numbered breadth first as the phase will number them, whatever depth is reached
+    private int LeavesOfWholeTree()
+    {
+        var root = GameObject.FindWithTag("MainBranch")?.GetComponent<BranchV2>();
+        if (root is null) return 0;
+        _layer.Clear();
+        _layer.Add(root);
+        int leaves = 0;
+        for (int head = 0; head < _layer.Count; head++)
         {
-            var leafManager = activatedBranches[i].LeafManager;
-            if (leafManager is null) continue;
-            int perBunch = LeafManager.LeavesPerBunch(activatedBranches[i].Level, CurrentLushLevel);
-            leaves += Math.Min(leafManager.SlotCount(), perBunch * NumberOfLeafBunchSlotsInBranch);
+            var b = _layer[head];
+            leaves += LeavesAtMost(b, head);
+            if (EngineObject.Alive(b.LeftChild) is { } left) _layer.Add(left);
+            if (EngineObject.Alive(b.RightChild) is { } right) _layer.Add(right);
         }
-        TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
+        _layer.Clear();
+        return leaves;
     }
 
     private float LeafShakeSeconds()
@@ -286,6 +317,8 @@ public class TreeMaster : Behaviour
     public void OnLoaded(object? data)
     {
         Log.Info("Loaded");
+        // with the level, before any phase runs: room for the leaves of the whole tree
+        PrepareForLeaves(LeavesOfWholeTree());
         var found = World.Find.ObjectsOfType<TubeGenerator>();
         for (int i = 0; i < found.Count; i++)
         {

@@ -99,6 +99,8 @@ public class LeafSlot : Behaviour
 
     protected override void Update()
     {
+        // most slots of a tree stand empty with nothing pending: nothing to do
+        if (m_ActiveLeaf is null && !growing && !_readyPending && !_autoPluckPending && _fastClearCount == 0) return;
         var leaf = EngineObject.Alive(m_ActiveLeaf);
         if (growing)
         {

@@ -18,6 +18,8 @@ public class StorageFileOps
     /// <summary>The size and last change time of a file (to notice a file changed behind our back); null when absent.</summary>
     public virtual (long Length, DateTime Changed)? Stat(string path)
     {
+        // every save write stats its file twice: on Linux without making a FileInfo each time
+        if (PosixFiles.TryStat(path, out var stat)) return stat;
         var info = new FileInfo(path);
         return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
     }
@@ -36,11 +38,21 @@ public class StorageFileOps
         return data;
     }
 
+    private string _lastFolder = "";
+
     /// <summary>Writes a file and flushes it to the disk before returning.</summary>
     public virtual void WriteDurable(string path, ReadOnlySpan<byte> data)
     {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // the folder is made when it is missing; a folder already seen costs no strings
+        var folder = Path.GetDirectoryName(path.AsSpan());
+        string last = _lastFolder; // one read: the writer thread and the game's thread share these ops
+        if (!folder.IsEmpty && !(folder.SequenceEqual(last) && Directory.Exists(last)))
+        {
+            last = folder.ToString();
+            Directory.CreateDirectory(last);
+            _lastFolder = last;
+        }
+        if (PosixFiles.TryWriteDurable(path, data)) return;
         using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, data, 0);
         RandomAccess.FlushToDisk(handle);

@@ -360,9 +360,10 @@ public partial class RootMaster : Behaviour
     }
 
     // what the digs of this run (this world) came to, so a level can make room for its own at once:
-    // each level builds a fresh root, and its tubes make room for a dig half as long again as the
-    // longest so far (digs of one run differ by up to ~40 % from level to level, and upgrades deepen
-    // them), so a level's tubes never grow while it is played. Per world, not per process: the
+    // each level builds a fresh root, and its tubes make room for a dig a third longer (and 16 points
+    // more) than the longest so far (digs of one run differ by up to ~40 % from level to level, and
+    // upgrades deepen them), so a level's tubes do not grow while it is played; a larger margin
+    // costs ~10 KB of heap per point on every level. Per world, not per process: the
     // number of side roots made ahead is game state, and a replay must build what the recording did.
     private sealed class RunMemory
     {
@@ -380,7 +381,7 @@ public partial class RootMaster : Behaviour
     public const int FirstRootReserve = 96;
 
     internal static int RootReserveFor(int longestSoFar) =>
-        longestSoFar < 2 ? FirstRootReserve : Math.Max(FirstRootReserve, longestSoFar + longestSoFar / 2 + 16);
+        longestSoFar < 2 ? FirstRootReserve : Math.Max(FirstRootReserve, longestSoFar + longestSoFar / 3 + 16);
 
     private void ReserveRootTubes()
     {

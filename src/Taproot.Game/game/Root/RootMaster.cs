@@ -241,11 +241,7 @@ public partial class RootMaster : Behaviour
         if (depthTraveled > depthBoost) energy = Calc.MoveTowards(energy, 0f, dt);
         else if (Stalled) energy = Calc.MoveTowards(energy, 0f, dt * stallDrainRate);
 
-        float f = Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy));
-        if (splineRenderer is not null) splineRenderer.Size = defaultSize * f;
-        if (splineRenderer2 is not null) splineRenderer2.Size = defaultSize * f;
-        if (splineRendererii is not null) splineRendererii.Size = defaultSizeii * f;
-        if (splineRenderer2ii is not null) splineRenderer2ii.Size = defaultSizeii * f;
+        ShowThickness(Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy)));
 
         if (batteryBar is not null) batteryBar.value = Calc.Clamp01(energy / maxEnergy);
         if (depthBar is not null) depthBar.value = Calc.Clamp01(depthTraveled / maxDepth);
@@ -274,6 +270,27 @@ public partial class RootMaster : Behaviour
 
         timer = Calc.MoveTowards(timer, interval, dt);
         timer2 = Calc.MoveTowards(timer2, interval2, dt);
+    }
+
+    /// <summary>
+    /// Least change of the root's thickness, as a share of it, that is shown: the battery drains a
+    /// little every frame, and each change rewrites every ring of the root's tubes. At the phase's
+    /// camera a phone shows the root's shell ~36 px wide, so a step is ~0.15 px: not seen, while the
+    /// tubes are rewritten ~100 times over a drain instead of every frame.
+    /// </summary>
+    public const float ThicknessStep = 0.004f;
+    private float _shownThickness = float.NaN;
+
+    private void ShowThickness(float f)
+    {
+        // an empty or a full battery is shown exactly; a pickup's jump passes the step at once
+        bool atEnd = f == 1f || f == maxSize;
+        if (MathF.Abs(f - _shownThickness) < ThicknessStep * _shownThickness && !(atEnd && f != _shownThickness)) return;
+        _shownThickness = f;
+        if (splineRenderer is not null) splineRenderer.Size = defaultSize * f;
+        if (splineRenderer2 is not null) splineRenderer2.Size = defaultSize * f;
+        if (splineRendererii is not null) splineRendererii.Size = defaultSizeii * f;
+        if (splineRenderer2ii is not null) splineRenderer2ii.Size = defaultSizeii * f;
     }
 
     private void TrackProgress(float dt)

@@ -32,6 +32,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public void ReserveBodies(int count)
     {
         int target = Math.Min(count, MaxParkedBodies);
+        // and room in the lists they join when they move, so a crowd of them grows nothing either
+        int bodies = _bodies.Count + count, colliders = _colliders.Count + count;
+        _bodies.EnsureCapacity(bodies);
+        _dynamic.EnsureCapacity(bodies);
+        _inMotion.EnsureCapacity(bodies);
+        _look.EnsureCapacity(bodies);
+        _changedTransforms.EnsureCapacity(bodies);
+        _colliders.EnsureCapacity(colliders);
+        _dirty.EnsureCapacity(colliders);
         while (_parkedBodies.Count < target)
         {
             var b = _jitter.CreateRigidBody();

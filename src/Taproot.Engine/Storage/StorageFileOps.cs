@@ -38,20 +38,14 @@ public class StorageFileOps
         return data;
     }
 
-    private string _lastFolder = "";
-
     /// <summary>Writes a file and flushes it to the disk before returning.</summary>
     public virtual void WriteDurable(string path, ReadOnlySpan<byte> data)
     {
-        // the folder is made when it is missing; a folder already seen costs no strings
-        var folder = Path.GetDirectoryName(path.AsSpan());
-        string last = _lastFolder; // one read: the writer thread and the game's thread share these ops
-        if (!folder.IsEmpty && !(folder.SequenceEqual(last) && Directory.Exists(last)))
-        {
-            last = folder.ToString();
-            Directory.CreateDirectory(last);
-            _lastFolder = last;
-        }
+        // the usual case, with the folder there, allocates nothing; a missing folder is made, then written again
+        try { if (PosixFiles.TryWriteDurable(path, data)) return; }
+        catch (FileNotFoundException) { }
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         if (PosixFiles.TryWriteDurable(path, data)) return;
         using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, data, 0);

@@ -44,6 +44,24 @@ public sealed class Template
         finally { world.Lifecycle.EndBuild(); }
     }
 
+    /// <summary>
+    /// Builds a copy under <paramref name="parent"/> switched off before anything in it wakes: it
+    /// wakes when it is first activated. For copies made ahead of the moment they are needed.
+    /// </summary>
+    public GameObject InstantiateInactive(Transform? parent = null)
+    {
+        var world = World.Current;
+        world.Lifecycle.BeginBuild();
+        try
+        {
+            var go = _build(parent);
+            if (parent is not null && go.Transform.Parent != parent) go.Transform.SetParent(parent, false);
+            go.SetActive(false);
+            return go;
+        }
+        finally { world.Lifecycle.EndBuild(); }
+    }
+
     /// <summary>Builds a copy and returns its component of type T (which the template must carry).</summary>
     public T Instantiate<T>(Transform? parent = null) where T : class =>
         Instantiate(parent).GetComponent<T>() ?? throw new InvalidOperationException($"Template '{Name}' has no {typeof(T).Name} on its root.");

@@ -16,6 +16,38 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly Jitter2.World _jitter;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    // Jitter bodies of switched-off rigidbodies, inert, waiting for the next one switched on
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _parkedBodies = new();
+
+    /// <summary>Most Jitter bodies kept for reuse; beyond, a switched-off rigidbody's body is removed.</summary>
+    public const int MaxParkedBodies = 512;
+
+    /// <summary>Jitter bodies kept, inert, for the next rigidbodies switched on.</summary>
+    public int ParkedBodyCount => _parkedBodies.Count;
+
+    /// <summary>
+    /// Makes solver bodies ahead (up to <see cref="MaxParkedBodies"/>) so that <paramref name="count"/>
+    /// rigidbodies can be switched on later without making any: for objects taken from a pool in play.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        int target = Math.Min(count, MaxParkedBodies);
+        // and room in the lists they join when they move, so a crowd of them grows nothing either
+        int bodies = _bodies.Count + count, colliders = _colliders.Count + count;
+        _bodies.EnsureCapacity(bodies);
+        _dynamic.EnsureCapacity(bodies);
+        _inMotion.EnsureCapacity(bodies);
+        _look.EnsureCapacity(bodies);
+        _changedTransforms.EnsureCapacity(bodies);
+        _colliders.EnsureCapacity(colliders);
+        _dirty.EnsureCapacity(colliders);
+        while (_parkedBodies.Count < target)
+        {
+            var b = _jitter.CreateRigidBody();
+            b.MotionType = MotionType.Static;
+            _parkedBodies.Push(b);
+        }
+    }
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _colliderScratch = new();
     /// <summary>Static colliders placed, moved or changed since the last contact pass.</summary>
@@ -190,7 +222,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         rb.Sim = this;
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
-        rb.CreateBody(_jitter);
+        rb.CreateBody(_jitter, _parkedBodies);
         rb.Transform.PhysicsWatch = this;
         _dynamicStale = true;
         // colliders below that sat on a static body or on a body further up now move with this one
@@ -217,7 +249,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             Detach(c);
             MarkDirty(c);
         }
-        rb.DestroyBody(_jitter);
+        rb.DestroyBody(_jitter, _parkedBodies.Count < MaxParkedBodies ? _parkedBodies : null);
     }
 
     // ---------- bodies and shapes ----------

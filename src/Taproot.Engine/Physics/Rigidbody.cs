@@ -206,9 +206,20 @@ public sealed class Rigidbody : Behaviour
     // ---- used by PhysicsWorld ----
 
     /// <summary>Creates the Jitter body at the transform's pose with the current settings.</summary>
-    internal void CreateBody(Jitter2.World jitter)
+    internal void CreateBody(Jitter2.World jitter, Stack<Jitter2.Dynamics.RigidBody>? parked = null)
     {
-        var b = jitter.CreateRigidBody();
+        Jitter2.Dynamics.RigidBody b;
+        if (parked is { Count: > 0 })
+        {
+            // a body parked by a switched-off rigidbody: back in play as a fresh one would be
+            b = parked.Pop();
+            b.MotionType = MotionType.Dynamic;
+            b.Velocity = Jitter2.LinearMath.JVector.Zero;
+            b.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            b.ClearContactCache();
+            b.SetActivationState(true);
+        }
+        else b = jitter.CreateRigidBody();
         b.Tag = this;
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Position = Collider.ToJ(Transform.Position);
@@ -231,11 +242,23 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Drops the Jitter body, keeping the velocities for a later re-activation.</summary>
-    internal void DestroyBody(Jitter2.World jitter)
+    internal void DestroyBody(Jitter2.World jitter, Stack<Jitter2.Dynamics.RigidBody>? parking = null)
     {
         if (JBody is null) return;
         if (!_isKinematic) { _velocity = JBody.Velocity; _angularVelocity = JBody.AngularVelocity; }
-        jitter.Remove(JBody);
+        var b = JBody;
+        if (parking is not null && b.Shapes.Count == 0 && b.Constraints.Count == 0 && b.Contacts.Count == 0)
+        {
+            // kept, inert (static, no shapes, asleep), for the next rigidbody switched on: pooled
+            // objects switch on and off all the time, and a new body each time is garbage
+            b.Velocity = Jitter2.LinearMath.JVector.Zero;
+            b.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            b.MotionType = MotionType.Static;
+            b.ClearContactCache();
+            b.Tag = null;
+            parking.Push(b);
+        }
+        else jitter.Remove(b);
         JBody = null;
         AccumulatedForce = AccumulatedTorque = Vector3.Zero;
     }

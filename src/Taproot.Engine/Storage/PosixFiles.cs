@@ -65,6 +65,62 @@ internal static partial class PosixFiles
         finally { close(fd); }
     }
 
+    private const int AT_FDCWD = -100, STATX_MODE = 2, STATX_MTIME = 0x40, STATX_SIZE = 0x200;
+    private const int StatxSizeOffset = 40, StatxMtimeOffset = 112;
+
+    /// <summary>
+    /// Length and last write time of the regular file at <paramref name="path"/> (null when there is
+    /// none, or it is not a regular file), read without allocating; false where this is not Linux.
+    /// </summary>
+    public static unsafe bool TryStat(string path, out (long Length, DateTime Changed)? result)
+    {
+        result = null;
+        if (!Linux) return false;
+        byte* buffer = stackalloc byte[StatxSize];
+        if (statx(AT_FDCWD, path, 0, STATX_MODE | STATX_SIZE | STATX_MTIME, buffer) != 0) return true;
+        if ((*(ushort*)(buffer + StatxModeOffset) & S_IFMT) != S_IFREG) return true;
+        long length = *(long*)(buffer + StatxSizeOffset);
+        long seconds = *(long*)(buffer + StatxMtimeOffset);
+        uint nanos = *(uint*)(buffer + StatxMtimeOffset + 8);
+        result = (length, DateTime.UnixEpoch.AddTicks(seconds * TimeSpan.TicksPerSecond + nanos / 100));
+        return true;
+    }
+
+    private const int O_WRONLY = 1, O_CREAT = 0x40, O_TRUNC = 0x200, EINTR = 4, NewFileMode = 0x1B6; // 0666, less the umask
+
+    /// <summary>
+    /// Writes <paramref name="data"/> as the whole file at <paramref name="path"/> (made or cut to
+    /// nothing first) and flushes it to the disk, through a plain descriptor so nothing is
+    /// allocated; false where this is not Linux. Throws the usual IO exceptions when the disk refuses.
+    /// </summary>
+    public static unsafe bool TryWriteDurable(string path, ReadOnlySpan<byte> data)
+    {
+        if (!Linux) return false;
+        int fd = open(path, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, NewFileMode);
+        if (fd < 0) throw ErrnoException(Marshal.GetLastPInvokeError(), path);
+        try
+        {
+            fixed (byte* start = data)
+            {
+                long done = 0;
+                while (done < data.Length)
+                {
+                    nint n = write(fd, start + done, (nint)(data.Length - done));
+                    if (n < 0)
+                    {
+                        int errno = Marshal.GetLastPInvokeError();
+                        if (errno == EINTR) continue;
+                        throw ErrnoException(errno, path);
+                    }
+                    done += n;
+                }
+            }
+            if (fsync(fd) != 0) throw ErrnoException(Marshal.GetLastPInvokeError(), path);
+        }
+        finally { close(fd); }
+        return true;
+    }
+
     private static unsafe ushort FileMode_(int fd, string path)
     {
         byte* buffer = stackalloc byte[StatxSize];
@@ -86,6 +142,12 @@ internal static partial class PosixFiles
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static unsafe partial nint write(int fd, byte* buffer, nint count);
 
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int close(int fd);

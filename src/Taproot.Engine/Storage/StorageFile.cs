@@ -39,6 +39,9 @@ internal sealed class StorageFile<T> : IStorageTarget
         Folder = Path.GetDirectoryName(FilePath)!;
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        // names every write uses, made once: a save written every frame of a harvest makes no strings
+        _backupName = Path.GetFileName(BackupPath);
+        _backupTemp = BackupPath + ".tmp";
         Category = category;
         _parse = parse;
         _ops = ops ?? StorageFileOps.Real;
@@ -49,6 +52,7 @@ internal sealed class StorageFile<T> : IStorageTarget
     public string FileName { get; }
     public string Folder { get; }
     public string BackupPath { get; }
+    private readonly string _backupName, _backupTemp;
     public string TempPath { get; }
     public string Category { get; }
 
@@ -128,7 +132,7 @@ internal sealed class StorageFile<T> : IStorageTarget
         if (!_tempChecked)
         {
             // a leftover from a crash, or something that is not a file at all, must not stall the write
-            if (!TryDelete(TempPath) || !TryDelete(BackupPath + ".tmp"))
+            if (!TryDelete(TempPath) || !TryDelete(_backupTemp))
                 return Fail($"cannot clear the old temp file beside {FileName}; the previous file is kept", null);
             _tempChecked = true;
         }
@@ -193,7 +197,7 @@ internal sealed class StorageFile<T> : IStorageTarget
             }
         }
 
-        string backupName = Path.GetFileName(BackupPath);
+        string backupName = _backupName;
         if (!_backupVetted)
         {
             var state = ReadOne(BackupPath, out _, out string backupProblem);
@@ -210,7 +214,7 @@ internal sealed class StorageFile<T> : IStorageTarget
         }
 
         // The current file gets a second name, which then replaces the old backup: no data is copied.
-        string backupTemp = BackupPath + ".tmp";
+        string backupTemp = _backupTemp;
         try
         {
             _ops.Link(FilePath, backupTemp);

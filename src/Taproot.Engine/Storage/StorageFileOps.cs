@@ -18,6 +18,8 @@ public class StorageFileOps
     /// <summary>The size and last change time of a file (to notice a file changed behind our back); null when absent.</summary>
     public virtual (long Length, DateTime Changed)? Stat(string path)
     {
+        // every save write stats its file twice: on Linux without making a FileInfo each time
+        if (PosixFiles.TryStat(path, out var stat)) return stat;
         var info = new FileInfo(path);
         return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
     }
@@ -39,8 +41,12 @@ public class StorageFileOps
     /// <summary>Writes a file and flushes it to the disk before returning.</summary>
     public virtual void WriteDurable(string path, ReadOnlySpan<byte> data)
     {
+        // the usual case, with the folder there, allocates nothing; a missing folder is made, then written again
+        try { if (PosixFiles.TryWriteDurable(path, data)) return; }
+        catch (FileNotFoundException) { }
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (PosixFiles.TryWriteDurable(path, data)) return;
         using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, data, 0);
         RandomAccess.FlushToDisk(handle);

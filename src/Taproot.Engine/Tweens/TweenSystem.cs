@@ -44,10 +44,15 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>Tween objects waiting in the pool.</summary>
     public int PooledCount => _freeTweeners.Count + _freeSequences.Count;
 
-    /// <summary>Fills the pool ahead so the first bursts of tweens allocate nothing.</summary>
-    public void Prewarm(int tweeners, int sequences = 0)
+    /// <summary>
+    /// Fills the pool ahead so the first bursts of tweens allocate nothing; with
+    /// <paramref name="swings"/>, the waiting tweens also make room for shakes and punches of that
+    /// many swings (duration × vibrato).
+    /// </summary>
+    public void Prewarm(int tweeners, int sequences = 0, int swings = 0)
     {
         while (_freeTweeners.Count < tweeners) _freeTweeners.Push(new TweenerCore { System = this });
+        if (swings > 0) foreach (var t in _freeTweeners) t.ReserveSwings(swings);
         while (_freeSequences.Count < sequences) _freeSequences.Push(new SequenceCore { System = this });
         if (_running.Capacity < tweeners + sequences) _running.Capacity = tweeners + sequences;
     }

@@ -336,6 +336,9 @@ internal sealed class TweenerCore : TweenCore
         PointCount = waypoints.Length + 1;
     }
 
+    /// <summary>Makes room for a shake or punch of <paramref name="swings"/> swings, so its first start allocates nothing.</summary>
+    internal void ReserveSwings(int swings) => Reserve(ref Points, swings + 2);
+
     private static void Reserve<T>(ref T[] array, int count)
     {
         if (array.Length < count) array = new T[Math.Max(count, array.Length * 2)];

@@ -95,4 +95,24 @@ public class TreePhasePlayTests
         s.Frames(10);
         Assert.Equal(0, Allocations.Steady(() => s.Frames(64)));
     }
+
+    [Fact]
+    public void Frames_where_leaves_land_and_pay_allocate_nothing_once_the_first_have_landed()
+    {
+        using var s = new TreeScene(depth: 500f);
+        s.Frames(2);
+        s.Master.LoadActual();
+        s.Until(() => s.Master.LeavesCollected >= 8, 30f, "the first leaves landing");
+        int landed = 0, coins = 0;
+        long bytes = Allocations.Steady(() =>
+        {
+            int leaves = s.Master.LeavesCollected, before = s.Coins;
+            for (int f = 0; f < 640 && s.Master.LeavesCollected - leaves < 2; f++) s.Frames();
+            s.Frames(8);
+            landed = s.Master.LeavesCollected - leaves;
+            coins = s.Coins - before;
+        }, attempts: 6);
+        Assert.True(landed >= 2 && coins > 0, $"the window measured saw {landed} leaves land and {coins} coins paid");
+        Assert.True(bytes == 0, $"a window of {landed} landings allocated {bytes} bytes");
+    }
 }

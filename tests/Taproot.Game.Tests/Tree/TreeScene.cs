@@ -31,6 +31,13 @@ internal sealed class TreeScene : IDisposable
         tree ??= StoredTrees.ForLevel(new ResourceLibrary(), 1)!;
         Test = new TestWorld(seed, w =>
         {
+            // saves as the shipped game makes them: committed at the end of a frame, written by the background writer
+            w.Services.Set(new Taproot.Game.Hosting.GameOptions
+            {
+                Seed = seed,
+                BackgroundSaves = true,
+                DataDirectory = Path.Combine(Path.GetTempPath(), "taproot-tree-scene-" + Guid.NewGuid().ToString("N")),
+            });
             ProjectSettings.Apply(w);
             w.AddSystem(new PhysicsWorld());
             w.AddSystem(new UiSystem());

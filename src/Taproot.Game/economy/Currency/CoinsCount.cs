@@ -38,6 +38,6 @@ public class CoinsCount : Behaviour
     private void Refresh()
     {
         if (m_CoinText is null || m_CurrencyManager is null) return;
-        m_CoinText.Content = Constants.GetCointCountAsString(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
+        m_CoinText.Content = m_CurrencyManager.Texts.Short(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
     }
 }

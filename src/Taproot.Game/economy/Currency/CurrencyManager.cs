@@ -35,6 +35,9 @@ public class CurrencyManager : Behaviour, ITolvanManager
     /// <summary>Listeners add and remove themselves here directly.</summary>
     public OnCurrencyUpdatedEvent? OnCurrencyUpdated;
 
+    /// <summary>The words balances are shown in; <see cref="PrepareBalanceTexts"/> makes them ahead.</summary>
+    public BalanceTexts Texts { get; } = new();
+
     private readonly Dictionary<Bindings.Currency, string> _keys = new();
     private StoredSettings _settings = null!;
     private bool _devKeys;
@@ -152,6 +155,16 @@ public class CurrencyManager : Behaviour, ITolvanManager
         return key;
     }
 
+    /// <summary>
+    /// Makes the texts of every balance of <paramref name="currency"/> from now up to
+    /// <paramref name="gain"/> more, so the counters follow a stretch of earning without allocating.
+    /// </summary>
+    public void PrepareBalanceTexts(Bindings.Currency currency, int gain)
+    {
+        int balance = GetCurrencyCount(currency);
+        Texts.Prepare(balance, Saturate((long)balance + Math.Max(0, gain)));
+    }
+
     public void ShowCurrencyUI() { if (m_CoinsUI is not null) m_CoinsUI.GameObject.SetActive(true); }
 
     public void HideCurrencyUI() { if (m_CoinsUI is not null) m_CoinsUI.GameObject.SetActive(false); }
@@ -176,7 +189,7 @@ public class CurrencyManager : Behaviour, ITolvanManager
     private void WritePanel(int balance)
     {
         var text = m_CoinsUI?.CurrencyText;
-        if (text is not null) text.Content = balance.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Content = Texts.Full(balance);
     }
 
     private void Notify(Bindings.Currency currency)

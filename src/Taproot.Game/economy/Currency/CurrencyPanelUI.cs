@@ -62,7 +62,7 @@ public class CurrencyPanelUI : Behaviour
     public void UpdateCurrencyText()
     {
         if (CurrencyText is null || m_CurrencyManager is null) return;
-        CurrencyText.Content = Constants.GetCointCountAsString(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
+        CurrencyText.Content = m_CurrencyManager.Texts.Short(m_CurrencyManager.GetCurrencyCount(Bindings.Currency.Coin));
     }
 
     /// <summary>Listener: a coin change refreshes the text and starts a punch unless one is playing; other currencies are ignored.</summary>

@@ -38,8 +38,10 @@ public class Leaf : Behaviour, IPoolable
     public bool Falling { get; private set; }
 
     // off while the leaf grows: nothing may touch an unripe leaf, and hundreds of growing shapes
-    // would cost the physics a resize every step
+    // would cost the physics a resize every step (and their bodies a sync every step)
     private Collider? _collider;
+    // the tree of the level the leaf was taken into (a pooled leaf lets go of it when it comes back)
+    private TreeMaster? _tree;
 
     protected override void Awake()
     {
@@ -68,7 +70,7 @@ public class Leaf : Behaviour, IPoolable
         Falling = false;
         if (RB is not null) RB.IsKinematic = true;
         SetTouchable(false);
-        var tree = TreeMaster.Instance;
+        var tree = _tree = TreeMaster.Instance;
         Level = tree?.CurrentValueLevel ?? 0;
         int i = LeafTables.Index(Level, m_Materials.Length);
         if (LeafRenderer is not null && i >= 0) LeafRenderer.SharedMaterial = m_Materials[i];
@@ -85,6 +87,7 @@ public class Leaf : Behaviour, IPoolable
         LeafSlot = null;
         // a leaf waits in the host's pool across levels: a camera kept from its last level would keep that whole level alive
         m_Camera = null;
+        _tree = null;
         SetTouchable(false);
     }
 
@@ -94,6 +97,8 @@ public class Leaf : Behaviour, IPoolable
     private void SetTouchable(bool on)
     {
         if (_collider is not null) _collider.Enabled = on;
+        // a growing leaf needs no body either: it takes one from the physics when it ripens
+        if (RB is not null) RB.Enabled = on;
     }
 
     protected override void Update()
@@ -109,7 +114,8 @@ public class Leaf : Behaviour, IPoolable
                 return;
             }
         }
-        Level = TreeMaster.Instance?.CurrentValueLevel ?? Level;
+        var tree = EngineObject.Alive(_tree) ?? (_tree = TreeMaster.Instance);
+        Level = tree?.CurrentValueLevel ?? Level;
     }
 
     private void ReturnToPool()

@@ -1,5 +1,5 @@
-using System.Collections;
 using Taproot.Engine;
+using Tolvan.Tech;
 
 /// <summary>
 /// A few leaf slots at one place on a branch. It starts a random subset of its slots after a
@@ -17,26 +17,40 @@ public class LeafBunch : Behaviour
     private readonly List<LeafSlot> _shuffled = new();
     private readonly List<int> _keys = new();
 
+    /// <summary>Makes the bunch's sets and its slots' room for a leaf now, so starting it later allocates nothing.</summary>
+    public void Reserve()
+    {
+        m_AvailableLeafSlots.EnsureCapacity(LeaveSlots.Count);
+        m_ActiveLeafSlots.EnsureCapacity(LeaveSlots.Count);
+        _shuffled.Capacity = Math.Max(_shuffled.Capacity, LeaveSlots.Count);
+        _keys.Capacity = Math.Max(_keys.Capacity, LeaveSlots.Count);
+        for (int i = 0; i < LeaveSlots.Count; i++) LeaveSlots[i].Transform.ReserveChildren(1);
+    }
+
     /// <summary>Registers the slots and starts <paramref name="level"/> random leaves after <paramref name="delay"/> s.</summary>
     public void Init(int level, float delay)
     {
-        m_AvailableLeafSlots = new HashSet<LeafSlot>();
+        // cleared, not made anew: a bunch made ahead of its level allocates nothing when it starts
+        m_AvailableLeafSlots.Clear();
         for (int i = 0; i < LeaveSlots.Count; i++)
         {
             var slot = LeaveSlots[i];
             slot.Init(LeafManager!, this);
             m_AvailableLeafSlots.Add(slot);
         }
-        m_ActiveLeafSlots = new HashSet<LeafSlot>();
-        StartCoroutine(StartRandomLeaves(level, delay));
+        m_ActiveLeafSlots.Clear();
+        LeafStarts.For(World).Schedule(this, level, delay);
     }
 
     /// <summary>Starts one more random leaf after <paramref name="delay"/> s.</summary>
-    public void AddLeaf(float delay) => StartCoroutine(StartRandomLeaves(1, delay));
+    public void AddLeaf(float delay) => LeafStarts.For(World).Schedule(this, 1, delay);
 
-    private IEnumerator StartRandomLeaves(int level, float delay)
+    // a start still waiting stops with the bunch, as a routine of its own would
+    protected override void OnDisable() => EngineObject.Alive(SingletonSlot<LeafStarts>.Of(World).Value)?.Cancel(this);
+
+    /// <summary>Starts <paramref name="level"/> of the slots not yet started, chosen at random (called by <see cref="LeafStarts"/> when their time has come).</summary>
+    internal void StartRandomLeaves(int level)
     {
-        yield return new WaitForSeconds(delay);
         // ordered by a fresh random key per slot; the keys come from the world's seeded generator
         // rather than the wall clock, so a run with a given seed replays leaf for leaf
         var random = World.Random;

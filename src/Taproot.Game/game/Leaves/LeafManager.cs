@@ -21,6 +21,10 @@ public class LeafManager : Behaviour
     public List<LeafBunch> LeafBunches = new();
     public GlobalPoolManager? GlobalPoolManager;
 
+    // bunches made with the level, switched off until the branch places them
+    private readonly List<LeafBunch> _prepared = new();
+    private int _nextPrepared;
+
     /// <summary>Leaves per bunch on the branch with breadth-first number <paramref name="level"/> at lush level <paramref name="lush"/>.</summary>
     public static int LeavesPerBunch(int level, int lush) => lush < 2 * level - 2 ? 1 : lush - 2 * level + 3;
 
@@ -35,6 +39,57 @@ public class LeafManager : Behaviour
         PlaceBunches(LeavesPerBunch(branch.Level, lush), n);
     }
 
+    /// <summary>
+    /// Makes the <paramref name="n"/> bunches the branch will place, switched off, so placing them
+    /// in the tree phase builds nothing. Called when the level is built; nothing is drawn at random.
+    /// </summary>
+    public void Prepare(int n)
+    {
+        var template = m_LeafBunchPrefab;
+        if (template is null || n <= 0) return;
+        if (LeafBunches.Capacity < LeafBunches.Count + n) LeafBunches.Capacity = LeafBunches.Count + n;
+        while (_prepared.Count - _nextPrepared < n)
+        {
+            var bunch = template.InstantiateInactive(Transform).GetComponent<LeafBunch>()
+                ?? throw new InvalidOperationException($"The bunch template '{template.Name}' has no LeafBunch on its root.");
+            bunch.Reserve();
+            _prepared.Add(bunch);
+        }
+    }
+
+    /// <summary>Leaf slots on the bunches this branch has placed or holds ready: the most leaves it can grow at once.</summary>
+    public int SlotCount()
+    {
+        int n = 0;
+        for (int i = 0; i < LeafBunches.Count; i++) n += LeafBunches[i].LeaveSlots.Count;
+        for (int i = _nextPrepared; i < _prepared.Count; i++) if (_prepared[i].IsAlive) n += _prepared[i].LeaveSlots.Count;
+        return n;
+    }
+
+    /// <summary>The first bunch placed or held ready (null when none).</summary>
+    public LeafBunch? FirstBunch()
+    {
+        if (LeafBunches.Count > 0) return LeafBunches[0];
+        for (int i = _nextPrepared; i < _prepared.Count; i++) if (_prepared[i].IsAlive) return _prepared[i];
+        return null;
+    }
+
+    /// <summary>Bunches made ahead and not placed yet.</summary>
+    public int PreparedCount => _prepared.Count - _nextPrepared;
+
+    private LeafBunch NextBunch(Template template)
+    {
+        // in the order they were made, so the branch's children stand in the order they always had
+        while (_nextPrepared < _prepared.Count)
+        {
+            var bunch = _prepared[_nextPrepared++];
+            if (!bunch.IsAlive) continue;
+            bunch.GameObject.SetActive(true);
+            return bunch;
+        }
+        return template.Instantiate<LeafBunch>(Transform);
+    }
+
     private void PlaceBunches(int count, int n)
     {
         if (n <= 0) return;
@@ -44,7 +99,7 @@ public class LeafManager : Behaviour
         for (int a = 0; a < n; a++)
         {
             var sample = spline.Evaluate(0.2 + 0.8 / n * a);
-            var bunch = template.Instantiate<LeafBunch>(Transform);
+            var bunch = NextBunch(template);
             LeafBunches.Add(bunch);
             var t = bunch.Transform;
             t.Position = sample.Position;

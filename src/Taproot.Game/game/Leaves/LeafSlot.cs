@@ -18,6 +18,11 @@ public class LeafSlot : Behaviour
     /// <summary>Fast growth takes this share of <see cref="GrowTime"/>.</summary>
     public const float FastGrowthFactor = 0.25f;
     public const string LeafPool = "Leaf";
+    /// <summary>Swings per second of a ripe leaf's shake.</summary>
+    public const int ShakeVibrato = 10;
+
+    /// <summary>Swings of the ripe shake lasting <paramref name="seconds"/> (as the tween counts them).</summary>
+    public static int ShakeSwings(float seconds) => Math.Max(2, (int)(ShakeVibrato * seconds));
 
     public float GrowTime = 5f;
     public float GrowDelay = 3f;
@@ -94,6 +99,8 @@ public class LeafSlot : Behaviour
 
     protected override void Update()
     {
+        // most slots of a tree stand empty with nothing pending: nothing to do
+        if (m_ActiveLeaf is null && !growing && !_readyPending && !_autoPluckPending && _fastClearCount == 0) return;
         var leaf = EngineObject.Alive(m_ActiveLeaf);
         if (growing)
         {
@@ -134,7 +141,7 @@ public class LeafSlot : Behaviour
         if (m_AutoPluck) { _autoPluckAt = Time.Time + AutoPluckDelay; _autoPluckPending = true; }
         if (leaf is null) return;
         leaf.Ripen();
-        leaf.Transform.DOShakeRotation(AutoPluckDelay, 20f, 10, 15f, true);
+        leaf.Transform.DOShakeRotation(AutoPluckDelay, 20f, ShakeVibrato, 15f, true);
     }
 
     /// <summary>Lets a ripe leaf fall; anything else is ignored.</summary>

@@ -29,7 +29,8 @@ public class PlusOne : Behaviour
     public bool Showing { get; private set; }
 
     private readonly Action _onRiseDone;
-    private static readonly Dictionary<int, string> Texts = new();
+    // shared by every world of the process (tests run several at once): safe to fill from any of them
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Texts = new();
     private float _baseSize = -1f;
     private long _shownOrder;
     private Tween _rise;
@@ -44,8 +45,16 @@ public class PlusOne : Behaviour
     /// <summary>"+" and the number, cached per number so popups allocate nothing after the first of each.</summary>
     public static string TextFor(int value)
     {
-        if (!Texts.TryGetValue(value, out var text)) Texts[value] = text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return text;
+        if (Texts.TryGetValue(value, out var text)) return text;
+        text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Texts.TryAdd(value, text) ? text : Texts[value];
+    }
+
+    /// <summary>Makes the texts of <paramref name="value"/> and of up to <paramref name="joins"/> popups of it joined, ahead of the landings.</summary>
+    public static void PrepareTexts(int value, int joins)
+    {
+        if (value <= 0) return;
+        for (long k = 1; k <= joins && k * value <= int.MaxValue; k++) TextFor((int)(k * value));
     }
 
     /// <summary>Shows "+" followed by <paramref name="text"/> at <paramref name="p"/> (a local position under the pool holder) and rises.</summary>

@@ -8,8 +8,9 @@ using Tolvan.Tech;
 /// </summary>
 public sealed class PopupBoard
 {
-    private readonly List<PlusOne> _shown = new();
-    private readonly List<(Vector2 Centre, Vector2 Half)> _boxes = new();
+    // room for a screenful, so a clump of landings does not grow the lists mid-play
+    private readonly List<PlusOne> _shown = new(64);
+    private readonly List<(Vector2 Centre, Vector2 Half)> _boxes = new(64);
     private long _next;
     private int _settledFrame = -1;
     private World? _world;

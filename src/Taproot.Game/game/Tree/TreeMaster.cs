@@ -123,7 +123,86 @@ public class TreeMaster : Behaviour
         ActivateBreadthFirst(m_RootBranch);
 
         eventManager?.TriggerEvent(Bindings.Events.OnGrow, CurrentLushLevel);
+        PrepareCoinTexts();
+        PrewarmTweens();
     }
+
+    // Every leaf shakes while it waits to be plucked, most of them at the same time, and each takes
+    // a solver body from the physics when it starts growing: the tweens and bodies for all of them
+    // (and the popups' rises) are made ahead, not one by one as the leaves start and ripen.
+    private void PrepareForLeaves(int leaves)
+    {
+        TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
+        PhysicsWorld.Of(World).ReserveBodies(leaves);
+    }
+
+    private void PrewarmTweens() => PrepareForLeaves(LeavesAtMost(activatedBranches));
+
+    /// <summary>The most leaves <paramref name="shown"/> can grow at once (each bunch starts its share of its slots).</summary>
+    public int LeavesAtMost(List<BranchV2> shown)
+    {
+        int leaves = 0;
+        for (int i = 0; i < shown.Count; i++) leaves += LeavesAtMost(shown[i], shown[i].Level);
+        return leaves;
+    }
+
+    private int LeavesAtMost(BranchV2 branch, int level)
+    {
+        var leafManager = branch.LeafManager;
+        if (leafManager is null) return 0;
+        int perBunch = LeafManager.LeavesPerBunch(level, CurrentLushLevel);
+        return Math.Min(leafManager.SlotCount(), perBunch * NumberOfLeafBunchSlotsInBranch);
+    }
+
+    // every branch of the tree, numbered breadth first as the phase will number them, whatever depth is reached
+    private int LeavesOfWholeTree()
+    {
+        var root = GameObject.FindWithTag("MainBranch")?.GetComponent<BranchV2>();
+        if (root is null) return 0;
+        _layer.Clear();
+        _layer.Add(root);
+        int leaves = 0;
+        for (int head = 0; head < _layer.Count; head++)
+        {
+            var b = _layer[head];
+            leaves += LeavesAtMost(b, head);
+            if (EngineObject.Alive(b.LeftChild) is { } left) _layer.Add(left);
+            if (EngineObject.Alive(b.RightChild) is { } right) _layer.Add(right);
+        }
+        _layer.Clear();
+        return leaves;
+    }
+
+    private float LeafShakeSeconds()
+    {
+        float longest = 0f;
+        for (int i = 0; i < activatedBranches.Count; i++)
+        {
+            var manager = activatedBranches[i].LeafManager;
+            var bunch = manager?.m_LeafBunchPrefab is null ? null : manager.FirstBunch();
+            if (bunch is null) continue;
+            for (int s = 0; s < bunch.LeaveSlots.Count; s++) longest = MathF.Max(longest, bunch.LeaveSlots[s].AutoPluckDelay);
+            break; // every bunch of the tree comes from one template
+        }
+        return longest;
+    }
+
+    /// <summary>Tweens made beyond the leaves' and popups' when the phase starts (coin panel, camera, hints).</summary>
+    public const int TweenHeadroom = 32;
+
+    // the coin counter shows every balance the revealed leaves can pay up to, made now rather than per landing
+    private void PrepareCoinTexts()
+    {
+        if (currencyManager is null) return;
+        long slots = 0;
+        for (int i = 0; i < activatedBranches.Count; i++) slots += activatedBranches[i].LeafManager?.SlotCount() ?? 0;
+        currencyManager.PrepareBalanceTexts(Bindings.Currency.Coin, (int)Math.Min(int.MaxValue, slots * CoinsPerLeaf()));
+        // and the "+N" popups of this value level, joined in clumps as leaves land together
+        if (m_Values.Length > 0) PlusOne.PrepareTexts(m_Values[LeafTables.Clamped(CurrentValueLevel, m_Values.Length)], PopupJoinsPrepared);
+    }
+
+    /// <summary>Joined popups whose sum texts are made when the phase starts.</summary>
+    public const int PopupJoinsPrepared = 128;
 
     /// <summary>clamp01(depth / maxDepth); a maximum depth of 0 or less counts any depth as full.</summary>
     private static float DepthRatio()
@@ -238,6 +317,8 @@ public class TreeMaster : Behaviour
     public void OnLoaded(object? data)
     {
         Log.Info("Loaded");
+        // with the level, before any phase runs: room for the leaves of the whole tree
+        PrepareForLeaves(LeavesOfWholeTree());
         var found = World.Find.ObjectsOfType<TubeGenerator>();
         for (int i = 0; i < found.Count; i++)
         {

@@ -49,6 +49,9 @@ public static class TreePhaseContent
 
         // leaves neither push nor report each other: a bunch's leaves overlap all the time
         PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Leaf);
+        // nor the root: leaves land at the trunk's foot, where the root starts and its tip waits
+        // after the dig, and nothing of the root has anything to do with a leaf
+        PhysicsWorld.Of(world).IgnoreLayerCollision((int)Tolvan.Tech.Bindings.Layers.Leaf, (int)Tolvan.Tech.Bindings.Layers.Root);
 
         var master = new TreeMaster { NormalCam = normalCam, m_Values = LeafValues(tuning) };
         var masterGo = new GameObject(world, "TreeMaster");
@@ -60,6 +63,20 @@ public static class TreePhaseContent
             ?? throw new InvalidOperationException("The stored tree could not be built; see the log.");
         var all = new List<BranchV2>();
         StoredTreeBuilder.Collect(root, all);
+
+        // every branch's bunches, the leaf start queue and the coin flight are made now, with the
+        // level: the tree phase only switches them on
+        int bunches = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var leaves = all[i].LeafManager;
+            if (leaves is null) continue;
+            leaves.Prepare(master.NumberOfLeafBunchSlotsInBranch);
+            bunches += leaves.PreparedCount;
+        }
+        // room for every bunch's start and one upgrade of each
+        ((LeafStarts)masterGo.AddComponent(new LeafStarts())).Reserve(2 * bunches);
+        CoinFlight.For(world);
 
         float groundTop = MathF.Min(0f, StoredTreeBuilder.LowestLeafHeight(root, master.NumberOfLeafBunchSlotsInBranch));
         var ground = new GameObject(world, "Ground") { Tag = Leaf.GroundTag };

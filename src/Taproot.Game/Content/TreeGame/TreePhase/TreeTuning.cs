@@ -63,7 +63,7 @@ public static class TreeTuning
     public const float LeafFallDrag = 1.2f;
     /// <summary>Enough leaves for a whole 31-branch tree (30 on the trunk, 10 on each other branch).</summary>
     public const int LeafPoolSize = 340;
-    public const int PopupPoolSize = 24;
+    public const int PopupPoolSize = 48;
 
     // ---- popup ----
 

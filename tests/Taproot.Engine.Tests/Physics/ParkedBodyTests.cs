@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Taproot.Engine.Tests.Physics;
+
+/// <summary>
+/// A rigidbody switched off keeps its solver body parked for the next one switched on (pooled
+/// leaves and pickups switch on and off all the time): the next one must act as a fresh body.
+/// </summary>
+public class ParkedBodyTests
+{
+    [Fact]
+    public void A_body_switched_back_on_falls_rests_and_touches_as_a_fresh_one()
+    {
+        using var t = new TestWorld();
+        var reused = PhysicsKit.Sphere("reused", new Vector3(0, 20, 0), 0.3f, BodyKind.Dynamic, trigger: true);
+        t.Steps(30); // falling fast by now
+        Assert.True(reused.GetComponent<Rigidbody>()!.Velocity.Y < -1f);
+        reused.SetActive(false);
+        Assert.True(t.Physics().ParkedBodyCount >= 1);
+
+        // back on as a kinematic body somewhere else: it stays where it is put
+        var rb = reused.GetComponent<Rigidbody>()!;
+        rb.IsKinematic = true;
+        rb.Velocity = Vector3.Zero;
+        reused.Transform.Position = new Vector3(5, 10, 0);
+        reused.SetActive(true);
+        t.Steps(10);
+        Assert.Equal(new Vector3(5, 10, 0), reused.Transform.Position);
+
+        // let go beside a fresh sphere: both fall alike from rest
+        var fresh = PhysicsKit.Sphere("fresh", new Vector3(8, 10, 0), 0.3f, BodyKind.Dynamic, trigger: true);
+        rb.IsKinematic = false;
+        t.Steps(20);
+        Assert.Equal(fresh.Transform.Position.Y, reused.Transform.Position.Y, 3);
+        Assert.True(reused.Transform.Position.Y < 10f);
+
+        // and it still meets what it falls into
+        var log = reused.Log();
+        PhysicsKit.Box("ground", new Vector3(5, reused.Transform.Position.Y - 1.5f, 0), new Vector3(4, 1, 4));
+        t.Steps(40);
+        Assert.Contains("TriggerEnter:ground", log.Events);
+        Assert.Empty(t.World.Exceptions);
+    }
+
+    [Fact]
+    public void Switching_a_pooled_body_off_and_on_allocates_nothing_once_a_body_is_parked()
+    {
+        using var t = new TestWorld();
+        var leaf = PhysicsKit.Sphere("leaf", new Vector3(0, 5, 0), 0.3f, BodyKind.Kinematic, trigger: true);
+        void Cycle()
+        {
+            leaf.SetActive(false);
+            leaf.SetActive(true);
+            t.Steps(1);
+        }
+        Cycle();
+        Assert.Equal(0, Allocations.Steady(() => { for (int i = 0; i < 16; i++) Cycle(); }));
+        Assert.Empty(t.World.Exceptions);
+    }
+
+    [Fact]
+    public void Bodies_reserved_ahead_are_taken_by_the_next_rigidbodies_and_the_reserve_is_capped()
+    {
+        using var t = new TestWorld();
+        var physics = t.Physics();
+        physics.ReserveBodies(40);
+        Assert.Equal(40, physics.ParkedBodyCount);
+        for (int i = 0; i < 8; i++) PhysicsKit.Sphere("s" + i, new Vector3(i, 0, 0), 0.3f, BodyKind.Dynamic, gravity: false);
+        Assert.Equal(32, physics.ParkedBodyCount);
+        t.Steps(2);
+        physics.ReserveBodies(PhysicsWorld.MaxParkedBodies * 2);
+        Assert.Equal(PhysicsWorld.MaxParkedBodies, physics.ParkedBodyCount);
+        Assert.Empty(t.World.Exceptions);
+    }
+}

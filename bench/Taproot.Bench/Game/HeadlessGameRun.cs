@@ -91,6 +91,13 @@ public sealed class HeadlessGameRun(int seed, int levels)
                 if (levelsDone >= 2) result.LeavesLanded += bot.Report.Levels[^1].Leaves;
                 if (levelsDone == 1) writesAtWarm = counter.Settle();
                 result.HeapMB[levelsDone] = HeapMB();
+                if (Environment.GetEnvironmentVariable("TAPROOT_CENSUS") is { } cen) Census(world, $"{cen}.{levelsDone}.txt");
+                var gd = Environment.GetEnvironmentVariable("TAPROOT_GCDUMP");
+                if (gd is not null && (levelsDone == 5 || levelsDone == 20 || levelsDone == 10))
+                {
+                    var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("HOME") + "/.dotnet/tools/dotnet-dump", $"collect -p {Environment.ProcessId} --type Heap -o {gd}.{levelsDone}.dmp");
+                    using var pr = Process.Start(psi)!; pr.WaitForExit();
+                }
             }
         }
         result.WallSeconds = allTicks / Stopwatch.Frequency;
@@ -111,6 +118,22 @@ public sealed class HeadlessGameRun(int seed, int levels)
         if (root.ready && !root.gameOver) return "root";
         if (root.gameOver && !root.camRollback && TreeMaster.Instance is { Loaded: true, Ending: false }) return "tree";
         return "";
+    }
+
+    private static void Census(World world, string file)
+    {
+        var byName = new SortedDictionary<string, int>();
+        var byType = new SortedDictionary<string, int>();
+        void Walk(Taproot.Engine.GameObject g, string top)
+        {
+            string key = top + "/" + g.Name;
+            byName[key] = byName.GetValueOrDefault(key) + 1;
+            foreach (var c in g.GetComponents<Taproot.Engine.Component>()) { var t = c.GetType().Name; byType[t] = byType.GetValueOrDefault(t) + 1; }
+            for (int i = 0; i < g.Transform.ChildCount; i++) Walk(g.Transform.GetChild(i).GameObject, top);
+        }
+        foreach (var sc in new[] { world.Scenes.ActiveScene, world.Scenes.PersistentScene })
+            foreach (var r in sc.RootObjects) Walk(r, sc.Name + ":" + r.Name);
+        File.WriteAllLines(file, byName.Select(kv => $"{kv.Value,6} N {kv.Key}").Concat(byType.Select(kv => $"{kv.Value,6} T {kv.Key}")));
     }
 
     private static double HeapMB()

@@ -72,6 +72,7 @@ public static class GameWindowChild
         }
         world.Quit();
         if (ours.Count == 0) { Console.Error.WriteLine("bench: the second tree phase was never reached in the window"); return 1; }
+        if (Environment.GetEnvironmentVariable("TAPROOT_TRIM") is not null) malloc_trim(0);
         ChildOutput.Result(new JsonObject
         {
             ["levelsPlayed"] = bot.Report.Levels.Count,
@@ -80,9 +81,12 @@ public static class GameWindowChild
             ["rawUsP50"] = FrameSeries.PercentileOf(raw, 50),
             ["liveUsP50"] = FrameSeries.PercentileOf(live, 50),
             ["rssMB"] = ChildOutput.RssMB(),
+            ["rss"] = RssBreakdown.Now(),
         });
         return 0;
     }
+
+    [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad);
 
     /// <summary>Draws the frame's meshes through our renderer and the raw loop, alternating, and returns how many there were.</summary>
     private static int Compare(RenderFrame live, RaylibRenderer renderer, List<double> ours, List<double> raw)

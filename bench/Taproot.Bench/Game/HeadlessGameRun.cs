@@ -15,12 +15,17 @@ public sealed class HeadlessResult
     public FrameSeries TreeSteady { get; } = new();
     /// <summary>Managed heap after a full collection, by level number played.</summary>
     public SortedDictionary<int, double> HeapMB { get; } = new();
+    /// <summary>Managed heap after a full collection when a level's dig begins, by level number.</summary>
+    public SortedDictionary<int, double> HeapAtStartMB { get; } = new();
     public double GameSeconds { get; set; }
     public double WallSeconds { get; set; }
     public double BotShare { get; set; }
     public int LevelsMeasured { get; set; }
     public int SaveWrites { get; set; }
     public int LeavesLanded { get; set; }
+
+    /// <summary>Managed bytes of the bench's own frame records, taken off each weighing of the game's heap.</summary>
+    public long RecordBytes => Root.HeldBytes + Tree.HeldBytes + RootSteady.HeldBytes + TreeSteady.HeldBytes;
 }
 
 /// <summary>
@@ -68,7 +73,14 @@ public sealed class HeadlessGameRun(int seed, int levels)
             long t2 = Stopwatch.GetTimestamp();
             gameTime += dt;
 
-            if (phase != lastPhase) { phaseStarted = gameTime; lastPhase = phase; }
+            if (phase != lastPhase)
+            {
+                phaseStarted = gameTime;
+                lastPhase = phase;
+                int level = levelsDone + 1;
+                if (phase == "root" && level is 1 or 5 or 10 or 20 && !result.HeapAtStartMB.ContainsKey(level))
+                    result.HeapAtStartMB[level] = HeapMB() - result.RecordBytes / (1024.0 * 1024.0);
+            }
             bool measuredLevel = levelsDone >= 1 && levelsDone <= FrameLevels;
             if (levelsDone >= 1)
             {
@@ -90,14 +102,9 @@ public sealed class HeadlessGameRun(int seed, int levels)
                 levelsDone = bot.Report.Levels.Count;
                 if (levelsDone >= 2) result.LeavesLanded += bot.Report.Levels[^1].Leaves;
                 if (levelsDone == 1) writesAtWarm = counter.Settle();
-                result.HeapMB[levelsDone] = HeapMB();
-                if (Environment.GetEnvironmentVariable("TAPROOT_CENSUS") is { } cen) Census(world, $"{cen}.{levelsDone}.txt");
-                var gd = Environment.GetEnvironmentVariable("TAPROOT_GCDUMP");
-                if (gd is not null && (levelsDone == 5 || levelsDone == 20 || levelsDone == 10))
-                {
-                    var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("HOME") + "/.dotnet/tools/dotnet-dump", $"collect -p {Environment.ProcessId} --type Heap -o {gd}.{levelsDone}.dmp");
-                    using var pr = Process.Start(psi)!; pr.WaitForExit();
-                }
+                // the frame records of levels 2–6 keep growing after level 5 is weighed: they are
+                // the bench's, not the game's, so they are not counted in the game's heap
+                result.HeapMB[levelsDone] = HeapMB() - result.RecordBytes / (1024.0 * 1024.0);
             }
         }
         result.WallSeconds = allTicks / Stopwatch.Frequency;
@@ -118,22 +125,6 @@ public sealed class HeadlessGameRun(int seed, int levels)
         if (root.ready && !root.gameOver) return "root";
         if (root.gameOver && !root.camRollback && TreeMaster.Instance is { Loaded: true, Ending: false }) return "tree";
         return "";
-    }
-
-    private static void Census(World world, string file)
-    {
-        var byName = new SortedDictionary<string, int>();
-        var byType = new SortedDictionary<string, int>();
-        void Walk(Taproot.Engine.GameObject g, string top)
-        {
-            string key = top + "/" + g.Name;
-            byName[key] = byName.GetValueOrDefault(key) + 1;
-            foreach (var c in g.GetComponents<Taproot.Engine.Component>()) { var t = c.GetType().Name; byType[t] = byType.GetValueOrDefault(t) + 1; }
-            for (int i = 0; i < g.Transform.ChildCount; i++) Walk(g.Transform.GetChild(i).GameObject, top);
-        }
-        foreach (var sc in new[] { world.Scenes.ActiveScene, world.Scenes.PersistentScene })
-            foreach (var r in sc.RootObjects) Walk(r, sc.Name + ":" + r.Name);
-        File.WriteAllLines(file, byName.Select(kv => $"{kv.Value,6} N {kv.Key}").Concat(byType.Select(kv => $"{kv.Value,6} T {kv.Key}")));
     }
 
     private static double HeapMB()

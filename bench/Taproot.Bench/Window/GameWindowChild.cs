@@ -72,7 +72,6 @@ public static class GameWindowChild
         }
         world.Quit();
         if (ours.Count == 0) { Console.Error.WriteLine("bench: the second tree phase was never reached in the window"); return 1; }
-        if (Environment.GetEnvironmentVariable("TAPROOT_TRIM") is not null) malloc_trim(0);
         ChildOutput.Result(new JsonObject
         {
             ["levelsPlayed"] = bot.Report.Levels.Count,
@@ -85,8 +84,6 @@ public static class GameWindowChild
         });
         return 0;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad);
 
     /// <summary>Draws the frame's meshes through our renderer and the raw loop, alternating, and returns how many there were.</summary>
     private static int Compare(RenderFrame live, RaylibRenderer renderer, List<double> ours, List<double> raw)

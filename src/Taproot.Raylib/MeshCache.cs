@@ -9,8 +9,9 @@ namespace Taproot.Raylib;
 /// <see cref="Mesh.Version"/> moved (in place when the new data fits the buffers, which get
 /// headroom once a mesh has changed), and freed when unused for a while. Meshes above 65 535
 /// vertices are drawn without an index buffer (the native indices are 16-bit).
-/// No native copy of a mesh is kept once it is on the GPU: the managed mesh is the one copy
-/// on our side, and in-place updates are written through one shared staging buffer.
+/// No native copy of a mesh's vertices is kept once they are on the GPU: the managed mesh is the
+/// one copy on our side, and in-place updates are written through one shared staging buffer.
+/// The 16-bit indices stay (the native draw call picks indexed drawing by their presence).
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _evict = new();
     private RMesh _staging;
-    private int _stagingVertices, _stagingIndices;
+    private int _stagingVertices;
     private int _frame;
 
     /// <summary>Full uploads since start (creation or growth).</summary>
@@ -82,7 +83,8 @@ internal sealed unsafe class MeshCache : IDisposable
             && outVerts <= e.VertexCapacity && (!indexed || idx <= e.IndexCapacity);
         if (fits)
         {
-            var staging = Staging(outVerts, idx);
+            var staging = Staging(outVerts);
+            staging.Indices = e.Native.Indices;
             Write(mesh, ref staging, indexed, colors, verts, idx);
             int vbytes = outVerts * sizeof(float);
             RL.UpdateMeshBuffer(e.Native, 0, staging.Vertices, vbytes * 3, 0);
@@ -113,7 +115,7 @@ internal sealed unsafe class MeshCache : IDisposable
             n.VertexCount = vcap;
             n.TriangleCount = indexed ? icap / 3 : vcap / 3;
             RL.UploadMesh(ref n, changing);
-            FreeData(ref n); // the GPU has it now
+            FreeVertexData(ref n); // the GPU has them now
             e.Native = n;
             e.VertexCapacity = vcap;
             e.IndexCapacity = icap;
@@ -127,34 +129,31 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Version = mesh.Version;
     }
 
-    /// <summary>The shared staging buffers, grown to hold <paramref name="vertices"/> and <paramref name="indices"/>.</summary>
-    private RMesh Staging(int vertices, int indices)
+    /// <summary>The shared staging buffers for vertex data, grown to hold <paramref name="vertices"/>.</summary>
+    private RMesh Staging(int vertices)
     {
-        if (vertices > _stagingVertices || indices > _stagingIndices)
+        if (vertices > _stagingVertices)
         {
-            FreeData(ref _staging);
-            _stagingVertices = Math.Max(vertices, _stagingVertices);
-            _stagingIndices = Math.Max(indices, _stagingIndices);
+            FreeVertexData(ref _staging);
+            _stagingVertices = vertices;
             _staging = new RMesh
             {
-                Vertices = (float*)RL.MemAlloc((uint)(_stagingVertices * 3 * sizeof(float))),
-                TexCoords = (float*)RL.MemAlloc((uint)(_stagingVertices * 2 * sizeof(float))),
-                Normals = (float*)RL.MemAlloc((uint)(_stagingVertices * 3 * sizeof(float))),
-                Colors = (byte*)RL.MemAlloc((uint)(_stagingVertices * 4)),
-                Indices = (ushort*)RL.MemAlloc((uint)(Math.Max(1, _stagingIndices) * sizeof(ushort))),
+                Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+                Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                Colors = (byte*)RL.MemAlloc((uint)(vertices * 4)),
             };
         }
         return _staging;
     }
 
-    private static void FreeData(ref RMesh n)
+    private static void FreeVertexData(ref RMesh n)
     {
         if (n.Vertices != null) RL.MemFree(n.Vertices);
         if (n.TexCoords != null) RL.MemFree(n.TexCoords);
         if (n.Normals != null) RL.MemFree(n.Normals);
         if (n.Colors != null) RL.MemFree(n.Colors);
-        if (n.Indices != null) RL.MemFree(n.Indices);
-        n.Vertices = null; n.TexCoords = null; n.Normals = null; n.Colors = null; n.Indices = null;
+        n.Vertices = null; n.TexCoords = null; n.Normals = null; n.Colors = null;
     }
 
     private static void Write(Mesh mesh, ref RMesh n, bool indexed, bool colors, int verts, int idx)
@@ -191,7 +190,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var e in _entries.Values) if (e.Native.VaoId != 0) RL.UnloadMesh(e.Native);
         _entries.Clear();
-        FreeData(ref _staging);
-        _stagingVertices = _stagingIndices = 0;
+        FreeVertexData(ref _staging);
+        _stagingVertices = 0;
     }
 }

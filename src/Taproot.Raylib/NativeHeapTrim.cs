@@ -9,7 +9,7 @@ namespace Taproot.Raylib;
 /// the largest level seen. Called after the mesh cache evicts; a no-op where the C library has
 /// no such call.
 /// </summary>
-internal static partial class NativeHeapTrim
+public static partial class NativeHeapTrim
 {
     private static bool _unavailable = !OperatingSystem.IsLinux();
 

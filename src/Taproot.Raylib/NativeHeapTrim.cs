@@ -16,6 +16,33 @@ public static partial class NativeHeapTrim
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
+
+    private const int TrimThreshold = -1, MmapThreshold = -3; // M_TRIM_THRESHOLD, M_MMAP_THRESHOLD
+    private const int LargeBlock = 128 * 1024;
+
+    /// <summary>
+    /// Keeps blocks of 128 KB and more (driver buffers, mesh uploads, decoded images) in their own
+    /// mappings, given back the moment they are freed. By default the C library raises that
+    /// threshold each time such a block is freed, after which big buffers land in the heap and
+    /// leave holes there; fixing it (and the trim threshold with it) stops that. Call before the
+    /// window opens.
+    /// </summary>
+    public static void KeepLargeBlocksMapped()
+    {
+        if (_unavailable) return;
+        try
+        {
+            MallOpt(MmapThreshold, LargeBlock);
+            MallOpt(TrimThreshold, LargeBlock);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
+
     /// <summary>Gives free C-heap pages back; returns false when nothing could be done here.</summary>
     public static bool Run()
     {

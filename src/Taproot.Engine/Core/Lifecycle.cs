@@ -314,9 +314,16 @@ internal sealed class Lifecycle
         }
     }
 
+    // the object list is rented: an OnDestroy may destroy another object meanwhile
     private void DestroyObject(GameObject go)
     {
-        var all = new List<GameObject>();
+        var all = RentObjects();
+        try { DestroyObject(go, all); }
+        finally { Return(all); }
+    }
+
+    private void DestroyObject(GameObject go, List<GameObject> all)
+    {
         Collect(go, all);
         // every disable first, then every destroy: a child's OnDestroy may still read its parent
         foreach (var o in all)

@@ -60,6 +60,8 @@ public readonly struct Sequence
     public Sequence OnUpdate(Action? callback) { _tween.OnUpdate(callback); return this; }
     public Sequence OnStepComplete(Action? callback) { _tween.OnStepComplete(callback); return this; }
     public Sequence OnComplete(Action? callback) { _tween.OnComplete(callback); return this; }
+    /// <summary>The completion callback with its state handed in (a static lambda allocates nothing).</summary>
+    public Sequence OnComplete<T>(Action<T> callback, T state) where T : class { _tween.OnComplete(callback, state); return this; }
     public Sequence OnKill(Action? callback) { _tween.OnKill(callback); return this; }
 
     // ---------- state and control ----------

@@ -132,7 +132,18 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween OnUpdate(Action? callback) { if (Live is { } c) c.OnUpdate = callback; return this; }
     /// <summary>Called at the end of each loop.</summary>
     public Tween OnStepComplete(Action? callback) { if (Live is { } c) c.OnStepComplete = callback; return this; }
-    public Tween OnComplete(Action? callback) { if (Live is { } c) c.OnComplete = callback; return this; }
+    public Tween OnComplete(Action? callback) { if (Live is { } c) { c.OnComplete = callback; c.OnCompleteWith = null; c.CompleteState = null; } return this; }
+    /// <summary>
+    /// The completion callback with its state handed in: with a static lambda nothing is allocated
+    /// (a lambda that captures makes a closure per call). Replaces the other form.
+    /// </summary>
+    public Tween OnComplete<T>(Action<T> callback, T state) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        if (Live is { } c) { c.OnComplete = null; c.OnCompleteWith = callback; c.CompleteCall = CompleteThunk<T>.Call; c.CompleteState = state; }
+        return this;
+    }
     /// <summary>Called once when the tween dies, for any reason.</summary>
     public Tween OnKill(Action? callback) { if (Live is { } c) c.OnKill = callback; return this; }
 
@@ -243,6 +254,12 @@ public readonly struct Tween : IEquatable<Tween>
         t.EndInput = end;
         t.Mask = mask;
         return new Tween(t);
+    }
+
+    // calls a typed completion callback stored untyped, so no adapter is made per tween
+    private static class CompleteThunk<T> where T : class
+    {
+        internal static readonly Action<Delegate, object> Call = static (callback, state) => ((Action<T>)callback)((T)state);
     }
 
     public bool Equals(Tween other) => _core == other._core && _generation == other._generation;

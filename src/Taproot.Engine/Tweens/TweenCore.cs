@@ -28,6 +28,10 @@ internal abstract class TweenCore
     internal bool Relative;
 
     internal Action? OnStart, OnUpdate, OnStepComplete, OnComplete, OnKill;
+    // a completion callback that takes its state: a static lambda then allocates nothing
+    internal Delegate? OnCompleteWith;
+    internal Action<Delegate, object>? CompleteCall;
+    internal object? CompleteState;
 
     internal float Time;
     internal bool Started;
@@ -119,7 +123,7 @@ internal abstract class TweenCore
         if (!atEnd) { CompleteFired = false; return; }
         if (CompleteFired) return;
         CompleteFired = true;
-        Invoke(OnComplete);
+        InvokeComplete();
         if (Parent is null && Active)
         {
             if (AutoKill) Kill();
@@ -138,7 +142,7 @@ internal abstract class TweenCore
         Invoke(OnUpdate);
         Invoke(OnStepComplete);
         CompleteFired = true;
-        Invoke(OnComplete);
+        InvokeComplete();
         if (Active) Kill();
     }
 
@@ -176,6 +180,13 @@ internal abstract class TweenCore
         catch (Exception e) { System.Report(e, this); }
     }
 
+    private void InvokeComplete()
+    {
+        if (OnCompleteWith is not { } with) { Invoke(OnComplete); return; }
+        try { CompleteCall!(with, CompleteState!); }
+        catch (Exception e) { System.Report(e, this); }
+    }
+
     /// <summary>Whether the target object (if any) has been destroyed.</summary>
     internal bool TargetDead => Target is EngineObject o && !o.IsAlive;
 
@@ -197,6 +208,9 @@ internal abstract class TweenCore
         AutoKill = true;
         Relative = false;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
+        OnCompleteWith = null;
+        CompleteCall = null;
+        CompleteState = null;
         Time = 0f;
         Started = CompleteFired = false;
         CompletedLoops = 0;

@@ -27,8 +27,14 @@ public sealed class AutoplayBot
     private readonly List<GameObject> _obstacles = new();
     private readonly List<Multiplier> _orbs = new();
     private readonly List<string> _boughtThisBreak = new();
-    /// <summary>Frames between two fresh gatherings of the orbs, rocks and leaves it watches (between them it reuses the lists).</summary>
+    /// <summary>Frames between two fresh gatherings of the leaves it watches (between them it reuses the list: pooled leaves come and go).</summary>
     private const int RegatherFrames = 32;
+    /// <summary>
+    /// The same for the orbs and rocks of a dig: they are all laid out when the level starts and only
+    /// go, never come, so the lists of the dig's start hold; a slow refresh stays in case content
+    /// ever adds some while digging.
+    /// </summary>
+    private const int RegatherDigFrames = 512;
     private const int NeverGathered = -1_000_000;
     private int _gatheredAt = NeverGathered;
     private GameObject? _next;
@@ -239,30 +245,84 @@ public sealed class AutoplayBot
     {
         float goal = tip.X;
         float bestScore = float.MaxValue;
+        int bestIndex = int.MaxValue;
         Gather(leaves: false);
-        foreach (var orb in _orbs)
+        // only what lies in a band of depth below the tip counts: the gathered lists are kept sorted
+        // by depth, so a frame reads the few in the band; choices are those of a walk in list order
+        // (the first of equal scores wins, nudges apply in list order)
+        for (int k = FirstAtOrBelow(_orbSpots, _orbSpotCount, tip.Y - 1f + SpotMargin); k < _orbSpotCount; k++)
         {
+            if (_orbSpots[k].Y < tip.Y - 14f - SpotMargin) break;
+            int i = _orbSpots[k].Index;
+            var orb = _orbs[i];
             if (!Shown(orb)) continue;
             var p = orb.Transform.Position;
             if (orb.value <= 0 || p.Y > tip.Y - 1f || p.Y < tip.Y - 14f) continue;
             float score = MathF.Abs(p.X - tip.X) + (tip.Y - p.Y) * 0.3f;
-            if (score < bestScore) { bestScore = score; goal = p.X; }
+            if (score < bestScore || (score == bestScore && i < bestIndex)) { bestScore = score; bestIndex = i; goal = p.X; }
         }
-        for (int i = 0; i < _obstacles.Count; i++)
+        InBand(_rockSpots, _rockSpotCount, tip.Y + 0.5f, tip.Y - 5f);
+        for (int j = 0; j < _band.Count; j++)
         {
-            if (!_obstacles[i].IsAlive || !_obstacles[i].ActiveInHierarchy) continue;
-            var p = _obstacles[i].Transform.Position;
+            var rock = _obstacles[_band[j]];
+            if (!rock.IsAlive || !rock.ActiveInHierarchy) continue;
+            var p = rock.Transform.Position;
             if (p.Y > tip.Y + 0.5f || p.Y < tip.Y - 5f) continue;
             if (MathF.Abs(p.X - goal) < 2.2f) goal = p.X + (tip.X >= p.X ? 2.6f : -2.6f);
         }
-        foreach (var orb in _orbs)
+        InBand(_orbSpots, _orbSpotCount, tip.Y, tip.Y - 4f);
+        for (int j = 0; j < _band.Count; j++)
         {
+            var orb = _orbs[_band[j]];
             if (!Shown(orb)) continue;
             var p = orb.Transform.Position;
             if (orb.value >= 0 || p.Y > tip.Y || p.Y < tip.Y - 4f) continue;
             if (MathF.Abs(p.X - goal) < 1.5f) goal = p.X + (tip.X >= p.X ? 2f : -2f);
         }
         return goal;
+    }
+
+    /// <summary>A gathered object's height when gathered and its place in its list.</summary>
+    private struct Spot : IComparable<Spot>
+    {
+        public float Y;
+        public int Index;
+        // highest first; equal heights in list order
+        public readonly int CompareTo(Spot other) => Y != other.Y ? other.Y.CompareTo(Y) : Index.CompareTo(other.Index);
+    }
+
+    /// <summary>Orbs and rocks stand still; a unit of slack covers a wobble.</summary>
+    private const float SpotMargin = 1f;
+    private Spot[] _orbSpots = [], _rockSpots = [];
+    private int _orbSpotCount, _rockSpotCount;
+    private readonly List<int> _band = new();
+
+    private static void Index<T>(List<T> items, Func<T, Transform> transform, ref Spot[] spots, out int count)
+    {
+        count = items.Count;
+        if (spots.Length < count) spots = new Spot[Math.Max(count, spots.Length * 2)];
+        for (int i = 0; i < count; i++) spots[i] = new Spot { Y = transform(items[i]).Position.Y, Index = i };
+        Array.Sort(spots, 0, count);
+    }
+
+    /// <summary>The first spot at or below <paramref name="top"/> (spots run from high to low).</summary>
+    private static int FirstAtOrBelow(Spot[] spots, int count, float top)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (spots[mid].Y > top) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Fills <see cref="_band"/> with the list places of the spots between the heights (with slack), in list order.</summary>
+    private void InBand(Spot[] spots, int count, float top, float bottom)
+    {
+        _band.Clear();
+        for (int k = FirstAtOrBelow(spots, count, top + SpotMargin); k < count && spots[k].Y >= bottom - SpotMargin; k++) _band.Add(spots[k].Index);
+        _band.Sort();
     }
 
     // ---------- harvest ----------
@@ -323,14 +383,14 @@ public sealed class AutoplayBot
     // ---------- what it watches ----------
 
     /// <summary>
-    /// Fills the lists of orbs and rocks (digging) or leaves (harvest) afresh every
-    /// <see cref="RegatherFrames"/> frames, or when the phase changes; in between they are reused
+    /// Fills the lists of orbs and rocks (digging, every <see cref="RegatherDigFrames"/> frames) or
+    /// leaves (harvest, every <see cref="RegatherFrames"/>) afresh, and when the phase changes; in between they are reused
     /// and read through <see cref="Shown"/>, so a frame does not walk every object of the level.
     /// </summary>
     private void Gather(bool leaves)
     {
         int frame = _world.Time.FrameCount;
-        if (frame - _gatheredAt < RegatherFrames && _gatheredLeaves == leaves) return;
+        if (frame - _gatheredAt < (leaves ? RegatherFrames : RegatherDigFrames) && _gatheredLeaves == leaves) return;
         _gatheredAt = frame;
         _gatheredLeaves = leaves;
         _orbs.Clear(); _obstacles.Clear(); _leaves.Clear();
@@ -339,6 +399,8 @@ public sealed class AutoplayBot
         {
             _world.Find.ObjectsOfType(_orbs);
             _world.Find.AllWithTag("Obstacle", _obstacles);
+            Index(_orbs, static o => o.Transform, ref _orbSpots, out _orbSpotCount);
+            Index(_obstacles, static o => o.Transform, ref _rockSpots, out _rockSpotCount);
         }
     }
 

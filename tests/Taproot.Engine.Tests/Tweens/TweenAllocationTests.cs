@@ -64,4 +64,42 @@ public class TweenAllocationTests
         Assert.Equal(1000, f.Tweens.ActiveCount);
         Assert.Empty(f.World.Exceptions);
     }
+
+    private sealed class Done { public int Calls; }
+
+    [Fact]
+    public void A_completion_callback_handed_its_state_runs_once_per_end_allocates_nothing_and_leaves_no_trace_in_the_pool()
+    {
+        using var f = new TweenFixture();
+        var objects = new Transform[32];
+        for (int i = 0; i < objects.Length; i++) objects[i] = f.NewObject("o" + i);
+        var done = new Done();
+        f.Tweens.Prewarm(objects.Length);
+        void Round()
+        {
+            for (int i = 0; i < objects.Length; i++)
+                objects[i].DOScale(0f, 0.1f).OnComplete(static t => t.GameObject.Name = "shrunk", objects[i]);
+            f.Frames(10);
+        }
+        Round();
+        Assert.All(objects, o => Assert.Equal("shrunk", o.GameObject.Name));
+        Assert.Equal(0, Allocations.Steady(Round));
+
+        // by Complete() too, each with its own state; the plain form replaces it and a recycled tween forgets it
+        var a = f.NewObject("a");
+        a.DOScale(2f, 1f).OnComplete(static (Done d) => { d.Calls++; }, done).Complete();
+        Assert.Equal(1, done.Calls);
+        var b = f.NewObject("b");
+        bool plain = false;
+        b.DOScale(2f, 0.1f).OnComplete(static (Done d) => { d.Calls++; }, done).OnComplete(() => plain = true);
+        f.Frames(10);
+        Assert.True(plain);
+        Assert.Equal(1, done.Calls);
+        f.Frames(1);
+        var c = f.NewObject("c");
+        c.DOScale(2f, 0.1f);
+        f.Frames(10);
+        Assert.Equal(1, done.Calls);
+        Assert.Empty(f.World.Exceptions);
+    }
 }

@@ -91,6 +91,28 @@ public class RootBatteryTests
     }
 
     [Fact]
+    public void While_the_battery_drains_the_root_follows_it_within_a_hair_rewritten_in_steps_and_ends_exactly_thin()
+    {
+        using var rig = new RootPhaseRig(rm => rm.depthsPerBoost = 0f);
+        rig.StartDigging();
+        rig.Frames(2);
+        var shell = rig.Root.splineRenderer!;
+        int sizeChanges = 0, frames = 0;
+        float shown = shell.Size;
+        while (!rig.Root.gameOver)
+        {
+            rig.Frames(1);
+            frames++;
+            float wanted = rig.Root.defaultSize * Calc.Lerp(1f, rig.Root.maxSize, Calc.Clamp01(rig.Root.energy / rig.Root.maxEnergy));
+            Assert.True(MathF.Abs(shell.Size - wanted) <= RootMaster.ThicknessStep * shell.Size + 1e-5f, $"frame {frames}: shown {shell.Size}, battery says {wanted}");
+            if (shell.Size != shown) { sizeChanges++; shown = shell.Size; }
+        }
+        Assert.Equal(rig.Root.defaultSize, shell.Size); // empty: exactly the thin root
+        Assert.Equal(rig.Root.defaultSizeii, rig.Root.splineRendererii!.Size);
+        Assert.InRange(sizeChanges, 20, frames / 8); // it did thin, in steps rather than every frame
+    }
+
+    [Fact]
     public void An_empty_battery_rolls_the_tip_back_to_the_seed_and_starts_the_tree_phase_once()
     {
         using var rig = new RootPhaseRig(rm => rm.maxEnergy = 2f);

@@ -34,25 +34,26 @@ public class Head : Behaviour
         var first = collision.GetContact(0);
         contactNormal = first.Normal;
         // at the contact, brought forward past the rock's front face: at z = 0 the rock hid the grit
-        rockParticle?.Instantiate(first.Point + new Vector3(0f, 0f, -DustInFront), Quaternion.Identity);
+        if (rockParticle is not null) Burst(rockParticle, first.Point + new Vector3(0f, 0f, -DustInFront));
         haptics?.PlayHaptic(HapticTypes.MediumImpact);
         TreeFeel.RockHit(collision.Transform);
     }
 
     protected override void OnCollisionExit(Collision collision) => contact = false;
 
-    // sparkles that finished, kept across levels for the next pickup (a pickup then makes no object)
-    private sealed class Sparkles { public readonly List<ParticleSystem> All = new(); }
+    // bursts (rock grit, pickup sparkles) that finished, kept across levels for the next hit or
+    // pickup made from a template of that name (each level builds its own templates): a hit then makes no object
+    private sealed class KeptBursts { public readonly List<(string Template, ParticleSystem System)> All = new(); }
 
-    private void Sparkle(Template template, Vector3 at)
+    private void Burst(Template template, Vector3 at)
     {
-        var kept = SingletonSlot<Sparkles>.Of(World).Value ??= new Sparkles();
+        var kept = SingletonSlot<KeptBursts>.Of(World).Value ??= new KeptBursts();
         ParticleSystem? spare = null;
         for (int i = kept.All.Count - 1; i >= 0; i--)
         {
-            var ps = kept.All[i];
+            var (t, ps) = kept.All[i];
             if (!ps.IsAlive) { kept.All.RemoveAt(i); continue; }
-            if (!ps.GameObject.ActiveSelf) { spare = ps; break; }
+            if (string.Equals(t, template.Name, StringComparison.Ordinal) && !ps.GameObject.ActiveSelf) { spare = ps; break; }
         }
         if (spare is null)
         {
@@ -61,7 +62,7 @@ public class Head : Behaviour
             if (spare is null) return; // a template without particles: nothing to keep
             spare.StopAction = ParticleStopAction.Disable;
             GameObject.DontDestroyOnLoad(go);
-            kept.All.Add(spare);
+            kept.All.Add((template.Name, spare));
             return;
         }
         spare.Transform.Position = at;
@@ -82,7 +83,7 @@ public class Head : Behaviour
         HapticTypes haptic;
         if (value >= 1)
         {
-            if (multiplierParticle is not null) Sparkle(multiplierParticle, pickup.Transform.Position);
+            if (multiplierParticle is not null) Burst(multiplierParticle, pickup.Transform.Position);
             haptic = HapticTypes.LightImpact;
         }
         else haptic = HapticTypes.Failure;
@@ -91,6 +92,6 @@ public class Head : Behaviour
         rootMaster?.EnergyPickup(value);
         // retagged at once so a second overlap during the shrink cannot collect it again
         pickup.Tag = "Untagged";
-        pickup.Transform.DOScale(0f, PickupShrinkSeconds).OnComplete(() => GameObject.Destroy(pickup));
+        pickup.Transform.DOScale(0f, PickupShrinkSeconds).OnComplete(static go => GameObject.Destroy(go), pickup);
     }
 }

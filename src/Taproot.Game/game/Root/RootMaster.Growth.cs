@@ -80,7 +80,7 @@ public partial class RootMaster
 
         index2 = path.PointCount - 2;
         point2 = path.GetPoint(index2, SplineSpace.World);
-        if (path.PointCount > s_longestRoot) s_longestRoot = path.PointCount;
+        if (path.PointCount > Run.LongestRoot) Run.LongestRoot = path.PointCount;
 
         if (lastPos2.Y > currentPos.Y) depthTraveled += lastPos2.Y - currentPos.Y;
         lastPos2 = currentPos;
@@ -164,13 +164,56 @@ public partial class RootMaster
         if (rootBranches.Length == 0) return;
         var tip = RequireHead();
         var random = World.Random;
-        var template = rootBranches[random.Range(0, rootBranches.Length)];
+        int which = random.Range(0, rootBranches.Length);
         float side = random.Range(-1f, 1f) < 0f ? -1f : 1f;
-        var go = template.Instantiate(tip.Position + new Vector3(0f, 0f, 0.2f),
-            Quat.LookRotation(Vector3.Normalize(tip.Forward), new Vector3(0f, 0f, -1f)));
+        var at = tip.Position + new Vector3(0f, 0f, 0.2f);
+        var look = Quat.LookRotation(Vector3.Normalize(tip.Forward), new Vector3(0f, 0f, -1f));
+        var go = TakeSpareSideRoot(which);
+        if (go is null) go = rootBranches[which].Instantiate(at, look);
+        else
+        {
+            go.Transform.SetPositionAndRotation(at, look);
+            go.SetActive(true);
+        }
+        _sideRootsSpawned++;
+        if (_sideRootsSpawned > Run.MostSideRoots) Run.MostSideRoots = _sideRootsSpawned;
         go.Transform.Rotate(Vector3.UnitZ, side * random.Range(minAngleSR, maxAngleSR), Space.World);
         var branch = go.GetComponent<RootBranch>();
         if (branch is not null) branch.activated = true;
+    }
+
+    // side roots made with the level, inactive, one set per template: as many as the most any
+    // level of this run has sprouted (and two more), so sprouting one in play makes no object
+    private List<GameObject>[] _spareSideRoots = [];
+    private int _sideRootsSpawned;
+    private const int SpareSideRootsAtLeast = 4;
+
+    private void MakeSpareSideRoots()
+    {
+        int each = Math.Max(SpareSideRootsAtLeast, Run.MostSideRoots + 2);
+        _spareSideRoots = new List<GameObject>[rootBranches.Length];
+        for (int t = 0; t < rootBranches.Length; t++)
+        {
+            var spares = _spareSideRoots[t] = new List<GameObject>(each);
+            for (int i = 0; i < each; i++) spares.Add(rootBranches[t].Instantiate());
+        }
+        // put away only once all were live together: the engine's lists of live renderers and
+        // behaviours have then grown to hold them all, so activating them in play grows none
+        for (int t = 0; t < _spareSideRoots.Length; t++)
+            foreach (var go in _spareSideRoots[t]) go.SetActive(false);
+    }
+
+    private GameObject? TakeSpareSideRoot(int template)
+    {
+        if ((uint)template >= (uint)_spareSideRoots.Length) return null;
+        var spares = _spareSideRoots[template];
+        while (spares.Count > 0)
+        {
+            var go = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            if (go.IsAlive) return go;
+        }
+        return null;
     }
 
     private void GameOver1()

@@ -191,6 +191,7 @@ public partial class RootMaster : Behaviour
         if (splineRendererii is not null) defaultSizeii = splineRendererii.Size;
 
         LayOut();
+        MakeSpareSideRoots();
 
         if (splineHead is not null && splineHead.PointCount > 2) point4 = splineHead.GetPoint(2, SplineSpace.Local);
         RefreshDepthBoost();
@@ -240,11 +241,7 @@ public partial class RootMaster : Behaviour
         if (depthTraveled > depthBoost) energy = Calc.MoveTowards(energy, 0f, dt);
         else if (Stalled) energy = Calc.MoveTowards(energy, 0f, dt * stallDrainRate);
 
-        float f = Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy));
-        if (splineRenderer is not null) splineRenderer.Size = defaultSize * f;
-        if (splineRenderer2 is not null) splineRenderer2.Size = defaultSize * f;
-        if (splineRendererii is not null) splineRendererii.Size = defaultSizeii * f;
-        if (splineRenderer2ii is not null) splineRenderer2ii.Size = defaultSizeii * f;
+        ShowThickness(Calc.Lerp(1f, maxSize, Calc.Clamp01(energy / maxEnergy)));
 
         if (batteryBar is not null) batteryBar.value = Calc.Clamp01(energy / maxEnergy);
         if (depthBar is not null) depthBar.value = Calc.Clamp01(depthTraveled / maxDepth);
@@ -273,6 +270,27 @@ public partial class RootMaster : Behaviour
 
         timer = Calc.MoveTowards(timer, interval, dt);
         timer2 = Calc.MoveTowards(timer2, interval2, dt);
+    }
+
+    /// <summary>
+    /// Least change of the root's thickness, as a share of it, that is shown: the battery drains a
+    /// little every frame, and each change rewrites every ring of the root's tubes. At the phase's
+    /// camera a phone shows the root's shell ~36 px wide, so a step is ~0.15 px: not seen, while the
+    /// tubes are rewritten ~100 times over a drain instead of every frame.
+    /// </summary>
+    public const float ThicknessStep = 0.004f;
+    private float _shownThickness = float.NaN;
+
+    private void ShowThickness(float f)
+    {
+        // an empty or a full battery is shown exactly; a pickup's jump passes the step at once
+        bool atEnd = f == 1f || f == maxSize;
+        if (MathF.Abs(f - _shownThickness) < ThicknessStep * _shownThickness && !(atEnd && f != _shownThickness)) return;
+        _shownThickness = f;
+        if (splineRenderer is not null) splineRenderer.Size = defaultSize * f;
+        if (splineRenderer2 is not null) splineRenderer2.Size = defaultSize * f;
+        if (splineRendererii is not null) splineRendererii.Size = defaultSizeii * f;
+        if (splineRenderer2ii is not null) splineRenderer2ii.Size = defaultSizeii * f;
     }
 
     private void TrackProgress(float dt)
@@ -343,6 +361,7 @@ public partial class RootMaster : Behaviour
         int shown = (int)depthTraveled;
         if (shown == _shownDepth) return;
         _shownDepth = shown;
+        if (shown > Run.DeepestDig) Run.DeepestDig = shown;
         depthText.Content = DepthLabel(shown);
     }
 
@@ -357,17 +376,37 @@ public partial class RootMaster : Behaviour
         return s_depthLabels[cm] ??= cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
     }
 
-    // the most points a root has had in this run: each level builds a fresh root, and its tubes
-    // make room for a dig that long (and a quarter more, as upgrades deepen the dig) at once
-    private static int s_longestRoot;
+    // what the digs of this run (this world) came to, so a level can make room for its own at once:
+    // each level builds a fresh root, and its tubes make room for a dig a third longer (and 16 points
+    // more) than the longest so far (digs of one run differ by up to ~40 % from level to level, and
+    // upgrades deepen them), so a level's tubes do not grow while it is played; a larger margin
+    // costs ~10 KB of heap per point on every level. Per world, not per process: the
+    // number of side roots made ahead is game state, and a replay must build what the recording did.
+    private sealed class RunMemory
+    {
+        /// <summary>Most points of a root.</summary>
+        public int LongestRoot;
+        /// <summary>Deepest dig, centimetres.</summary>
+        public int DeepestDig;
+        /// <summary>Most side roots one level sprouted.</summary>
+        public int MostSideRoots;
+    }
+
+    private RunMemory? _run;
+    private RunMemory Run => _run ??= SingletonSlot<RunMemory>.Of(World).Value ??= new RunMemory();
+    /// <summary>Points the root tubes make room for before any level of the run has dug.</summary>
+    public const int FirstRootReserve = 96;
+
+    internal static int RootReserveFor(int longestSoFar) =>
+        longestSoFar < 2 ? FirstRootReserve : Math.Max(FirstRootReserve, longestSoFar + longestSoFar / 3 + 16);
 
     private void ReserveRootTubes()
     {
-        // the labels of this level's dig, made with the level rather than a centimetre at a time
-        // (an unlimited dig past the level's depth makes the rest as it goes)
-        for (int cm = Math.Min((int)maxDepth, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
-        if (s_longestRoot < 2) return;
-        int points = s_longestRoot + s_longestRoot / 4 + 8;
+        // the labels of this level's dig, made with the level rather than a centimetre at a time:
+        // to its depth, or half as deep again as the deepest dig of the run (an unlimited dig goes past it)
+        int labels = Math.Max((int)maxDepth, Run.DeepestDig + Run.DeepestDig / 2 + 16);
+        for (int cm = Math.Min(labels, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
+        int points = RootReserveFor(Run.LongestRoot);
         var path = RequireSpline();
         path.Reserve(points);
         ReserveAlong(splineRenderer, path, points);

@@ -21,6 +21,7 @@ public class HapticManager : Behaviour, ITolvanManager
     public bool m_IsCooledDown = true;
 
     private IHapticDevice _device = null!;
+    private float _cooledDownAt;
 
     /// <summary>The device haptics go to (picked for the run at <see cref="Init"/>).</summary>
     public IHapticDevice Device => _device ??= HapticDevices.For(World);
@@ -42,10 +43,20 @@ public class HapticManager : Behaviour, ITolvanManager
     /// <summary>Plays a predefined haptic unless the switch is off, a cooldown runs or the device has no haptics; refused requests are dropped.</summary>
     public void PlayHaptic(HapticTypes type)
     {
+        EndCoolDownIfDue();
         if (!SwitchOn() || !m_IsCooledDown || !Device.IsSupported) return;
         Device.Play(type);
         m_IsCooledDown = false;
-        StartCoroutine(ClearCoolDownFlag(CoolDown));
+        // timed state rather than a routine: a haptic per pickup or rock hit then allocates nothing
+        _cooledDownAt = Time.Time + CoolDown;
+    }
+
+    // the cooldown ends at the same moment a wait of CoolDown game seconds would
+    protected override void Update() => EndCoolDownIfDue();
+
+    private void EndCoolDownIfDue()
+    {
+        if (!m_IsCooledDown && Time.Time >= _cooledDownAt) m_IsCooledDown = true;
     }
 
     /// <summary>Plays a transient haptic if the switch was on before the first frame; no cooldown applies.</summary>

@@ -19,18 +19,22 @@ public sealed class EnergyPopup : Behaviour
     private Vector3 _from;
 
     /// <summary>The popup's words for an orb worth <paramref name="value"/>.</summary>
-    public static string TextFor(int value)
+    public static string TextFor(int value) => Words.TryGetValue(value, out var words) ? words : Words.GetOrAdd(value, MakeWords);
+
+    private static string MakeWords(int value) => value >= 1
+        ? "+" + value.ToString(CultureInfo.InvariantCulture) + " energy"
+        : value == 0 ? "0" : "\u2212" + (-value).ToString(CultureInfo.InvariantCulture);
+
+    // orbs are worth a handful of values: their words are made once, those of the usual worths
+    // before the first pickup (a level's first orb of a worth then makes no string); shared by worlds
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Words = MadeAhead(-10, 10);
+
+    private static System.Collections.Concurrent.ConcurrentDictionary<int, string> MadeAhead(int from, int to)
     {
-        if (Words.TryGetValue(value, out var words)) return words;
-        words = value >= 1
-            ? "+" + value.ToString(CultureInfo.InvariantCulture) + " energy"
-            : value == 0 ? "0" : "\u2212" + (-value).ToString(CultureInfo.InvariantCulture);
-        Words[value] = words;
+        var words = new System.Collections.Concurrent.ConcurrentDictionary<int, string>();
+        for (int v = from; v <= to; v++) words[v] = MakeWords(v);
         return words;
     }
-
-    // orbs are worth a handful of values: their words are made once
-    private static readonly Dictionary<int, string> Words = new();
 
     // popups that finished, kept for the next orb (they outlive the level, so a pickup makes no object)
     private sealed class Spares { public readonly Stack<EnergyPopup> Free = new(); }

@@ -6,8 +6,8 @@ namespace Taproot.Raylib;
 /// Hands the C heap's free pages back to the system. The C library keeps what a freed buffer
 /// held (mesh uploads, driver buffers, the JIT's scratch) in its arenas for reuse, so after a
 /// level's meshes are let go the window's resident memory would stay at the high-water mark of
-/// the largest level seen. Called after the mesh cache evicts; a no-op where the C library has
-/// no such call.
+/// the largest level seen. Called after the mesh cache evicts and at each scene load in the
+/// window; a no-op where the C library has no such call.
 /// </summary>
 public static partial class NativeHeapTrim
 {

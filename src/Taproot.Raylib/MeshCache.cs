@@ -9,6 +9,9 @@ namespace Taproot.Raylib;
 /// <see cref="Mesh.Version"/> moved (in place when the new data fits the buffers, which get
 /// headroom once a mesh has changed), and freed when unused for a while. Meshes above 65 535
 /// vertices are drawn without an index buffer (the native indices are 16-bit).
+/// No native copy of a mesh's vertices is kept once they are on the GPU: the managed mesh is the
+/// one copy on our side, and in-place updates are written through one shared staging buffer.
+/// The 16-bit indices stay (the native draw call picks indexed drawing by their presence).
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -26,6 +29,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _evict = new();
+    private RMesh _staging;
+    private int _stagingVertices;
     private int _frame;
 
     /// <summary>Full uploads since start (creation or growth).</summary>
@@ -33,10 +38,13 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>In-place buffer updates since start.</summary>
     public int Updates { get; private set; }
     public int Count => _entries.Count;
+    /// <summary>Meshes let go by the last eviction pass (the platform trims the C heap after one).</summary>
+    public int LastEvicted { get; private set; }
 
     public void BeginFrame()
     {
         _frame++;
+        LastEvicted = 0;
         if (_frame % EvictAfterFrames != 0) return;
         foreach (var (id, e) in _entries)
             if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(id);
@@ -45,6 +53,7 @@ internal sealed unsafe class MeshCache : IDisposable
             RL.UnloadMesh(_entries[_evict[i]].Native);
             _entries.Remove(_evict[i]);
         }
+        LastEvicted = _evict.Count;
         _evict.Clear();
     }
 
@@ -74,13 +83,15 @@ internal sealed unsafe class MeshCache : IDisposable
             && outVerts <= e.VertexCapacity && (!indexed || idx <= e.IndexCapacity);
         if (fits)
         {
-            Write(mesh, ref e.Native, indexed, colors, verts, idx);
+            var staging = Staging(outVerts);
+            staging.Indices = e.Native.Indices;
+            Write(mesh, ref staging, indexed, colors, verts, idx);
             int vbytes = outVerts * sizeof(float);
-            RL.UpdateMeshBuffer(e.Native, 0, e.Native.Vertices, vbytes * 3, 0);
-            RL.UpdateMeshBuffer(e.Native, 1, e.Native.TexCoords, vbytes * 2, 0);
-            RL.UpdateMeshBuffer(e.Native, 2, e.Native.Normals, vbytes * 3, 0);
-            if (colors) RL.UpdateMeshBuffer(e.Native, 3, e.Native.Colors, outVerts * 4, 0);
-            if (indexed) RL.UpdateMeshBuffer(e.Native, 6, e.Native.Indices, idx * sizeof(ushort), 0);
+            RL.UpdateMeshBuffer(e.Native, 0, staging.Vertices, vbytes * 3, 0);
+            RL.UpdateMeshBuffer(e.Native, 1, staging.TexCoords, vbytes * 2, 0);
+            RL.UpdateMeshBuffer(e.Native, 2, staging.Normals, vbytes * 3, 0);
+            if (colors) RL.UpdateMeshBuffer(e.Native, 3, staging.Colors, outVerts * 4, 0);
+            if (indexed) RL.UpdateMeshBuffer(e.Native, 6, staging.Indices, idx * sizeof(ushort), 0);
             Updates++;
         }
         else
@@ -104,6 +115,7 @@ internal sealed unsafe class MeshCache : IDisposable
             n.VertexCount = vcap;
             n.TriangleCount = indexed ? icap / 3 : vcap / 3;
             RL.UploadMesh(ref n, changing);
+            FreeVertexData(ref n); // the GPU has them now
             e.Native = n;
             e.VertexCapacity = vcap;
             e.IndexCapacity = icap;
@@ -115,6 +127,33 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Native.VertexCount = outVerts;
         e.Native.TriangleCount = idx / 3;
         e.Version = mesh.Version;
+    }
+
+    /// <summary>The shared staging buffers for vertex data, grown to hold <paramref name="vertices"/>.</summary>
+    private RMesh Staging(int vertices)
+    {
+        if (vertices > _stagingVertices)
+        {
+            FreeVertexData(ref _staging);
+            _stagingVertices = vertices;
+            _staging = new RMesh
+            {
+                Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+                Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                Colors = (byte*)RL.MemAlloc((uint)(vertices * 4)),
+            };
+        }
+        return _staging;
+    }
+
+    private static void FreeVertexData(ref RMesh n)
+    {
+        if (n.Vertices != null) RL.MemFree(n.Vertices);
+        if (n.TexCoords != null) RL.MemFree(n.TexCoords);
+        if (n.Normals != null) RL.MemFree(n.Normals);
+        if (n.Colors != null) RL.MemFree(n.Colors);
+        n.Vertices = null; n.TexCoords = null; n.Normals = null; n.Colors = null;
     }
 
     private static void Write(Mesh mesh, ref RMesh n, bool indexed, bool colors, int verts, int idx)
@@ -151,5 +190,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var e in _entries.Values) if (e.Native.VaoId != 0) RL.UnloadMesh(e.Native);
         _entries.Clear();
+        FreeVertexData(ref _staging);
+        _stagingVertices = 0;
     }
 }

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         options ??= new RaylibOptions();
         if (_open) throw new InvalidOperationException("A window is already open in this process; only one RaylibPlatform can exist at a time.");
         RaylibLog.Install(options.VerboseNativeLog);
+        NativeHeapTrim.KeepLargeBlocksMapped();
 
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

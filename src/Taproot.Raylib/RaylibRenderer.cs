@@ -63,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _last = frame;
         _meshes.BeginFrame();
+        if (_meshes.LastEvicted > 0) NativeHeapTrim.Run();
         RL.BeginDrawing();
         DrawFrame(frame, null);
         if (_captureNext)

@@ -9,6 +9,9 @@ public sealed class FrameSeries
 
     public int Count => _us.Count;
 
+    /// <summary>Managed bytes the series' own lists hold (what the bench keeps, not the game).</summary>
+    public long HeldBytes => (long)(_us.Capacity + _bytes.Capacity + _at.Capacity) * sizeof(double);
+
     public void Add(double us, long bytes, double gameTime)
     {
         _us.Add(us);

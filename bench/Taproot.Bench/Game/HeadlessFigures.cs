@@ -45,6 +45,9 @@ public static class HeadlessFigures
         foreach (var level in new[] { 1, 5, 10, 20 })
             if (r.HeapMB.TryGetValue(level, out var mb)) heap[level.ToString()] = Round(mb);
         doc["heapMBAfterLevel"] = heap;
+        var atStart = new JsonObject();
+        foreach (var (level, mb) in r.HeapAtStartMB) atStart[level.ToString()] = Round(mb);
+        doc["heapMBAtLevelStart"] = atStart;
         double perLevel = r.LevelsMeasured > 0 ? r.SaveWrites / (double)r.LevelsMeasured : 0;
         doc["saveWritesPerLevel"] = Round(perLevel);
         doc["leavesPerLevel"] = Round(r.LevelsMeasured > 0 ? r.LeavesLanded / (double)r.LevelsMeasured : 0);
@@ -67,6 +70,11 @@ public static class HeadlessFigures
             if (level is 1 or 5 or 10 or 20) figures.Add(Figure.Info($"heap after level {level}", mb, "MB"));
         if (r.HeapMB.TryGetValue(5, out var h5) && r.HeapMB.TryGetValue(r.HeapMB.Keys.Max(), out var hLast) && r.HeapMB.Keys.Max() > 5)
             figures.Add(Figure.AtMost($"heap growth level 5 → {r.HeapMB.Keys.Max()}", (hLast - h5) / h5, "ratio", HeapGrowthLimit));
+        // like for like: each level's own scene just built, before its dig and its tree (which
+        // grow with the upgrades bought); what persists across levels (a leak, a cache, a pool,
+        // stored data) shows here as it does after the level
+        if (r.HeapAtStartMB.TryGetValue(5, out var s5) && r.HeapAtStartMB.TryGetValue(r.HeapAtStartMB.Keys.Max(), out var sLast) && r.HeapAtStartMB.Keys.Max() > 5)
+            figures.Add(Figure.Info($"  at level start, 5 → {r.HeapAtStartMB.Keys.Max()}", (sLast - s5) / s5, "ratio"));
         figures.Add(Figure.Info("save writes per level", perLevel, "writes"));
     }
 

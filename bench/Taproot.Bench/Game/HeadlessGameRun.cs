@@ -15,12 +15,17 @@ public sealed class HeadlessResult
     public FrameSeries TreeSteady { get; } = new();
     /// <summary>Managed heap after a full collection, by level number played.</summary>
     public SortedDictionary<int, double> HeapMB { get; } = new();
+    /// <summary>Managed heap after a full collection when a level's dig begins, by level number.</summary>
+    public SortedDictionary<int, double> HeapAtStartMB { get; } = new();
     public double GameSeconds { get; set; }
     public double WallSeconds { get; set; }
     public double BotShare { get; set; }
     public int LevelsMeasured { get; set; }
     public int SaveWrites { get; set; }
     public int LeavesLanded { get; set; }
+
+    /// <summary>Managed bytes of the bench's own frame records, taken off each weighing of the game's heap.</summary>
+    public long RecordBytes => Root.HeldBytes + Tree.HeldBytes + RootSteady.HeldBytes + TreeSteady.HeldBytes;
 }
 
 /// <summary>
@@ -68,7 +73,14 @@ public sealed class HeadlessGameRun(int seed, int levels)
             long t2 = Stopwatch.GetTimestamp();
             gameTime += dt;
 
-            if (phase != lastPhase) { phaseStarted = gameTime; lastPhase = phase; }
+            if (phase != lastPhase)
+            {
+                phaseStarted = gameTime;
+                lastPhase = phase;
+                int level = levelsDone + 1;
+                if (phase == "root" && level is 1 or 5 or 10 or 20 && !result.HeapAtStartMB.ContainsKey(level))
+                    result.HeapAtStartMB[level] = HeapMB() - result.RecordBytes / (1024.0 * 1024.0);
+            }
             bool measuredLevel = levelsDone >= 1 && levelsDone <= FrameLevels;
             if (levelsDone >= 1)
             {
@@ -90,7 +102,9 @@ public sealed class HeadlessGameRun(int seed, int levels)
                 levelsDone = bot.Report.Levels.Count;
                 if (levelsDone >= 2) result.LeavesLanded += bot.Report.Levels[^1].Leaves;
                 if (levelsDone == 1) writesAtWarm = counter.Settle();
-                result.HeapMB[levelsDone] = HeapMB();
+                // the frame records of levels 2–6 keep growing after level 5 is weighed: they are
+                // the bench's, not the game's, so they are not counted in the game's heap
+                result.HeapMB[levelsDone] = HeapMB() - result.RecordBytes / (1024.0 * 1024.0);
             }
         }
         result.WallSeconds = allTicks / Stopwatch.Frequency;

@@ -29,7 +29,7 @@ public static unsafe class BareWindow
             RL.EndDrawing();
             if (i == 0) ChildOutput.FirstFrame();
         }
-        ChildOutput.Result(new System.Text.Json.Nodes.JsonObject { ["rssMB"] = ChildOutput.RssMB() });
+        ChildOutput.Result(new System.Text.Json.Nodes.JsonObject { ["rssMB"] = ChildOutput.RssMB(), ["rss"] = RssBreakdown.Now() });
         RL.CloseWindow();
         return 0;
     }

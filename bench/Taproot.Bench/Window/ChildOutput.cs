@@ -22,13 +22,28 @@ public static class ChildOutput
         return 0;
     }
 
+    /// <summary>The shipped program's runtime configuration, which the build copies beside the bench.</summary>
+    public static string ShippedRuntimeConfig
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Taproot.runtimeconfig.json");
+            return File.Exists(path) ? path : throw new FileNotFoundException("The program's runtime configuration is not beside the bench; build the bench first.", path);
+        }
+    }
+
     /// <summary>Runs this program again with <paramref name="args"/>; returns ms until FIRST-FRAME (−1 if never) and the RESULT object.</summary>
     public static (double FirstFrameMs, JsonObject? Result) RunChild(params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // the children run under the shipped program's runtime settings (its runtimeconfig, copied
+        // beside us as the program is referenced), so their memory and times are the program's
         var host = Environment.ProcessPath!;
-        start.FileName = host;
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(ChildOutput).Assembly.Location);
+        start.FileName = Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add("--runtimeconfig");
+        start.ArgumentList.Add(ShippedRuntimeConfig);
+        start.ArgumentList.Add(typeof(ChildOutput).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(start)!;

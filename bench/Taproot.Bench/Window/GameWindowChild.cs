@@ -80,6 +80,7 @@ public static class GameWindowChild
             ["rawUsP50"] = FrameSeries.PercentileOf(raw, 50),
             ["liveUsP50"] = FrameSeries.PercentileOf(live, 50),
             ["rssMB"] = ChildOutput.RssMB(),
+            ["rss"] = RssBreakdown.Now(),
         });
         return 0;
     }

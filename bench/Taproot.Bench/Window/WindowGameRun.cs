@@ -17,6 +17,7 @@ public sealed class WindowGameRun
 
     private double _gameStartMs, _bareStartMs, _ours, _raw, _live, _rss, _bareRss;
     private int _meshes;
+    private JsonNode? _rssParts, _bareRssParts;
 
     public static WindowGameRun Run(int seed)
     {
@@ -38,8 +39,11 @@ public sealed class WindowGameRun
         r._live = (double)played["liveUsP50"]!;
         r._rss = (double)played["rssMB"]!;
         r._meshes = (int)played["meshDraws"]!;
-        r._bareRss = (double)(ChildOutput.RunChild("--bare-window", "--frames", "120").Result?["rssMB"]
-            ?? throw new InvalidOperationException("The bare window child reported nothing."));
+        r._rssParts = played["rss"]?.DeepClone();
+        var bare120 = ChildOutput.RunChild("--bare-window", "--frames", "120").Result
+            ?? throw new InvalidOperationException("The bare window child reported nothing.");
+        r._bareRss = (double)bare120["rssMB"]!;
+        r._bareRssParts = bare120["rss"]?.DeepClone();
         return r;
     }
 
@@ -50,7 +54,11 @@ public sealed class WindowGameRun
         doc["renderUs"] = new JsonObject { ["ours"] = Math.Round(_ours, 1), ["raw"] = Math.Round(_raw, 1), ["liveFrame"] = Math.Round(_live, 1), ["meshDraws"] = _meshes };
         doc["startupRatio"] = Math.Round(_gameStartMs / _bareStartMs, 4);
         doc["startupMs"] = new JsonObject { ["game"] = Math.Round(_gameStartMs), ["bare"] = Math.Round(_bareStartMs) };
-        doc["windowRssMB"] = new JsonObject { ["game"] = Math.Round(_rss, 1), ["bare"] = Math.Round(_bareRss, 1) };
+        doc["windowRssMB"] = new JsonObject
+        {
+            ["game"] = Math.Round(_rss, 1), ["bare"] = Math.Round(_bareRss, 1),
+            ["gameParts"] = _rssParts, ["bareParts"] = _bareRssParts,
+        };
 
         figures.Add(Figure.AtMost($"renderer / raw Raylib ({_meshes} meshes)", _ours / _raw, "ratio", RenderRatioTarget));
         figures.Add(Figure.Info("  whole live frame / raw", _live / _raw, "ratio"));

@@ -32,6 +32,7 @@ public static class GameBoot
         AttachLogFile(world, Path.Combine(options.DataDirectory, DataFolder.DeveloperLogFileName));
         ProjectSettings.Apply(world);
         EngineSystems.AddTo(world);
+        if (!options.Headless) world.AddSystem(new LevelMemoryRelease());
         SceneCatalog.Register(world.Scenes);
         Tolvan.Tech.CheatMenuBuilder.Ensure(world); // builds nothing without --dev
         return world;

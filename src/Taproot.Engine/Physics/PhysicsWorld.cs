@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         _changedTransforms.EnsureCapacity(bodies);
         _colliders.EnsureCapacity(colliders);
         _dirty.EnsureCapacity(colliders);
+        _contacts.Reserve(count);
         while (_parkedBodies.Count < target)
         {
             var b = _jitter.CreateRigidBody();

@@ -134,6 +134,7 @@ public class TreeMaster : Behaviour
     {
         TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
         PhysicsWorld.Of(World).ReserveBodies(leaves);
+        World.GetSystem<RenderSystem>()?.ReserveRenderers(leaves);
     }
 
     private void PrewarmTweens() => PrepareForLeaves(LeavesAtMost(activatedBranches));

@@ -73,8 +73,6 @@ public class ParkedBodyTests
         Assert.Empty(t.World.Exceptions);
     }
 
-    private sealed class Starter : Behaviour { protected internal override void Start() { } }
-
     private sealed class Landing : Behaviour
     {
         public static int Count;
@@ -124,12 +122,7 @@ public class ParkedBodyTests
         t.Steps(2);
         Landing.Count = 0;
         physics.ReserveBodies(total);
-        // the world's queue of first starts grows with any crowd of new behaviours (not the physics'): sized here
-        var crowd = new List<GameObject>(2 * total);
-        for (int i = 0; i < 2 * total; i++) { var go = new GameObject("starter"); go.AddComponent<Starter>(); crowd.Add(go); }
-        t.Steps(1);
-        foreach (var go in crowd) GameObject.Destroy(go);
-        t.Steps(2);
+        t.World.ReserveBehaviours(2 * total); // their bodies and colliders start when first switched on
 
         int next = 0, on = 0;
         long allocated = Allocations.Steady(() =>

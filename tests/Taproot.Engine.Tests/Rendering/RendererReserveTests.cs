@@ -5,7 +5,6 @@ namespace Taproot.Engine.Tests.Rendering;
 
 public class RendererReserveTests
 {
-    private sealed class Starter : Behaviour { protected internal override void Start() { } }
 
     [Fact]
     public void Crowds_of_renderers_switched_on_for_the_first_time_in_a_reserved_world_allocate_nothing_and_all_draw()
@@ -53,13 +52,7 @@ public class RendererReserveTests
             t.Frames(2);
         }
         rs.ReserveRenderers(total);
-        // the world's own queue of first starts grows with a crowd of new behaviours of any kind: not
-        // the render index's, so it is brought to the crowd's size here
-        var crowd = new List<GameObject>(total);
-        for (int i = 0; i < total; i++) { var go = new GameObject("starter"); go.AddComponent<Starter>(); crowd.Add(go); }
-        t.Frames(1);
-        foreach (var go in crowd) GameObject.Destroy(go);
-        t.Frames(2);
+        t.World.ReserveBehaviours(total); // each starts when first switched on
 
         int next = 0, on = 0;
         long allocated = Allocations.Steady(() =>

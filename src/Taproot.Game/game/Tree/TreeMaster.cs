@@ -135,6 +135,8 @@ public class TreeMaster : Behaviour
         TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
         PhysicsWorld.Of(World).ReserveBodies(leaves);
         World.GetSystem<RenderSystem>()?.ReserveRenderers(leaves);
+        // the bunches' slots (a bunch per three) and the leaves wake, start and update as the phase goes on
+        World.ReserveBehaviours(2 * leaves);
     }
 
     private void PrewarmTweens() => PrepareForLeaves(LeavesAtMost(activatedBranches));

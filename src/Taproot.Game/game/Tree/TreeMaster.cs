@@ -102,6 +102,7 @@ public class TreeMaster : Behaviour
         Loaded = true;
         haptics?.PlayHaptic(HapticTypes.SoftImpact);
         StartCoroutine(SwitchCameras());
+        _endLevel = PrepareCoroutine(EndLevel());
 
         int n = World.Find.ObjectsOfType<BranchV2>(includeInactive: true).Count;
         CurrentBranchLevel = (int)MathF.Truncate(DepthRatio() * (n - 1)) + 1;
@@ -291,15 +292,20 @@ public class TreeMaster : Behaviour
         if (leafCount != 0 || Ending) return;
         // once only: a second start would complete the level twice and skip the next one
         Ending = true;
-        StartCoroutine(EndLevel());
+        StartCoroutine(_endLevel ?? PrepareCoroutine(EndLevel()));
+        _endLevel = null;
     }
 
     /// <summary>Coins one landed leaf pays at the current value level.</summary>
     public int CoinsPerLeaf() => m_Values[0] + m_Values[1] * (CurrentValueLevel + 1);
 
+    // the level's end is made with the phase: the last leaf's landing starts it and makes nothing
+    private Routine? _endLevel;
+    private static readonly WaitForSeconds EndWait = new(EndDelay);
+
     private IEnumerator EndLevel()
     {
-        yield return new WaitForSeconds(EndDelay);
+        yield return EndWait;
         var root = RootMaster.Instance;
         if (root is null)
         {

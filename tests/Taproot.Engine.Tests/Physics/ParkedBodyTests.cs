@@ -140,4 +140,35 @@ public class ParkedBodyTests
         for (int b = 0; b < next; b++) Assert.All(batches[b], go => Assert.True(go.Transform.Position.Y < 1f));
         Assert.Empty(t.World.Exceptions);
     }
+
+    [Fact]
+    public void A_body_moved_about_while_switched_off_comes_back_where_its_object_is_and_falls_from_there()
+    {
+        using var t = new TestWorld();
+        var physics = t.Physics();
+        var leaf = PhysicsKit.Sphere("leaf", new Vector3(0, 10, 0), 0.5f, BodyKind.Kinematic);
+        var rb = leaf.GetComponent<Rigidbody>()!;
+        var collider = leaf.GetComponent<SphereCollider>()!;
+        t.Steps(2);
+        collider.Enabled = false;
+        rb.Enabled = false;
+        // moved, turned and grown while the physics does not see it (a pooled leaf growing on its slot)
+        for (int i = 1; i <= 30; i++)
+        {
+            leaf.Transform.Position = new Vector3(i, 10 + i * 0.1f, 0);
+            leaf.Transform.LocalScale = new Vector3(1f + i * 0.05f);
+            t.Steps(1);
+        }
+        Assert.False(physics.Raycast(new Vector3(30, 13, -10), Vector3.UnitZ, out _));
+        collider.Enabled = true;
+        rb.Enabled = true;
+        Assert.True(physics.Raycast(new Vector3(30, 13, -10), Vector3.UnitZ, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(10f - 1.25f, hit.Distance, 3); // radius 0.5 at scale 2.5
+        rb.IsKinematic = false;
+        t.Steps(20);
+        Assert.Equal(30f, leaf.Transform.Position.X, 3);
+        Assert.True(leaf.Transform.Position.Y < 13f);
+        Assert.Empty(t.World.Exceptions);
+    }
 }

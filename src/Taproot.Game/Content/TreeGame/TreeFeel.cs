@@ -28,9 +28,6 @@ public static class TreeFeel
         }
     }
 
-    /// <summary>Makes the world's record of when each sound last played, so the first sound in play makes nothing.</summary>
-    public static void Prepare(World world) => SingletonSlot<State>.Of(world).Value ??= new State();
-
     /// <summary>Plays <paramref name="sound"/> once unless it played under <see cref="MinRepeatSeconds"/> ago.</summary>
     public static void Play(Bindings.Sounds sound)
     {

@@ -138,7 +138,6 @@ public class TreeMaster : Behaviour
         World.GetSystem<RenderSystem>()?.ReserveRenderers(leaves);
         // the bunches' slots (a bunch per three) and the leaves wake, start and update as the phase goes on
         World.ReserveBehaviours(2 * leaves);
-        Taproot.Game.Content.TreeGame.TreeFeel.Prepare(World);
     }
 
     private void PrewarmTweens() => PrepareForLeaves(LeavesAtMost(activatedBranches));

@@ -151,6 +151,8 @@ public static class RootPhaseContent
         tube.Spline = spline;
         tube.Size = size;
         tube.Sides = 10;
+        // the root's materials are plain colours with no texture: texture coordinates would be memory for nothing
+        tube.WriteUvs = false;
         return tube;
     }
 }

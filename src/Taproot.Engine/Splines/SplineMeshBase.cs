@@ -25,6 +25,7 @@ public abstract class SplineMeshBase : Behaviour
     private float _builtSize = float.NaN;
     private TubeCap _builtStart, _builtEnd;
     private bool _builtColors, _builtUvs;
+    private int _builtRate;
     private Color _builtColor;
     private int _rebuilds;
 
@@ -43,6 +44,8 @@ public abstract class SplineMeshBase : Behaviour
     public Color Color = Color.White;
     /// <summary>Write texture coordinates (u around, v along the tube); off for a material that reads no texture saves their memory.</summary>
     public bool WriteUvs = true;
+    /// <summary>Rings along each segment between two points; 0 takes the spline's sample rate.</summary>
+    public int RingsPerSegment;
 
     protected SplineMeshBase(string meshName, TubeCap caps)
     {
@@ -82,7 +85,7 @@ public abstract class SplineMeshBase : Behaviour
         }
         bool dirty = s != _builtSpline || s.Version != _builtSplineVersion
             || !ClipFrom.Equals(_builtFrom) || !ClipTo.Equals(_builtTo) || !SizeValue.Equals(_builtSize) || Sides != _builtSides
-            || StartCap != _builtStart || EndCap != _builtEnd || UseVertexColors != _builtColors || Color != _builtColor || WriteUvs != _builtUvs
+            || StartCap != _builtStart || EndCap != _builtEnd || UseVertexColors != _builtColors || Color != _builtColor || WriteUvs != _builtUvs || RingsPerSegment != _builtRate
             || (DependsOnTransforms(s) && (SplineTransformVersion(s) != _builtSplineTransform || Transform.Version != _builtOwnTransform));
         if (dirty) RebuildNow();
     }
@@ -96,7 +99,7 @@ public abstract class SplineMeshBase : Behaviour
         var s = Source();
         if (s is null || points < 2) return;
         s.Reserve(points);
-        ReserveRings((points - 1) * s.SampleRate + 3);
+        ReserveRings((points - 1) * RingRate(s.Curve) + 3);
     }
 
     private void ReserveRings(int needed)
@@ -118,13 +121,13 @@ public abstract class SplineMeshBase : Behaviour
         var s = Source();
         _rebuilds++;
         bool sameLook = s == _builtSpline && Sides == _builtSides && UseVertexColors == _builtColors && Color == _builtColor
-            && WriteUvs == _builtUvs && ClipFrom.Equals(_builtFrom) && ClipTo.Equals(_builtTo);
+            && WriteUvs == _builtUvs && RingsPerSegment == _builtRate && ClipFrom.Equals(_builtFrom) && ClipTo.Equals(_builtTo);
         int builtVersion = _builtSplineVersion;
         bool sameTransforms = s is not null && (!DependsOnTransforms(s)
             || (SplineTransformVersion(s) == _builtSplineTransform && Transform.Version == _builtOwnTransform));
         _builtSpline = s;
         _builtFrom = ClipFrom; _builtTo = ClipTo; _builtSize = SizeValue; _builtSides = Sides;
-        _builtStart = StartCap; _builtEnd = EndCap; _builtColors = UseVertexColors; _builtColor = Color; _builtUvs = WriteUvs;
+        _builtStart = StartCap; _builtEnd = EndCap; _builtColors = UseVertexColors; _builtColor = Color; _builtUvs = WriteUvs; _builtRate = RingsPerSegment;
         if (s is null) { Empty(); return; }
         _builtSplineVersion = s.Version;
         _builtSplineTransform = SplineTransformVersion(s);
@@ -136,8 +139,9 @@ public abstract class SplineMeshBase : Behaviour
         double to = Math.Clamp(double.IsNaN(ClipTo) ? 0 : ClipTo, 0, 1);
         if (n < 2 || to <= from) { Empty(); return; }
 
-        // rings sit at the spline's own sample percents inside the range, plus both ends
-        int full = (n - 1) * curve.SampleRate;
+        // rings sit at even percents of the spline (its sample rate, or the tube's own, per segment) inside the range, plus both ends
+        int rate = RingRate(curve);
+        int full = (n - 1) * rate;
         // room for the whole spline at once: a clip range opening up (a branch growing in) then
         // fills buffers it already has instead of growing them step by step
         ReserveRings(full + 3);
@@ -150,7 +154,7 @@ public abstract class SplineMeshBase : Behaviour
             && curve.Kind != SplineKind.BSpline && _ringCount > 1)
         {
             int segment = curve.FirstPointChangedSince(builtVersion) - 1;
-            keep = Math.Clamp(segment * curve.SampleRate, 0, _ringCount - 1);
+            keep = Math.Clamp(segment * rate, 0, _ringCount - 1);
         }
         for (int i = 0; i < keep; i++) _rings[i].Radius = RadiusAt(_ringSizes[i]);
         int count = keep;
@@ -169,6 +173,8 @@ public abstract class SplineMeshBase : Behaviour
         if (DependsOnTransforms(s) && !ToMeshSpace(s, keep, count)) rings = _meshRings;
         _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep, WriteUvs);
     }
+
+    private int RingRate(SplineCurve curve) => RingsPerSegment > 0 ? RingsPerSegment : curve.SampleRate;
 
     private void Empty()
     {

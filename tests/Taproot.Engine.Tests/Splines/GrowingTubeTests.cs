@@ -15,12 +15,12 @@ public class GrowingTubeTests
     public enum Holder { SplineObject, Away, BesideThenMoved }
 
     [Theory]
-    [InlineData(Kind.Bezier, Holder.SplineObject)]
-    [InlineData(Kind.Bezier, Holder.Away)]
-    [InlineData(Kind.Bezier, Holder.BesideThenMoved)]
-    [InlineData(Kind.Linear, Holder.SplineObject)]
-    [InlineData(Kind.BSpline, Holder.SplineObject)]
-    public void A_tube_kept_up_to_date_over_a_dig_equals_one_built_afresh_at_every_step(Kind kind, Holder where)
+    [InlineData(Kind.Bezier, Holder.SplineObject, 0)]
+    [InlineData(Kind.Bezier, Holder.Away, 0)]
+    [InlineData(Kind.Bezier, Holder.BesideThenMoved, 4)]
+    [InlineData(Kind.Linear, Holder.SplineObject, 3)]
+    [InlineData(Kind.BSpline, Holder.SplineObject, 0)]
+    public void A_tube_kept_up_to_date_over_a_dig_equals_one_built_afresh_at_every_step(Kind kind, Holder where, int ringsPerSegment)
     {
         bool meshOnAnotherObject = where != Holder.SplineObject;
         // the root's tubes leave out texture coordinates: what they draw must not change for it
@@ -35,6 +35,7 @@ public class GrowingTubeTests
         var tube = holder.AddComponent<SplineMeshRenderer>();
         tube.Spline = spline;
         tube.WriteUvs = uvs;
+        tube.RingsPerSegment = ringsPerSegment;
         spline.SetPoints([Point(0), Point(1)], SplineSpace.World);
 
         for (int step = 2; step < 40; step++)
@@ -57,11 +58,16 @@ public class GrowingTubeTests
             if (meshOnAnotherObject) fresh.Transform.Position = holder.Transform.Position;
             fresh.Spline = spline;
             fresh.Size = tube.Size;
+            fresh.RingsPerSegment = ringsPerSegment;
             fresh.RebuildNow();
             AssertClose(fresh.Mesh, tube.Mesh, $"step {step}");
             if (uvs) for (int i = 0; i < fresh.Mesh.VertexCount; i++) Assert.True(Vector2.Distance(fresh.Mesh.Uvs[i], tube.Mesh.Uvs[i]) < 1e-4f, $"step {step}: uv {i}");
             else Assert.Empty(tube.Mesh.Uvs);
             GameObject.DestroyImmediate(fresh.GameObject);
+
+            // rings at every point and between them as asked (else at the spline's sample rate), between two round caps
+            int rings = (spline.PointCount - 1) * (ringsPerSegment > 0 ? ringsPerSegment : spline.SampleRate) + 1;
+            Assert.Equal((rings + 2 * 3) * 13, tube.Mesh.VertexCount);
         }
     }
 

@@ -46,6 +46,13 @@ public abstract class SplineMeshBase : Behaviour
     public bool WriteUvs = true;
     /// <summary>Rings along each segment between two points; 0 takes the spline's sample rate.</summary>
     public int RingsPerSegment;
+    /// <summary>
+    /// Compare the rings of a rewrite with a copy of the last ones, so the unchanged ones are not
+    /// written again where the spline cannot tell which changed (a B-spline, a clip range, moved
+    /// transforms). Off saves the copy (~60 B a ring) for a tube whose spline tells: a Bézier or
+    /// linear spline, sampled by percent and drawn from its start, growing at its tip.
+    /// </summary>
+    public bool CompareRewrites = true;
 
     protected SplineMeshBase(string meshName, TubeCap caps)
     {
@@ -112,7 +119,7 @@ public abstract class SplineMeshBase : Behaviour
             if (_meshRings.Length > 0) Array.Resize(ref _meshRings, grown);
         }
         // the mesh may be smaller than the rings' room (a first build, sides or caps changed): it grows only when short
-        _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors, WriteUvs);
+        _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors, WriteUvs, CompareRewrites);
     }
 
     /// <summary>Regenerates the mesh now.</summary>
@@ -171,7 +178,7 @@ public abstract class SplineMeshBase : Behaviour
 
         var rings = _rings;
         if (DependsOnTransforms(s) && !ToMeshSpace(s, keep, count)) rings = _meshRings;
-        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep, WriteUvs);
+        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep, WriteUvs, CompareRewrites);
     }
 
     private int RingRate(SplineCurve curve) => RingsPerSegment > 0 ? RingsPerSegment : curve.SampleRate;

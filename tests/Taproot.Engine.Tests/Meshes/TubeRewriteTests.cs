@@ -115,6 +115,30 @@ public class TubeRewriteTests
     }
 
     [Fact]
+    public void A_writer_told_which_rings_changed_keeps_no_copy_and_compares_again_only_once_it_has_one()
+    {
+        var writer = new TubeMeshWriter();
+        var mesh = new Mesh();
+        writer.Write(mesh, Root(20), 10, TubeCap.Round, TubeCap.Round, false, compare: false);
+        // grown at the tip: the caller says the first 20 are the same
+        var grown = Root(23);
+        writer.Write(mesh, grown, 10, TubeCap.Round, TubeCap.Round, false, sameRings: 20, compare: false);
+        Assert.Equal(3, writer.LastRingsWritten);
+        var fresh = new Mesh();
+        MeshBuilder.Tube(fresh, grown, 10, TubeCap.Round, TubeCap.Round);
+        AssertSame(fresh, mesh);
+
+        // asked to compare with no copy to compare with, it writes all, keeps a copy, and then finds nothing changed
+        writer.Write(mesh, grown, 10, TubeCap.Round, TubeCap.Round, false);
+        Assert.Equal(23, writer.LastRingsWritten);
+        int version = mesh.Version;
+        writer.Write(mesh, grown, 10, TubeCap.Round, TubeCap.Round, false);
+        Assert.Equal(0, writer.LastRingsWritten);
+        Assert.Equal(version, mesh.Version);
+        AssertSame(fresh, mesh);
+    }
+
+    [Fact]
     public void A_mesh_changed_behind_the_writer_gets_a_whole_new_tube()
     {
         var writer = new TubeMeshWriter();

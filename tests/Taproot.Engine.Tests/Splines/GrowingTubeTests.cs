@@ -23,7 +23,7 @@ public class GrowingTubeTests
     public void A_tube_kept_up_to_date_over_a_dig_equals_one_built_afresh_at_every_step(Kind kind, Holder where, int ringsPerSegment)
     {
         bool meshOnAnotherObject = where != Holder.SplineObject;
-        // the root's tubes leave out texture coordinates: what they draw must not change for it
+        // the root's tubes leave out texture coordinates and keep no copy of their rings: what they draw must not change for it
         bool uvs = where != Holder.BesideThenMoved;
         using var t = new TestWorld();
         var go = new GameObject("root");
@@ -36,6 +36,7 @@ public class GrowingTubeTests
         tube.Spline = spline;
         tube.WriteUvs = uvs;
         tube.RingsPerSegment = ringsPerSegment;
+        tube.CompareRewrites = uvs;
         spline.SetPoints([Point(0), Point(1)], SplineSpace.World);
 
         for (int step = 2; step < 40; step++)

@@ -11,7 +11,10 @@ namespace Taproot.Engine;
 /// </summary>
 internal sealed class TubeMeshWriter
 {
-    private TubeRing[] _rings = new TubeRing[16];
+    // each ring's radius as written, and (for callers that let the writer compare) the rings themselves
+    private float[] _radii = new float[16];
+    private TubeRing[] _rings = [];
+    private bool _ringsKept;
     private Vector3[] _ups = new Vector3[16];
     // bounds of rings 0..k, so a rewrite bounds only the rings from the first it wrote
     private Vector3[] _prefixMin = new Vector3[16], _prefixMax = new Vector3[16];
@@ -26,14 +29,14 @@ internal sealed class TubeMeshWriter
     public int LastRingsWritten { get; private set; }
 
     /// <summary>Grows the mesh's buffers (and this writer's) to hold a tube of <paramref name="rings"/> rings.</summary>
-    public void Reserve(Mesh mesh, int rings, int sides, TubeCap startCap, TubeCap endCap, bool colors, bool uvs = true)
+    public void Reserve(Mesh mesh, int rings, int sides, TubeCap startCap, TubeCap endCap, bool colors, bool uvs = true, bool compare = true)
     {
         sides = Math.Clamp(sides, 3, MeshBuilder.MaxTubeSides);
         int stride = sides + 1, capRings = Math.Max(2, sides / 4);
         int vertices = MeshBuilder.CapVertices(startCap, stride, capRings) + rings * stride + MeshBuilder.CapVertices(endCap, stride, capRings);
         int indices = MeshBuilder.CapIndices(startCap, sides, capRings) + Math.Max(0, rings - 1) * sides * 6 + MeshBuilder.CapIndices(endCap, sides, capRings);
         ReserveMesh(mesh, vertices, indices, colors, uvs);
-        Grow(rings);
+        Grow(rings, compare);
     }
 
     // the mesh's own Reserve, but texture coordinates only when written
@@ -67,9 +70,12 @@ internal sealed class TubeMeshWriter
     /// <summary>
     /// Writes the tube of <paramref name="rings"/>. A caller that knows the first
     /// <paramref name="sameRings"/> rings are the ones it passed last time (but perhaps for their
-    /// radius) says so, and they are not compared again.
+    /// radius) says so, and they are not compared again. With <paramref name="compare"/> the rings
+    /// after those are compared with a copy of the last ones, so unchanged ones are not written
+    /// again; without it the caller vouches that they all changed, and the writer keeps no copy.
     /// </summary>
-    public void Write(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap, TubeCap endCap, bool colors, int sameRings = 0, bool uvs = true)
+    public void Write(Mesh mesh, ReadOnlySpan<TubeRing> rings, int sides, TubeCap startCap, TubeCap endCap, bool colors, int sameRings = 0,
+        bool uvs = true, bool compare = true)
     {
         int count = rings.Length;
         if (count < 2 || sides < 3)
@@ -93,7 +99,7 @@ internal sealed class TubeMeshWriter
         {
             int n = Math.Min(count, _count);
             keep = Math.Clamp(sameRings, 0, n);
-            while (keep < n && SameButRadius(rings[keep], _rings[keep])) keep++;
+            if (compare && _ringsKept) while (keep < n && SameButRadius(rings[keep], _rings[keep])) keep++;
             if (keep == count && count == _count && RadiiSame(rings)) { LastRingsWritten = 0; return; }
         }
 
@@ -103,7 +109,7 @@ internal sealed class TubeMeshWriter
         if (!colors && mesh.Colors.Length > 0) mesh.Colors = Array.Empty<Color>();
         mesh.VertexCount = vertices;
         mesh.IndexCount = indices;
-        Remember(rings, keep, count);
+        Remember(rings, keep, count, compare);
 
         Span<float> cos = stackalloc float[stride];
         Span<float> sin = stackalloc float[stride];
@@ -125,7 +131,7 @@ internal sealed class TubeMeshWriter
             ref readonly var ring = ref rings[k];
             int at = startVerts + k * stride;
             var vs = v.AsSpan(at, stride);
-            if (ring.Radius == _rings[k].Radius)
+            if (ring.Radius == _radii[k])
             {
                 // untouched, but past the first change: its bounds join the chain as written
                 if (!chaining) continue;
@@ -173,7 +179,7 @@ internal sealed class TubeMeshWriter
         }
 
         // the start cap follows ring 0 (kept unless it moved or changed size); the end cap the last ring
-        if (keep == 0 || rings[0].Radius != _rings[0].Radius || !same)
+        if (keep == 0 || rings[0].Radius != _radii[0] || !same)
         {
             int cv = 0, ci = 0;
             CapAt(mesh, ref cv, ref ci, startCap, rings[0], startVerts, false, stride, sides, capRings, cos, sin, colors, uvs);
@@ -183,7 +189,7 @@ internal sealed class TubeMeshWriter
 
         LastRingsWritten = count - keep;
         // the rings as written now, radius included
-        for (int k = 0; k < count; k++) _rings[k].Radius = rings[k].Radius;
+        for (int k = 0; k < count; k++) _radii[k] = rings[k].Radius;
         // everything written: the rings' prefix, then both caps
         min = _prefixMin[count - 1]; max = _prefixMax[count - 1];
         for (int i = 0; i < startVerts; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
@@ -213,32 +219,35 @@ internal sealed class TubeMeshWriter
         MeshBuilder.Cap(mesh, ref vi, ref ii, cap, ring, ringStart, atEnd ? f : -f, up, right, stride, sides, capRings, cos, sin, colors, atEnd, uvs);
     }
 
-    private void Grow(int count)
+    private void Grow(int count, bool compare)
     {
-        if (_rings.Length >= count) return;
-        int n = Math.Max(count, _rings.Length * 2);
-        Array.Resize(ref _rings, n);
+        if (compare && _rings.Length < count) Array.Resize(ref _rings, Math.Max(count, _radii.Length));
+        if (_radii.Length >= count) return;
+        int n = Math.Max(count, _radii.Length * 2);
+        if (_rings.Length > 0) Array.Resize(ref _rings, n);
+        Array.Resize(ref _radii, n);
         Array.Resize(ref _ups, n);
         Array.Resize(ref _prefixMin, n);
         Array.Resize(ref _prefixMax, n);
     }
 
-    private void Remember(ReadOnlySpan<TubeRing> rings, int same, int count)
+    private void Remember(ReadOnlySpan<TubeRing> rings, int same, int count, bool compare)
     {
-        Grow(count);
-        // radii are stored after the write: the kept rings compare their old radius first
-        for (int k = same; k < count; k++)
+        Grow(count, compare);
+        // radii are stored after the write: the kept rings compare their old radius first.
+        // The copy is whole only if every write since it began kept one
+        if (compare)
         {
-            float oldRadius = k < _count ? _rings[k].Radius : rings[k].Radius;
-            _rings[k] = rings[k];
-            _rings[k].Radius = oldRadius;
+            int from = _ringsKept ? same : 0;
+            rings[from..count].CopyTo(_rings.AsSpan(from));
         }
+        _ringsKept = compare;
         _count = count;
     }
 
     private bool RadiiSame(ReadOnlySpan<TubeRing> rings)
     {
-        for (int k = 0; k < rings.Length; k++) if (rings[k].Radius != _rings[k].Radius) return false;
+        for (int k = 0; k < rings.Length; k++) if (rings[k].Radius != _radii[k]) return false;
         return true;
     }
 

@@ -120,6 +120,8 @@ public static class RootPhaseContent
         // four rings between two points of the root look as six do at the phase camera (three show
         // the folds at sharp bends), and every ring is ~0.5 KB of each tube, reserved for the whole dig
         shell.RingsPerSegment = core.RingsPerSegment = RootRingsPerSegment;
+        // the root's spline tells which rings a growth step changed: no copy of them to compare with
+        shell.CompareRewrites = core.CompareRewrites = false;
 
         var tipGo = new GameObject("RootTip") { Layer = RootPhaseTemplates.RootLayer };
         var body = tipGo.AddComponent<Rigidbody>();

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Taproot.Engine;
 
 /// <summary>
-/// Writes a tube into a mesh and remembers the rings it wrote, so the next write of the same
-/// mesh redoes only what changed: the rings from the first one that moved (a growing root changes
+/// Writes a tube into a mesh and remembers what it wrote (each ring's radius and frame, and the
+/// rings themselves for callers that let it compare), so the next write of the same mesh redoes
+/// only what changed: the rings from the first one that moved (a growing root changes
 /// its tail), the end cap, and the radius of rings that only got thicker or thinner. Vertices run
 /// start cap, rings, end cap; the mesh's buffers grow by doubling and keep what they hold. A tube
 /// whose material reads no texture may leave out texture coordinates (the mesh then has none).
@@ -188,7 +189,7 @@ internal sealed class TubeMeshWriter
         CapAt(mesh, ref ev, ref ii, endCap, rings[count - 1], startVerts + (count - 1) * stride, true, stride, sides, capRings, cos, sin, colors, uvs);
 
         LastRingsWritten = count - keep;
-        // the rings as written now, radius included
+        // each ring's radius as written now
         for (int k = 0; k < count; k++) _radii[k] = rings[k].Radius;
         // everything written: the rings' prefix, then both caps
         min = _prefixMin[count - 1]; max = _prefixMax[count - 1];
@@ -235,7 +236,7 @@ internal sealed class TubeMeshWriter
     {
         Grow(count, compare);
         // radii are stored after the write: the kept rings compare their old radius first.
-        // The copy is whole only if every write since it began kept one
+        // A copy taken after writes that kept none starts again from the first ring
         if (compare)
         {
             int from = _ringsKept ? same : 0;

@@ -14,16 +14,18 @@ public abstract class SplineMeshBase : Behaviour
     // keeps the rings it wrote: a growing spline rewrites only its changed tail
     private readonly TubeMeshWriter _writer = new();
     // rings in the spline's own space (with the spline's size at each), and carried into mesh space
+    // (made only once the two spaces differ: a tube beside its spline, unmoved, draws the spline's rings)
     private TubeRing[] _rings = new TubeRing[32];
     private float[] _ringSizes = new float[32];
-    private TubeRing[] _meshRings = new TubeRing[32];
+    private TubeRing[] _meshRings = [];
     private int _ringCount;
     private Spline? _builtSpline;
     private int _builtSplineVersion = -1, _builtSplineTransform = -1, _builtOwnTransform = -1, _builtSides;
     private double _builtFrom = double.NaN, _builtTo = double.NaN;
     private float _builtSize = float.NaN;
     private TubeCap _builtStart, _builtEnd;
-    private bool _builtColors;
+    private bool _builtColors, _builtUvs;
+    private int _builtRate;
     private Color _builtColor;
     private int _rebuilds;
 
@@ -40,6 +42,17 @@ public abstract class SplineMeshBase : Behaviour
     /// <summary>Write vertex colours (point colour × <see cref="Color"/>); off leaves the material's colour alone.</summary>
     public bool UseVertexColors;
     public Color Color = Color.White;
+    /// <summary>Write texture coordinates (u around, v along the tube); off for a material that reads no texture saves their memory.</summary>
+    public bool WriteUvs = true;
+    /// <summary>Rings along each segment between two points; 0 takes the spline's sample rate.</summary>
+    public int RingsPerSegment;
+    /// <summary>
+    /// Compare the rings of a rewrite with a copy of the last ones, so the unchanged ones are not
+    /// written again where the spline cannot tell which changed (a B-spline, a clip range, moved
+    /// transforms). Off saves the copy (~60 B a ring) for a tube whose spline tells: a Bézier or
+    /// linear spline, sampled by percent and drawn from its start, growing at its tip.
+    /// </summary>
+    public bool CompareRewrites = true;
 
     protected SplineMeshBase(string meshName, TubeCap caps)
     {
@@ -79,7 +92,7 @@ public abstract class SplineMeshBase : Behaviour
         }
         bool dirty = s != _builtSpline || s.Version != _builtSplineVersion
             || !ClipFrom.Equals(_builtFrom) || !ClipTo.Equals(_builtTo) || !SizeValue.Equals(_builtSize) || Sides != _builtSides
-            || StartCap != _builtStart || EndCap != _builtEnd || UseVertexColors != _builtColors || Color != _builtColor
+            || StartCap != _builtStart || EndCap != _builtEnd || UseVertexColors != _builtColors || Color != _builtColor || WriteUvs != _builtUvs || RingsPerSegment != _builtRate
             || (DependsOnTransforms(s) && (SplineTransformVersion(s) != _builtSplineTransform || Transform.Version != _builtOwnTransform));
         if (dirty) RebuildNow();
     }
@@ -93,7 +106,7 @@ public abstract class SplineMeshBase : Behaviour
         var s = Source();
         if (s is null || points < 2) return;
         s.Reserve(points);
-        ReserveRings((points - 1) * s.SampleRate + 3);
+        ReserveRings((points - 1) * RingRate(s.Curve) + 3);
     }
 
     private void ReserveRings(int needed)
@@ -103,10 +116,10 @@ public abstract class SplineMeshBase : Behaviour
             int grown = Math.Max(needed, _rings.Length * 2);
             Array.Resize(ref _rings, grown);
             Array.Resize(ref _ringSizes, grown);
-            Array.Resize(ref _meshRings, grown);
+            if (_meshRings.Length > 0) Array.Resize(ref _meshRings, grown);
         }
         // the mesh may be smaller than the rings' room (a first build, sides or caps changed): it grows only when short
-        _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors);
+        _writer.Reserve(_mesh, needed, Sides, StartCap, EndCap, UseVertexColors, WriteUvs, CompareRewrites);
     }
 
     /// <summary>Regenerates the mesh now.</summary>
@@ -115,13 +128,13 @@ public abstract class SplineMeshBase : Behaviour
         var s = Source();
         _rebuilds++;
         bool sameLook = s == _builtSpline && Sides == _builtSides && UseVertexColors == _builtColors && Color == _builtColor
-            && ClipFrom.Equals(_builtFrom) && ClipTo.Equals(_builtTo);
+            && WriteUvs == _builtUvs && RingsPerSegment == _builtRate && ClipFrom.Equals(_builtFrom) && ClipTo.Equals(_builtTo);
         int builtVersion = _builtSplineVersion;
         bool sameTransforms = s is not null && (!DependsOnTransforms(s)
             || (SplineTransformVersion(s) == _builtSplineTransform && Transform.Version == _builtOwnTransform));
         _builtSpline = s;
         _builtFrom = ClipFrom; _builtTo = ClipTo; _builtSize = SizeValue; _builtSides = Sides;
-        _builtStart = StartCap; _builtEnd = EndCap; _builtColors = UseVertexColors; _builtColor = Color;
+        _builtStart = StartCap; _builtEnd = EndCap; _builtColors = UseVertexColors; _builtColor = Color; _builtUvs = WriteUvs; _builtRate = RingsPerSegment;
         if (s is null) { Empty(); return; }
         _builtSplineVersion = s.Version;
         _builtSplineTransform = SplineTransformVersion(s);
@@ -133,8 +146,9 @@ public abstract class SplineMeshBase : Behaviour
         double to = Math.Clamp(double.IsNaN(ClipTo) ? 0 : ClipTo, 0, 1);
         if (n < 2 || to <= from) { Empty(); return; }
 
-        // rings sit at the spline's own sample percents inside the range, plus both ends
-        int full = (n - 1) * curve.SampleRate;
+        // rings sit at even percents of the spline (its sample rate, or the tube's own, per segment) inside the range, plus both ends
+        int rate = RingRate(curve);
+        int full = (n - 1) * rate;
         // room for the whole spline at once: a clip range opening up (a branch growing in) then
         // fills buffers it already has instead of growing them step by step
         ReserveRings(full + 3);
@@ -147,7 +161,7 @@ public abstract class SplineMeshBase : Behaviour
             && curve.Kind != SplineKind.BSpline && _ringCount > 1)
         {
             int segment = curve.FirstPointChangedSince(builtVersion) - 1;
-            keep = Math.Clamp(segment * curve.SampleRate, 0, _ringCount - 1);
+            keep = Math.Clamp(segment * rate, 0, _ringCount - 1);
         }
         for (int i = 0; i < keep; i++) _rings[i].Radius = RadiusAt(_ringSizes[i]);
         int count = keep;
@@ -163,13 +177,11 @@ public abstract class SplineMeshBase : Behaviour
         _ringCount = count;
 
         var rings = _rings;
-        if (DependsOnTransforms(s))
-        {
-            ToMeshSpace(s, keep, count);
-            rings = _meshRings;
-        }
-        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep);
+        if (DependsOnTransforms(s) && !ToMeshSpace(s, keep, count)) rings = _meshRings;
+        _writer.Write(_mesh, new ReadOnlySpan<TubeRing>(rings, 0, count), Sides, StartCap, EndCap, UseVertexColors, keep, WriteUvs, CompareRewrites);
     }
+
+    private int RingRate(SplineCurve curve) => RingsPerSegment > 0 ? RingsPerSegment : curve.SampleRate;
 
     private void Empty()
     {
@@ -192,9 +204,12 @@ public abstract class SplineMeshBase : Behaviour
 
     // Rings are built in the spline's own space; carry them into this object's local space (the
     // first `kept` are there already, from the last build with the same transforms, but for their radius).
-    private void ToMeshSpace(Spline s, int kept, int count)
+    // True when the two spaces are one (the spline's rings are then drawn as they are).
+    private bool ToMeshSpace(Spline s, int kept, int count)
     {
         var m = s.IsLocal ? s.Transform.LocalToWorldMatrix * Transform.WorldToLocalMatrix : Transform.WorldToLocalMatrix;
+        if (m.IsIdentity) return true;
+        if (_meshRings.Length < _rings.Length) Array.Resize(ref _meshRings, _rings.Length);
         float scale = (Vector3.TransformNormal(Vector3.UnitX, m).Length() + Vector3.TransformNormal(Vector3.UnitY, m).Length()
             + Vector3.TransformNormal(Vector3.UnitZ, m).Length()) / 3f;
         for (int i = 0; i < kept; i++) _meshRings[i].Radius = _rings[i].Radius * scale;
@@ -209,6 +224,7 @@ public abstract class SplineMeshBase : Behaviour
             r.Color = raw.Color;
             r.Distance = raw.Distance * scale;
         }
+        return false;
     }
 
     private static int SplineTransformVersion(Spline s) => s.IsLocal ? s.Transform.Version : 0;

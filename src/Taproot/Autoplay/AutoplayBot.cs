@@ -66,6 +66,9 @@ public sealed class AutoplayBot
     public AutoplayReport Report { get; } = new();
     public bool Done => Report.Levels.Count >= _levelsWanted;
 
+    /// <summary>The report's balance is the one the run ended with, also when it ended mid-level.</summary>
+    public void AfterRun() => Report.Coins = Coins;
+
     private float W => _world.Platform.ScreenWidth;
     private float H => _world.Platform.ScreenHeight;
     private double Now => _world.Time.UnscaledTime;

@@ -22,5 +22,6 @@ public static class AutoplayBots
         public bool Done => bot.Done;
         public int LevelsPlayed => bot.Report.Levels.Count;
         public object Report => bot.Report;
+        public void AfterRun() => bot.AfterRun();
     }
 }

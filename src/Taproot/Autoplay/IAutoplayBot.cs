@@ -11,4 +11,6 @@ public interface IAutoplayBot
     int LevelsPlayed { get; }
     /// <summary>The report to write as JSON.</summary>
     object Report { get; }
+    /// <summary>Called once when the run ends (its wanted levels played, a kill, a closed window), before the world quits.</summary>
+    void AfterRun() { }
 }

@@ -43,6 +43,7 @@ public sealed class IdleArcadeBot : IAutoplayBot
     /// <summary>One entry per world left through its portal.</summary>
     public IdleArcadeReport WorldReport => _report;
     public object Report => _report;
+    public void AfterRun() => _report.Coins = Coins;
     public int LevelsPlayed => _report.Levels.Count;
     public bool Done => _report.Levels.Count >= _worldsWanted;
 

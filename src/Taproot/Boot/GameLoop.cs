@@ -83,6 +83,7 @@ public static class GameLoop
                 code = 1;
             }
         }
+        bot?.AfterRun();
         world.Quit();
         return code;
     }

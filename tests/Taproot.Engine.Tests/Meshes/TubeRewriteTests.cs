@@ -8,7 +8,7 @@ namespace Taproot.Engine.Tests.Meshes;
 /// </summary>
 public class TubeRewriteTests
 {
-    public enum Edit { Grow, MoveTail, Thicker, ThickerAndGrow, Shrink, BendMiddle, RecolourStart, NothingChanged }
+    public enum Edit { Grow, MoveTail, Thicker, ThickerMiddle, ThickerAndGrow, Shrink, BendMiddle, RecolourStart, NothingChanged }
 
     /// <summary>A root growing down in a wavy line: <paramref name="count"/> rings.</summary>
     private static TubeRing[] Root(int count, float radius = 0.4f, float wave = 0f)
@@ -31,6 +31,8 @@ public class TubeRewriteTests
             case Edit.Grow: after = Root(before.Length + 3); break;
             case Edit.MoveTail: after[^1].Center += new Vector3(0.2f, -0.1f, 0); break;
             case Edit.Thicker: for (int i = 0; i < after.Length; i++) after[i].Radius *= 1.1f; break;
+            // a bulge in the middle: the rings after it keep their size, and the bounds must still hold all
+            case Edit.ThickerMiddle: for (int i = 6; i < 9; i++) after[i].Radius *= 3f; break;
             case Edit.ThickerAndGrow: after = Root(before.Length + 2, 0.44f); break;
             case Edit.Shrink: after = after[..^4]; break;
             case Edit.BendMiddle: after[after.Length / 2].Forward += new Vector3(0.1f, 0, 0); break;
@@ -45,6 +47,7 @@ public class TubeRewriteTests
     [InlineData(Edit.Grow, TubeCap.None, false, 3)]
     [InlineData(Edit.MoveTail, TubeCap.Round, false, 1)]
     [InlineData(Edit.Thicker, TubeCap.Round, false, 0)]
+    [InlineData(Edit.ThickerMiddle, TubeCap.None, false, 0)]
     [InlineData(Edit.ThickerAndGrow, TubeCap.Round, true, 2)]
     [InlineData(Edit.Shrink, TubeCap.Round, false, 0)]
     [InlineData(Edit.BendMiddle, TubeCap.Flat, false, 10)]
@@ -87,6 +90,54 @@ public class TubeRewriteTests
         }
     }
 
+    [Theory]
+    [InlineData(Edit.Grow)]
+    [InlineData(Edit.ThickerMiddle)]
+    public void A_tube_written_without_texture_coordinates_has_none_and_is_otherwise_the_same(Edit edit)
+    {
+        var writer = new TubeMeshWriter();
+        var mesh = new Mesh();
+        var rings = Root(20);
+        writer.Write(mesh, rings, 10, TubeCap.Round, TubeCap.Flat, false, uvs: false);
+        var next = Apply(edit, rings);
+        writer.Write(mesh, next, 10, TubeCap.Round, TubeCap.Flat, false, uvs: false);
+        Assert.Empty(mesh.Uvs);
+        var fresh = new Mesh();
+        MeshBuilder.Tube(fresh, next, 10, TubeCap.Round, TubeCap.Flat);
+        fresh.Uvs = [];
+        AssertSame(fresh, mesh, uvs: false);
+
+        // asked for them again, the whole tube is written with them
+        writer.Write(mesh, next, 10, TubeCap.Round, TubeCap.Flat, false);
+        Assert.Equal(next.Length, writer.LastRingsWritten);
+        MeshBuilder.Tube(fresh, next, 10, TubeCap.Round, TubeCap.Flat);
+        AssertSame(fresh, mesh);
+    }
+
+    [Fact]
+    public void A_writer_told_which_rings_changed_keeps_no_copy_and_compares_again_only_once_it_has_one()
+    {
+        var writer = new TubeMeshWriter();
+        var mesh = new Mesh();
+        writer.Write(mesh, Root(20), 10, TubeCap.Round, TubeCap.Round, false, compare: false);
+        // grown at the tip: the caller says the first 20 are the same
+        var grown = Root(23);
+        writer.Write(mesh, grown, 10, TubeCap.Round, TubeCap.Round, false, sameRings: 20, compare: false);
+        Assert.Equal(3, writer.LastRingsWritten);
+        var fresh = new Mesh();
+        MeshBuilder.Tube(fresh, grown, 10, TubeCap.Round, TubeCap.Round);
+        AssertSame(fresh, mesh);
+
+        // asked to compare with no copy to compare with, it writes all, keeps a copy, and then finds nothing changed
+        writer.Write(mesh, grown, 10, TubeCap.Round, TubeCap.Round, false);
+        Assert.Equal(23, writer.LastRingsWritten);
+        int version = mesh.Version;
+        writer.Write(mesh, grown, 10, TubeCap.Round, TubeCap.Round, false);
+        Assert.Equal(0, writer.LastRingsWritten);
+        Assert.Equal(version, mesh.Version);
+        AssertSame(fresh, mesh);
+    }
+
     [Fact]
     public void A_mesh_changed_behind_the_writer_gets_a_whole_new_tube()
     {
@@ -101,7 +152,7 @@ public class TubeRewriteTests
         AssertSame(fresh, mesh);
     }
 
-    private static void AssertSame(Mesh expected, Mesh actual)
+    private static void AssertSame(Mesh expected, Mesh actual, bool uvs = true)
     {
         Assert.Equal(expected.VertexCount, actual.VertexCount);
         Assert.Equal(expected.IndexCount, actual.IndexCount);
@@ -109,7 +160,7 @@ public class TubeRewriteTests
         {
             Assert.True(Vector3.Distance(expected.Vertices[i], actual.Vertices[i]) < 1e-5f, $"vertex {i}: {expected.Vertices[i]} against {actual.Vertices[i]}");
             Assert.True(Vector3.Distance(expected.Normals[i], actual.Normals[i]) < 1e-5f, $"normal {i}");
-            Assert.Equal(expected.Uvs[i], actual.Uvs[i]);
+            if (uvs) Assert.Equal(expected.Uvs[i], actual.Uvs[i]);
             if (expected.Colors.Length > 0) Assert.Equal(expected.Colors[i], actual.Colors[i]);
         }
         Assert.Equal(expected.Colors.Length > 0, actual.Colors.Length > 0);

@@ -10,22 +10,33 @@ public class GrowingTubeTests
 {
     public enum Kind { Bezier, Linear, BSpline }
 
+    /// <summary>Where the tube's object is: the spline's own, another one away from it, or another
+    /// one at the same place (the spline's rings drawn as they are) that moves off mid-dig and back.</summary>
+    public enum Holder { SplineObject, Away, BesideThenMoved }
+
     [Theory]
-    [InlineData(Kind.Bezier, false)]
-    [InlineData(Kind.Bezier, true)]
-    [InlineData(Kind.Linear, false)]
-    [InlineData(Kind.BSpline, false)]
-    public void A_tube_kept_up_to_date_over_a_dig_equals_one_built_afresh_at_every_step(Kind kind, bool meshOnAnotherObject)
+    [InlineData(Kind.Bezier, Holder.SplineObject, 0)]
+    [InlineData(Kind.Bezier, Holder.Away, 0)]
+    [InlineData(Kind.Bezier, Holder.BesideThenMoved, 4)]
+    [InlineData(Kind.Linear, Holder.SplineObject, 3)]
+    [InlineData(Kind.BSpline, Holder.SplineObject, 0)]
+    public void A_tube_kept_up_to_date_over_a_dig_equals_one_built_afresh_at_every_step(Kind kind, Holder where, int ringsPerSegment)
     {
+        bool meshOnAnotherObject = where != Holder.SplineObject;
+        // the root's tubes leave out texture coordinates and keep no copy of their rings: what they draw must not change for it
+        bool uvs = where != Holder.BesideThenMoved;
         using var t = new TestWorld();
         var go = new GameObject("root");
         var spline = go.AddComponent<Spline>();
         spline.Kind = kind switch { Kind.Linear => SplineKind.Linear, Kind.BSpline => SplineKind.BSpline, _ => SplineKind.Bezier };
         spline.SampleRate = 6;
         var holder = meshOnAnotherObject ? new GameObject("tube holder") : go;
-        if (meshOnAnotherObject) holder.Transform.Position = new Vector3(1, 2, 0);
+        if (where == Holder.Away) holder.Transform.Position = new Vector3(1, 2, 0);
         var tube = holder.AddComponent<SplineMeshRenderer>();
         tube.Spline = spline;
+        tube.WriteUvs = uvs;
+        tube.RingsPerSegment = ringsPerSegment;
+        tube.CompareRewrites = uvs;
         spline.SetPoints([Point(0), Point(1)], SplineSpace.World);
 
         for (int step = 2; step < 40; step++)
@@ -40,15 +51,24 @@ public class GrowingTubeTests
             }
             if (step > 20) tube.Size = 1f - step * 0.01f;
             if (step == 30) spline.SetPoint(2, Point(2, bend: 0.4f), SplineSpace.World); // a bend far behind the tip
+            if (where == Holder.BesideThenMoved && step == 24) holder.Transform.Position = new Vector3(1, 2, 0);
+            if (where == Holder.BesideThenMoved && step == 33) holder.Transform.Position = Vector3.Zero;
             t.Frames(1);
 
             var fresh = new GameObject("fresh").AddComponent<SplineMeshRenderer>();
             if (meshOnAnotherObject) fresh.Transform.Position = holder.Transform.Position;
             fresh.Spline = spline;
             fresh.Size = tube.Size;
+            fresh.RingsPerSegment = ringsPerSegment;
             fresh.RebuildNow();
             AssertClose(fresh.Mesh, tube.Mesh, $"step {step}");
+            if (uvs) for (int i = 0; i < fresh.Mesh.VertexCount; i++) Assert.True(Vector2.Distance(fresh.Mesh.Uvs[i], tube.Mesh.Uvs[i]) < 1e-4f, $"step {step}: uv {i}");
+            else Assert.Empty(tube.Mesh.Uvs);
             GameObject.DestroyImmediate(fresh.GameObject);
+
+            // rings at every point and between them as asked (else at the spline's sample rate), between two round caps
+            int rings = (spline.PointCount - 1) * (ringsPerSegment > 0 ? ringsPerSegment : spline.SampleRate) + 1;
+            Assert.Equal((rings + 2 * 3) * 13, tube.Mesh.VertexCount);
         }
     }
 

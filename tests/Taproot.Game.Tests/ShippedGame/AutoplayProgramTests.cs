@@ -82,8 +82,10 @@ public class AutoplayProgramTests
             Assert.True(File.Exists(report), "the program did not reach its own end (no report): " + errors); // it ended through its own end
             Assert.Contains("AUTOPLAY:", await stdout);
 
-            // nothing stored is lost, nothing is left half written
-            Assert.True(new Taproot.Engine.StoredSettings(settings).GetInt(coinKey, -1) >= seen);
+            // nothing stored is lost, nothing is left half written: the disk holds the balance the
+            // game ended with (the bot may have spent coins after they were first seen)
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(json.RootElement.GetProperty("coins").GetInt32(), new Taproot.Engine.StoredSettings(settings).GetInt(coinKey, -1));
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
             Assert.False(File.Exists(Path.Combine(folder, "commit.journal")));
         }

@@ -68,7 +68,7 @@ public static partial class MeshBuilder
 
     internal static void Cap(Mesh mesh, ref int vi, ref int ii, TubeCap cap, in TubeRing ring, int ringStart,
         Vector3 outward, Vector3 up, Vector3 right, int stride, int sides, int capRings,
-        ReadOnlySpan<float> cos, ReadOnlySpan<float> sin, bool colors, bool outwardIsForward)
+        ReadOnlySpan<float> cos, ReadOnlySpan<float> sin, bool colors, bool outwardIsForward, bool uvs = true)
     {
         if (cap == TubeCap.None) return;
         var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
@@ -76,7 +76,8 @@ public static partial class MeshBuilder
         if (cap == TubeCap.Flat)
         {
             int center = vi;
-            v[vi] = ring.Center; n[vi] = outward; uv[vi] = new Vector2(0.5f, 0.5f);
+            v[vi] = ring.Center; n[vi] = outward;
+            if (uvs) uv[vi] = new Vector2(0.5f, 0.5f);
             if (colors) col[vi] = ring.Color;
             vi++;
             int rim = vi;
@@ -84,7 +85,7 @@ public static partial class MeshBuilder
             {
                 var dir = right * cos[j] + up * sin[j];
                 v[vi] = ring.Center + dir * ring.Radius; n[vi] = outward;
-                uv[vi] = new Vector2(0.5f + 0.5f * cos[j], 0.5f + 0.5f * sin[j]);
+                if (uvs) uv[vi] = new Vector2(0.5f + 0.5f * cos[j], 0.5f + 0.5f * sin[j]);
                 if (colors) col[vi] = ring.Color;
                 vi++;
             }
@@ -109,7 +110,7 @@ public static partial class MeshBuilder
                 var dir = right * cos[j] + up * sin[j];
                 v[vi] = center + dir * (ring.Radius * c);
                 n[vi] = Vector3.Normalize(dir * c + outward * s);
-                uv[vi] = new Vector2(j / (float)sides, ring.Distance + (atEnd ? 1f : -1f) * ring.Radius * s);
+                if (uvs) uv[vi] = new Vector2(j / (float)sides, ring.Distance + (atEnd ? 1f : -1f) * ring.Radius * s);
                 if (colors) col[vi] = ring.Color;
                 vi++;
             }

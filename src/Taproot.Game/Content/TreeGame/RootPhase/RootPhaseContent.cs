@@ -20,6 +20,8 @@ public static class RootPhaseContent
     public const float CameraLead = 6f;
     /// <summary>The layer of the surface the pointer ray lands on; it collides with nothing.</summary>
     public const int RayTargetLayer = (int)Bindings.Layers.TransparentFX;
+    /// <summary>Rings the root's tubes draw between two points of the root.</summary>
+    public const int RootRingsPerSegment = 4;
 
     /// <param name="mainCamera">The scene's main camera, or null to make one.</param>
     /// <param name="gameManager">The scene's game manager that wakes the input manager, or null to make one.</param>
@@ -115,6 +117,11 @@ public static class RootPhaseContent
         ]);
         var shell = Tube("RootShell", rootGo.Transform, spline, 0.55f, RootPhaseLook.Shell());
         var core = Tube("RootCore", rootGo.Transform, spline, 0.3f, RootPhaseLook.Opaque("Root Core", RootPhaseLook.RootCore));
+        // four rings between two points of the root look as six do at the phase camera (three show
+        // the folds at sharp bends), and every ring is ~0.5 KB of each tube, reserved for the whole dig
+        shell.RingsPerSegment = core.RingsPerSegment = RootRingsPerSegment;
+        // the root's spline tells which rings a growth step changed: no copy of them to compare with
+        shell.CompareRewrites = core.CompareRewrites = false;
 
         var tipGo = new GameObject("RootTip") { Layer = RootPhaseTemplates.RootLayer };
         var body = tipGo.AddComponent<Rigidbody>();
@@ -151,6 +158,8 @@ public static class RootPhaseContent
         tube.Spline = spline;
         tube.Size = size;
         tube.Sides = 10;
+        // the root's materials are plain colours with no texture: texture coordinates would be memory for nothing
+        tube.WriteUvs = false;
         return tube;
     }
 }

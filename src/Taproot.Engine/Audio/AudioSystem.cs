@@ -15,7 +15,10 @@ public sealed class AudioSystem : WorldSystem
         public AudioSource? Owner;
     }
 
-    private readonly List<Voice> _voices = new();
+    /// <summary>Voices the list holds before it grows: a burst of one-shots (a crowd of leaves landing) grows nothing in play.</summary>
+    public const int ReservedVoices = 64;
+
+    private readonly List<Voice> _voices = new(ReservedVoices);
     private readonly List<AudioSource> _sources = new();
     private bool _enabled = true;
     private float _masterVolume = 1f;

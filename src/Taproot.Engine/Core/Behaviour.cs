@@ -62,6 +62,21 @@ public abstract class Behaviour : Component
         return Routines.Start(routine);
     }
 
+    /// <summary>
+    /// Makes a routine now to start later with <see cref="StartCoroutine(Routine)"/>: for a routine
+    /// started in play that should make nothing then. Nothing of its body runs until it starts.
+    /// </summary>
+    public Routine PrepareCoroutine(System.Collections.IEnumerator routine) => new(this, routine);
+
+    /// <summary>Starts a routine made by <see cref="PrepareCoroutine"/>; it runs its first step at once. A routine starts once.</summary>
+    public Routine StartCoroutine(Routine prepared)
+    {
+        if (!IsActiveAndEnabled)
+            throw new InvalidOperationException($"Cannot start a routine on {this}: the behaviour is inactive or disabled.");
+        Routines ??= new RoutineRunner(this);
+        return Routines.Start(prepared);
+    }
+
     public void StopCoroutine(Routine? routine) { if (routine is not null) Routines?.Stop(routine); }
     public void StopAllCoroutines() => Routines?.StopAll();
 

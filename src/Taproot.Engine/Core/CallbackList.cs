@@ -16,6 +16,13 @@ internal sealed class CallbackList
 
     public void Add(Behaviour b) => _pending.Add(b);
 
+    /// <summary>Room for <paramref name="count"/> more behaviours, joining at once or one by one.</summary>
+    public void Reserve(int count)
+    {
+        _items.EnsureCapacity(_items.Count + count);
+        _pending.EnsureCapacity(_pending.Count + count);
+    }
+
     public void Remove(Behaviour b)
     {
         int p = _pending.IndexOf(b);

@@ -108,6 +108,18 @@ internal sealed class Lifecycle
         Guard(b, "OnDisable", static x => x.OnDisable());
     }
 
+    /// <summary>Room for <paramref name="count"/> more behaviours waking, starting and taking frame callbacks.</summary>
+    public void Reserve(int count)
+    {
+        if (count <= 0) return;
+        _pendingActivation.EnsureCapacity(_pendingActivation.Count + count);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + count);
+        _startsRunning.EnsureCapacity(count);
+        Updates.Reserve(count);
+        FixedUpdates.Reserve(count);
+        LateUpdates.Reserve(count);
+    }
+
     private void Unlist(Behaviour b)
     {
         var t = b.Traits;

@@ -46,6 +46,13 @@ public sealed class World : IDisposable
     /// <summary>Raw pointer and key state of this frame, read from the platform.</summary>
     public InputState Input { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more behaviours than there are now to wake, start
+    /// and take frame callbacks, so that switching on a crowd made ahead (a pool's objects, a
+    /// level's hidden parts) grows none of the world's lists in play.
+    /// </summary>
+    public void ReserveBehaviours(int count) => Lifecycle.Reserve(count);
     internal RoutineScheduler Routines { get; }
     internal Invoker Invoker { get; }
 

@@ -14,7 +14,9 @@ public abstract class Collider : Behaviour
     private bool _isTrigger;
     private Vector3 _center;
 
-    private protected Collider() { }
+    // the solver's shape is made with the collider, so one first switched on in play (a pooled
+    // object's, say) makes nothing then: the physics only sizes it to the object's scale
+    private protected Collider() => Shape = new ColliderShape(this, SizePrimitive(null, Vector3.One, out _));
 
     /// <summary>When set the collider only reports overlaps and pushes nothing.</summary>
     public bool IsTrigger

@@ -39,6 +39,26 @@ internal sealed class ContactTracker
 
     public int Count => _pairs.Count;
 
+    /// <summary>Most pairs made ahead by <see cref="Reserve"/>; the lists still make room for all it is asked.</summary>
+    public const int MaxReservedPairs = 128;
+
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> more touching pairs than there are now, and makes up
+    /// to <see cref="MaxReservedPairs"/> of them, so a crowd of new contacts grows nothing.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (pairs <= 0) return;
+        int n = _pairs.Count + pairs;
+        _pairs.EnsureCapacity(n);
+        _ended.EnsureCapacity(n);
+        _events.EnsureCapacity(2 * n);
+        _byKey.EnsureCapacity(n);
+        int made = Math.Min(pairs, MaxReservedPairs);
+        _free.EnsureCapacity(_free.Count + made + _pairs.Count);
+        while (_free.Count < made) _free.Push(new ContactPair());
+    }
+
     /// <summary>
     /// Finds this step's contacts, then delivers exits, enters and stays in that order.
     /// <paramref name="look"/> holds the bodies that moved or changed since the last pass (emptied

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         _changedTransforms.EnsureCapacity(bodies);
         _colliders.EnsureCapacity(colliders);
         _dirty.EnsureCapacity(colliders);
+        _contacts.Reserve(count);
         while (_parkedBodies.Count < target)
         {
             var b = _jitter.CreateRigidBody();
@@ -50,6 +51,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     }
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _unwatchScratch = new();
+    private Transform? _writingBack;
     /// <summary>Static colliders placed, moved or changed since the last contact pass.</summary>
     private readonly List<Collider> _changedStatics = new();
     /// <summary>Transforms with colliders or bodies whose pose or layer changed since the last sync.</summary>
@@ -156,7 +159,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     /// <summary>A watched transform moved or changed layer: its colliders and body sync at the next step or query.</summary>
     internal void TransformChanged(Transform t)
     {
-        if (t.PhysicsQueued) return;
+        if (t.PhysicsQueued || ReferenceEquals(t, _writingBack)) return;
         t.PhysicsQueued = true;
         _changedTransforms.Add(t);
     }
@@ -206,6 +209,24 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         _colliders.RemoveAt(last);
         c.RegistryIndex = -1;
         if (c.Dirty) { c.Dirty = false; _dirty.Remove(c); }
+        Unwatch(c.Transform);
+    }
+
+    /// <summary>
+    /// Stops hearing of a transform's moves once nothing of the physics sits on its object: a pooled
+    /// leaf growing and shaking with its collider and body off must cost the sync nothing.
+    /// </summary>
+    private void Unwatch(Transform t)
+    {
+        if (!ReferenceEquals(t.PhysicsWatch, this)) return;
+        var go = t.GameObject;
+        if (go.GetComponent<Rigidbody>() is { IsRegistered: true }) return;
+        _unwatchScratch.Clear();
+        go.GetComponents(_unwatchScratch);
+        bool any = false;
+        for (int i = 0; i < _unwatchScratch.Count && !any; i++) any = _unwatchScratch[i].IsRegistered;
+        _unwatchScratch.Clear();
+        if (!any) t.PhysicsWatch = null;
     }
 
     /// <summary>The collider's shape, body or filter changed: rebuild it before the next step or query.</summary>
@@ -250,6 +271,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             MarkDirty(c);
         }
         rb.DestroyBody(_jitter, _parkedBodies.Count < MaxParkedBodies ? _parkedBodies : null);
+        Unwatch(rb.Transform);
     }
 
     // ---------- bodies and shapes ----------
@@ -507,7 +529,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var body = rb.JBody!;
             if (!body.IsActive) continue;
             var t = rb.Transform;
+            // the body's own pose coming back is no change to push into it again
+            _writingBack = t;
             t.SetPositionAndRotation(body.Position, body.Orientation);
+            _writingBack = null;
             rb.SyncedVersion = t.Version;
             for (int k = 0; k < rb.Colliders.Count; k++) rb.Colliders[k].SyncedVersion = rb.Colliders[k].Transform.Version;
             Look(rb);

@@ -24,7 +24,8 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld? Sim;
     internal int RegistryIndex = -1;
     internal RigidBody? JBody;
-    internal readonly List<Collider> Colliders = new();
+    // most bodies carry one collider; its room is made with the body, not when it first attaches
+    internal readonly List<Collider> Colliders = new(1);
     internal int SyncedVersion;
     /// <summary>Velocity at the start of the last step: what contacts report as the impact speed.</summary>
     internal Vector3 PreStepVelocity;

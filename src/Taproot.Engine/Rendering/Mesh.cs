@@ -64,12 +64,33 @@ public sealed class Mesh
         TellUsers();
     }
 
-    /// <summary>Drawing mesh renderers: their culling bounds follow this mesh's changes.</summary>
-    internal readonly List<MeshRenderer> Users = new(1);
+    // drawing mesh renderers, chained through themselves (one shared mesh may have thousands, joining
+    // and leaving as pooled objects come and go): their culling bounds follow this mesh's changes
+    private MeshRenderer? _firstUser;
+
+    internal void AddUser(MeshRenderer r)
+    {
+        if (r.UserOf is not null) throw new InvalidOperationException($"{r} already uses a mesh.");
+        r.UserOf = this;
+        r.PrevUser = null;
+        r.NextUser = _firstUser;
+        if (_firstUser is not null) _firstUser.PrevUser = r;
+        _firstUser = r;
+    }
+
+    internal void RemoveUser(MeshRenderer r)
+    {
+        if (!ReferenceEquals(r.UserOf, this)) return;
+        if (r.PrevUser is not null) r.PrevUser.NextUser = r.NextUser;
+        else _firstUser = r.NextUser;
+        if (r.NextUser is not null) r.NextUser.PrevUser = r.PrevUser;
+        r.PrevUser = r.NextUser = null;
+        r.UserOf = null;
+    }
 
     private void TellUsers()
     {
-        for (int i = 0; i < Users.Count; i++) Users[i].MeshChanged();
+        for (var r = _firstUser; r is not null; r = r.NextUser) r.MeshChanged();
     }
 
     /// <summary>Recomputes smooth normals from the triangles.</summary>

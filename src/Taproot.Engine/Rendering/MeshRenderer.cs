@@ -4,6 +4,9 @@ namespace Taproot.Engine;
 public sealed class MeshRenderer : Renderer
 {
     private Mesh? _mesh;
+    // owned by the mesh: the mesh this renderer is listed on, and its neighbours there
+    internal Mesh? UserOf;
+    internal MeshRenderer? PrevUser, NextUser;
 
     /// <summary>The geometry; null or empty draws nothing.</summary>
     public Mesh? Mesh
@@ -12,9 +15,9 @@ public sealed class MeshRenderer : Renderer
         set
         {
             if (ReferenceEquals(_mesh, value)) return;
-            if (Index is not null) _mesh?.Users.Remove(this);
+            if (Index is not null) _mesh?.RemoveUser(this);
             _mesh = value;
-            if (Index is not null) _mesh?.Users.Add(this);
+            if (Index is not null) _mesh?.AddUser(this);
             MeshChanged();
         }
     }
@@ -25,12 +28,12 @@ public sealed class MeshRenderer : Renderer
     internal override void JoinIndex(RenderIndex index)
     {
         base.JoinIndex(index);
-        _mesh?.Users.Add(this);
+        _mesh?.AddUser(this);
     }
 
     internal override void LeaveIndex()
     {
-        _mesh?.Users.Remove(this);
+        _mesh?.RemoveUser(this);
         base.LeaveIndex();
     }
 

@@ -9,6 +9,8 @@ namespace Taproot.Engine;
 /// and meshes tell the index when they change, so a still renderer costs nothing until the
 /// camera's view reaches its cell. Large ones and other renderers (trails, lines, skinned meshes)
 /// are asked every frame. Candidates come out in registration order, as the draw lists always had them.
+/// A cell chains its renderers through the renderers themselves, so filling a cell grows nothing;
+/// <see cref="Reserve"/> makes room ahead in the lists every renderer joins.
 /// </summary>
 internal sealed class RenderIndex
 {
@@ -19,7 +21,8 @@ internal sealed class RenderIndex
     private readonly List<Renderer> _all = new();
     private readonly List<Renderer> _loose = new();
     private readonly List<Renderer> _large = new();
-    private readonly Dictionary<long, List<Renderer>> _cells = new();
+    // the first renderer of each cell's chain (null once emptied: a cell, once made, is kept)
+    private readonly Dictionary<long, Renderer?> _cells = new();
     private readonly List<Renderer> _dirty = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Renderer> _visible = new();
@@ -32,6 +35,25 @@ internal sealed class RenderIndex
     private static readonly Comparison<Renderer> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
 
     public int Count => _all.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more renderers than are registered now (in every
+    /// list they join and for the new cells they may open), so that switching them on, moving
+    /// them and drawing them later makes nothing: for objects taken from a pool in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (count <= 0) return;
+        int n = _all.Count + count;
+        _all.EnsureCapacity(n);
+        _dirty.EnsureCapacity(n);
+        _moved.EnsureCapacity(n);
+        _visible.EnsureCapacity(n);
+        _scratch.EnsureCapacity(4);
+        _large.EnsureCapacity(_large.Count + count);
+        _loose.EnsureCapacity(_loose.Count + count);
+        _cells.EnsureCapacity(_cells.Count + count);
+    }
 
     public void Register(Renderer r)
     {
@@ -167,17 +189,17 @@ internal sealed class RenderIndex
             long x0 = CellOf(min.X) - 1, x1 = CellOf(max.X) + 1, y0 = CellOf(min.Y) - 1, y1 = CellOf(max.Y) + 1;
             if ((x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
             {
-                foreach (var (key, list) in _cells)
+                foreach (var (key, first) in _cells)
                 {
                     long cx = key >> 32, cy = (int)key;
-                    if (cx >= x0 && cx <= x1 && cy >= y0 && cy <= y1) into.AddRange(list);
+                    if (cx >= x0 && cx <= x1 && cy >= y0 && cy <= y1) AddChain(first, into);
                 }
             }
             else
             {
                 for (long cx = x0; cx <= x1; cx++)
                     for (long cy = y0; cy <= y1; cy++)
-                        if (_cells.TryGetValue(Key(cx, cy), out var list)) into.AddRange(list);
+                        if (_cells.TryGetValue(Key(cx, cy), out var first)) AddChain(first, into);
             }
         }
         CollectionsMarshal.AsSpan(into).Sort(BySequence);
@@ -194,32 +216,46 @@ internal sealed class RenderIndex
         _zMax = MathF.Max(_zMax, c.Z + r.BoundsRadius);
         if (r.Placed && r.Cell == cell) return;
         Unplace(r);
-        var list = cell == LargeCell ? _large : CellList(cell);
         r.Cell = cell;
-        r.CellSlot = list.Count;
         r.Placed = true;
-        list.Add(r);
+        if (cell == LargeCell)
+        {
+            r.CellSlot = _large.Count;
+            _large.Add(r);
+            return;
+        }
+        _cells.TryGetValue(cell, out var first);
+        r.CellPrev = null;
+        r.CellNext = first;
+        if (first is not null) first.CellPrev = r;
+        _cells[cell] = r;
     }
 
     private void Unplace(Renderer r)
     {
         if (!r.Placed) return;
-        var list = r.Cell == LargeCell ? _large : _cells[r.Cell];
-        int last = list.Count - 1;
-        if (r.CellSlot != last)
-        {
-            list[r.CellSlot] = list[last];
-            list[r.CellSlot].CellSlot = r.CellSlot;
-        }
-        list.RemoveAt(last);
         r.Placed = false;
-        r.CellSlot = -1;
+        if (r.Cell == LargeCell)
+        {
+            int last = _large.Count - 1;
+            if (r.CellSlot != last)
+            {
+                _large[r.CellSlot] = _large[last];
+                _large[r.CellSlot].CellSlot = r.CellSlot;
+            }
+            _large.RemoveAt(last);
+            r.CellSlot = -1;
+            return;
+        }
+        if (r.CellPrev is not null) r.CellPrev.CellNext = r.CellNext;
+        else _cells[r.Cell] = r.CellNext;
+        if (r.CellNext is not null) r.CellNext.CellPrev = r.CellPrev;
+        r.CellPrev = r.CellNext = null;
     }
 
-    private List<Renderer> CellList(long key)
+    private static void AddChain(Renderer? first, List<Renderer> into)
     {
-        if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Renderer>();
-        return list;
+        for (var r = first; r is not null; r = r.CellNext) into.Add(r);
     }
 
     private static long CellOf(float v) => (long)MathF.Floor(v / CellSize);

@@ -11,6 +11,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly RenderIndex _index = new();
     private readonly List<Renderer> _candidates = new();
     private bool _collected;
+    private int _drawRoom;
     private readonly List<ScreenLabel> _labels = new();
     private readonly List<WorldText> _worldTexts = new();
     private readonly List<UiDraw> _worldUiScratch = new();
@@ -47,6 +48,19 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>The camera that draws the frame: the main camera, else the first enabled one.</summary>
     public Camera? RenderingCamera => MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more renderers than are registered now, in the
+    /// index and in the frame's opaque draw list, so switching them on later and drawing them
+    /// makes nothing: for renderers of objects taken from a pool in play.
+    /// </summary>
+    public void ReserveRenderers(int count)
+    {
+        if (count <= 0) return;
+        _index.Reserve(count);
+        _candidates.EnsureCapacity(_index.Count + count);
+        _drawRoom = Math.Max(_drawRoom, _index.Count + count);
+    }
+
     internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Unregister(Camera c) => _cameras.Remove(c);
     internal void Register(Renderer r) => _index.Register(r);
@@ -73,6 +87,7 @@ public sealed class RenderSystem : WorldSystem
             frame.Camera = cam.View;
             mask = cam.CullingMask;
         }
+        if (frame.Opaque.Capacity < _drawRoom) frame.Opaque.EnsureCapacity(_drawRoom);
         frame.Lighting = Settings.ToLighting();
         frame.Grayscale = Settings.Grayscale;
         var context = new RenderContext(frame.HasCamera, frame.Camera, frame.Width, frame.Height, World.Time.Time, mask);

@@ -50,7 +50,9 @@ public abstract class Renderer : Behaviour
     internal System.Numerics.Vector3 BoundsCenter;
     internal float BoundsRadius;
     internal long Cell;
+    /// <summary>Place in the large list; in a cell, the neighbours in the cell's chain instead.</summary>
     internal int CellSlot = -1;
+    internal Renderer? CellPrev, CellNext;
     internal bool Placed, DirtyQueued, InVisibleList;
     internal int CountedLayer;
 

@@ -17,6 +17,9 @@ public sealed class Routine
 
     internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; Stack.Push(body); }
 
+    /// <summary>Set when the routine is handed to its runner (a routine runs once).</summary>
+    internal bool Started;
+
     public Behaviour Owner { get; }
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

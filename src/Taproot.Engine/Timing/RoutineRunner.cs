@@ -7,9 +7,14 @@ internal sealed class RoutineRunner(Behaviour owner)
 {
     private readonly List<Routine> _routines = new();
 
-    public Routine Start(IEnumerator body)
+    public Routine Start(IEnumerator body) => Start(new Routine(owner, body));
+
+    /// <summary>Starts a routine made ahead by <see cref="Behaviour.PrepareCoroutine"/>, exactly as a fresh one starts.</summary>
+    public Routine Start(Routine r)
     {
-        var r = new Routine(owner, body);
+        if (!ReferenceEquals(r.Owner, owner)) throw new InvalidOperationException($"The routine belongs to {r.Owner}, not to {owner}.");
+        if (r.Started) throw new InvalidOperationException($"A prepared routine of {owner} was started twice.");
+        r.Started = true;
         _routines.Add(r);
         owner.World.Routines.Add(r);
         owner.World.Routines.Step(r); // first step runs at once

@@ -115,4 +115,32 @@ public class AudioTests
         Assert.Equal(clips[(plays - 1) % 2].Name, rec.Log[^1].Clip); // the newest is kept
         Assert.Equal(RecordingAudio.Capacity, rec.Log.Capacity); // the list never grew past its size
     }
+
+    [Fact]
+    public void Bursts_of_one_shots_allocate_nothing_and_all_play()
+    {
+        using var t = new TestWorld();
+        var audio = AudioSystem.Ensure(t.World);
+        var rec = t.Platform.RecordingAudio;
+        var s = Source(TestClips.Chime, playOnAwake: false);
+        s.PlayOneShot(TestClips.Coin); // the first play's own setup
+        t.Seconds(0.5f);
+        // each burst larger than the last, as a crowd of leaves landing together clinks
+        int[] bursts = [5, 9, 17, 33];
+        int next = 0, started = 0, least = int.MaxValue;
+        long allocated = Allocations.Steady(() =>
+        {
+            int n = bursts[next++];
+            for (int i = 0; i < n; i++) if (s.PlayOneShot(TestClips.Coin) >= 0) started++;
+            least = Math.Min(least, audio.ActiveVoiceCount - n);
+        }, attempts: bursts.Length);
+        Assert.Equal(0, allocated);
+        Assert.True(least >= 0);
+        int played = 0;
+        for (int i = 0; i < next; i++) played += bursts[i];
+        Assert.Equal(played, started);
+        Assert.Equal(played + 1, rec.TotalPlayed);
+        t.Seconds(0.5f);
+        Assert.Equal(0, audio.ActiveVoiceCount);
+    }
 }

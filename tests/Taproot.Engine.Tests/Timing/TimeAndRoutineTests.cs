@@ -50,6 +50,38 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void Routines_made_ahead_run_as_fresh_ones_when_started_and_starting_them_makes_nothing()
+    {
+        using var t = new TestWorld();
+        var h = new GameObject("h").AddComponent<Host>();
+        var other = new GameObject("other").AddComponent<Host>();
+        var wait = new WaitForSeconds(0.5f);
+        int begun = 0, ended = 0;
+        IEnumerator Count()
+        {
+            begun++;
+            yield return wait;
+            ended++;
+        }
+        var prepared = new Routine[8];
+        for (int i = 0; i < prepared.Length; i++) prepared[i] = h.PrepareCoroutine(Count());
+        t.Frames(3);
+        Assert.Equal(0, begun); // nothing of them runs until they start
+        h.StartCoroutine(Count()); // the runner's lists made as any first start makes them
+        t.Seconds(0.6f);
+
+        int next = 0;
+        Assert.Equal(0, Allocations.Steady(() => Assert.Same(prepared[next], h.StartCoroutine(prepared[next++])), attempts: prepared.Length));
+        Assert.Equal(1 + next, begun); // each ran its first step at once, as a fresh routine does
+        t.Seconds(0.6f);
+        Assert.Equal(1 + next, ended);
+        Assert.Equal(0, t.World.RunningRoutineCount);
+
+        Assert.Throws<InvalidOperationException>(() => h.StartCoroutine(prepared[0])); // a routine runs once
+        Assert.Throws<InvalidOperationException>(() => other.StartCoroutine(h.PrepareCoroutine(Count()))); // and on its owner
+    }
+
+    [Fact]
     public void Scaled_waits_stop_at_time_scale_zero_but_real_waits_do_not()
     {
         using var t = new TestWorld();

@@ -38,6 +38,10 @@ public class LeafPickupTests
         Assert.Equal(counted - 1, s.Master.leafCount);
         Assert.True(leaf.RB!.IsKinematic);
         Assert.True(leaf.m_StartMoving);
+        // collected: nothing touches it while it shrinks away (the finger's marker over it does nothing)
+        Assert.False(leaf.GetComponent<Collider>()!.Enabled || leaf.RB.Enabled);
+        MarkerOn(s, leaf);
+        Assert.Equal(3, s.Coins);
 
         var pools = s.Pools.m_PoolDict;
         s.Seconds(0.4f);

@@ -160,6 +160,8 @@ public class Leaf : Behaviour, IPoolable
         if (!Falling) return;
         Falling = false;
         if (RB is not null) RB.IsKinematic = true;
+        // collected: nothing touches it any more, and its shape would be rebuilt every frame it shrinks
+        SetTouchable(false);
         m_StartMoving = true;
         var tree = TreeMaster.Instance;
         tree?.LeafCollect(this);

@@ -102,6 +102,7 @@ public class TreeMaster : Behaviour
         Loaded = true;
         haptics?.PlayHaptic(HapticTypes.SoftImpact);
         StartCoroutine(SwitchCameras());
+        _endLevel = PrepareCoroutine(EndLevel());
 
         int n = World.Find.ObjectsOfType<BranchV2>(includeInactive: true).Count;
         CurrentBranchLevel = (int)MathF.Truncate(DepthRatio() * (n - 1)) + 1;
@@ -134,6 +135,9 @@ public class TreeMaster : Behaviour
     {
         TweenSystem.Of(World).Prewarm(leaves + Taproot.Game.Content.TreeGame.TreeTuning.PopupPoolSize + TweenHeadroom, swings: LeafSlot.ShakeSwings(LeafShakeSeconds()));
         PhysicsWorld.Of(World).ReserveBodies(leaves);
+        World.GetSystem<RenderSystem>()?.ReserveRenderers(leaves);
+        // the bunches' slots (a bunch per three) and the leaves wake, start and update as the phase goes on
+        World.ReserveBehaviours(2 * leaves);
     }
 
     private void PrewarmTweens() => PrepareForLeaves(LeavesAtMost(activatedBranches));
@@ -288,15 +292,20 @@ public class TreeMaster : Behaviour
         if (leafCount != 0 || Ending) return;
         // once only: a second start would complete the level twice and skip the next one
         Ending = true;
-        StartCoroutine(EndLevel());
+        StartCoroutine(_endLevel ?? PrepareCoroutine(EndLevel()));
+        _endLevel = null;
     }
 
     /// <summary>Coins one landed leaf pays at the current value level.</summary>
     public int CoinsPerLeaf() => m_Values[0] + m_Values[1] * (CurrentValueLevel + 1);
 
+    // the level's end is made with the phase: the last leaf's landing starts it and makes nothing
+    private Routine? _endLevel;
+    private static readonly WaitForSeconds EndWait = new(EndDelay);
+
     private IEnumerator EndLevel()
     {
-        yield return new WaitForSeconds(EndDelay);
+        yield return EndWait;
         var root = RootMaster.Instance;
         if (root is null)
         {

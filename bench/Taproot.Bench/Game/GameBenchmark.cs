@@ -57,6 +57,13 @@ public static class GameBenchmark
         }
 
         PrintTable(figures);
+        if (doc["slowestFrames"] is JsonArray slow && slow.Count > 0)
+        {
+            Console.WriteLine();
+            Console.WriteLine("slowest measured frames (µs, phase, level, managed bytes, collections gen 0/1/2, methods compiled in the frame):");
+            foreach (var f in slow)
+                Console.WriteLine($"  {f!["us"]} µs  {f["phase"]}  level {f["level"]}  {f["bytes"]} B  gc {f["gen0"]}/{f["gen1"]}/{f["gen2"]}  jit {f["methodsCompiled"]}");
+        }
         doc["figures"] = new JsonArray(figures.Select(f => (JsonNode)new JsonObject
         {
             ["name"] = f.Name, ["value"] = Math.Round(f.Value, 4), ["unit"] = f.Unit, ["target"] = f.Target,

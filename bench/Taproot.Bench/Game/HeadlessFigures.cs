@@ -76,6 +76,11 @@ public static class HeadlessFigures
         if (r.HeapAtStartMB.TryGetValue(5, out var s5) && r.HeapAtStartMB.TryGetValue(r.HeapAtStartMB.Keys.Max(), out var sLast) && r.HeapAtStartMB.Keys.Max() > 5)
             figures.Add(Figure.Info($"  at level start, 5 → {r.HeapAtStartMB.Keys.Max()}", (sLast - s5) / s5, "ratio"));
         figures.Add(Figure.Info("save writes per level", perLevel, "writes"));
+        doc["slowestFrames"] = new JsonArray(r.SlowestFrames.Select(f => (JsonNode)new JsonObject
+        {
+            ["phase"] = f.Phase, ["level"] = f.Level, ["gameTime"] = Round(f.GameTime), ["us"] = Round(f.Us), ["bytes"] = f.Bytes,
+            ["gen0"] = f.Gen0, ["gen1"] = f.Gen1, ["gen2"] = f.Gen2, ["methodsCompiled"] = f.Compiled,
+        }).ToArray());
     }
 
     private static JsonObject Percentiles(FrameSeries s) => new()

@@ -26,7 +26,13 @@ public sealed class HeadlessResult
 
     /// <summary>Managed bytes of the bench's own frame records, taken off each weighing of the game's heap.</summary>
     public long RecordBytes => Root.HeldBytes + Tree.HeldBytes + RootSteady.HeldBytes + TreeSteady.HeldBytes;
+
+    /// <summary>The slowest measured frames, slowest first, with what else happened in them.</summary>
+    public List<SlowFrame> SlowestFrames { get; } = new();
 }
+
+/// <summary>One measured frame and the collections and method compilations that fell inside it.</summary>
+public readonly record struct SlowFrame(string Phase, int Level, double GameTime, double Us, long Bytes, int Gen0, int Gen1, int Gen2, long Compiled);
 
 /// <summary>
 /// Plays the shipped game headless with the autoplay bot, frame by frame as the program's
@@ -67,6 +73,8 @@ public sealed class HeadlessGameRun(int seed, int levels)
             phase = PhaseNow();
             long t1 = Stopwatch.GetTimestamp();
             headless.Advance(dt);
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long j0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(dt);
             long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -93,6 +101,9 @@ public sealed class HeadlessGameRun(int seed, int levels)
                 double us = (t2 - t1) * tickUs;
                 var all = phase == "root" ? result.Root : result.Tree;
                 all.Add(us, a1 - a0, gameTime);
+                KeepIfSlow(result.SlowestFrames, new SlowFrame(phase, levelsDone + 1, gameTime, us, a1 - a0,
+                    GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
+                    System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - j0));
                 if (gameTime - phaseStarted >= SettleSeconds)
                     (phase == "root" ? result.RootSteady : result.TreeSteady).Add(us, a1 - a0, gameTime);
             }
@@ -115,6 +126,17 @@ public sealed class HeadlessGameRun(int seed, int levels)
         world.Dispose();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         return result;
+    }
+
+    private const int SlowFramesKept = 5;
+
+    private static void KeepIfSlow(List<SlowFrame> slowest, SlowFrame frame)
+    {
+        if (slowest.Count == SlowFramesKept && frame.Us <= slowest[^1].Us) return;
+        int at = 0;
+        while (at < slowest.Count && slowest[at].Us >= frame.Us) at++;
+        slowest.Insert(at, frame);
+        if (slowest.Count > SlowFramesKept) slowest.RemoveAt(slowest.Count - 1);
     }
 
     /// <summary>"root" while the player digs, "tree" while the tree phase runs, "" between them.</summary>

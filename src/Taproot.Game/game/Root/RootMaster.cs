@@ -397,8 +397,15 @@ public partial class RootMaster : Behaviour
     /// <summary>Points the root tubes make room for before any level of the run has dug.</summary>
     public const int FirstRootReserve = 96;
 
-    internal static int RootReserveFor(int longestSoFar) =>
-        longestSoFar < 2 ? FirstRootReserve : Math.Max(FirstRootReserve, longestSoFar + longestSoFar / 3 + 16);
+    /// <summary>
+    /// Points the root's tubes make room for on every level, whatever the run has dug so far: a dig
+    /// within it never grows a buffer in play, and the heap does not climb with the player's
+    /// progress. 0 makes room for the run's own digs only (a third more than the longest).
+    /// </summary>
+    public int rootTubeBudget;
+
+    internal static int RootReserveFor(int longestSoFar, int budget = 0) => Math.Max(budget,
+        longestSoFar < 2 ? FirstRootReserve : Math.Max(FirstRootReserve, longestSoFar + longestSoFar / 3 + 16));
 
     private void ReserveRootTubes()
     {
@@ -406,7 +413,7 @@ public partial class RootMaster : Behaviour
         // to its depth, or half as deep again as the deepest dig of the run (an unlimited dig goes past it)
         int labels = Math.Max((int)maxDepth, Run.DeepestDig + Run.DeepestDig / 2 + 16);
         for (int cm = Math.Min(labels, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
-        int points = RootReserveFor(Run.LongestRoot);
+        int points = RootReserveFor(Run.LongestRoot, rootTubeBudget);
         var path = RequireSpline();
         path.Reserve(points);
         ReserveAlong(splineRenderer, path, points);

@@ -12,6 +12,14 @@ public static class RootPhaseTuning
     /// <summary>Free depth per level of Deep Roots in the shipped scene (the built-in value).</summary>
     public const float DepthPerBoost = 15f;
 
+    /// <summary>
+    /// Points the shipped root's tubes hold room for from the first level (~5.3 KB each, ~1.9 MB in
+    /// all). Autoplayed digs of ten seeds over 30 levels reach at most 271 points, and levels of one
+    /// run differ by up to a third: a third more than the deepest covers them. A deeper dig still
+    /// makes more room, as without a budget.
+    /// </summary>
+    public const int RootTubeBudget = 360;
+
     public static readonly TuningFile File = new("root-phase.json",
         TuningKey.Number("interval", 0.1f, 0.02, 2, "s"),
         TuningKey.Number("fastStep", 0.3f, 0.01, 2, "units per step"),
@@ -49,6 +57,7 @@ public static class RootPhaseTuning
         // a landscape window keeps the portrait phone's height of field and sees more to the sides,
         // instead of a strip a few rocks high (the rule alone gives a 32° tall view at 900 × 600)
         rm.widestKeptAspect = TreePhaseContent.PortraitAspect;
+        rm.rootTubeBudget = RootTubeBudget;
         rm.rockSpreadStep = t.Number("rockSpreadStep");
         rm.multiplierSpreadStep = t.Number("multiplierSpreadStep");
         rm.mapWidth = t.Number("mapWidth");

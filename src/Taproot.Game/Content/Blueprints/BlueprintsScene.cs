@@ -42,10 +42,7 @@ public static class BlueprintsScene
 
         // far enough back that all seven columns fit a portrait window's width, and the front row
         // stays above the controls
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 26.5f, -16.5f), BlueprintsContent.SkyBottom);
-        cam.SkyGradient = true;
-        cam.SkyTop = BlueprintsContent.SkyTop;
-        cam.SkyBottom = BlueprintsContent.SkyBottom;
+        var cam = SceneKit.SkyCamera(world, new Vector3(0f, 26.5f, -16.5f), BlueprintsContent.SkyTop, BlueprintsContent.SkyBottom);
         cam.FieldOfView = 50f;
         cam.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
 

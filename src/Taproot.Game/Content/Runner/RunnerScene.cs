@@ -37,10 +37,7 @@ public static class RunnerScene
         settings.FogEndDistance = 140f;
         SceneAtmosphere.Apply(world, RunnerLook.SkyBottom, new Color(0.55f, 0.55f, 0.6f));
 
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 6f, -9f), RunnerLook.SkyBottom);
-        cam.SkyGradient = true;
-        cam.SkyTop = RunnerLook.SkyTop;
-        cam.SkyBottom = RunnerLook.SkyBottom;
+        var cam = SceneKit.SkyCamera(world, new Vector3(0f, 6f, -9f), RunnerLook.SkyTop, RunnerLook.SkyBottom);
         cam.FieldOfView = 60f;
         cam.FarClipPlane = 300f;
 

@@ -40,10 +40,5 @@ public static class DemoWidgets
 
     /// <summary>The camera of a screen-only demo: a soft vertical sky.</summary>
     public static void SkyCamera(World world, Color top, Color bottom)
-    {
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 0f, -10f), bottom);
-        cam.SkyGradient = true;
-        cam.SkyTop = top;
-        cam.SkyBottom = bottom;
-    }
+        => SceneKit.SkyCamera(world, new Vector3(0f, 0f, -10f), top, bottom);
 }

@@ -16,6 +16,16 @@ public static class SceneKit
         return cam;
     }
 
+    /// <summary>The main camera with a sky from <paramref name="top"/> down to <paramref name="bottom"/>; the clear colour is <paramref name="background"/>, or the sky's bottom.</summary>
+    public static Camera SkyCamera(World world, Vector3 position, Color top, Color bottom, Color? background = null)
+    {
+        var cam = MainCamera(world, position, background ?? bottom);
+        cam.SkyGradient = true;
+        cam.SkyTop = top;
+        cam.SkyBottom = bottom;
+        return cam;
+    }
+
     public static ScreenLabel Label(World world, string name, string text, Vector2 position, float size, Color color)
     {
         var go = new GameObject(world, name);

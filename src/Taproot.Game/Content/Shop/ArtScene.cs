@@ -19,10 +19,7 @@ public static class ArtScene
     public static void Build(World world)
     {
         HostBuilder.Build(world);
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 1.2f, -9f), Color.FromHex("#8EC5E8"));
-        cam.SkyGradient = true;
-        cam.SkyTop = Color.FromHex("#4A90C8");
-        cam.SkyBottom = Color.FromHex("#CFE8F5");
+        var cam = SceneKit.SkyCamera(world, new Vector3(0f, 1.2f, -9f), Color.FromHex("#4A90C8"), Color.FromHex("#CFE8F5"), background: Color.FromHex("#8EC5E8"));
         ShopContent.Controller(world);
         var lib = world.RequireSystem<RenderSystem>().Materials;
 

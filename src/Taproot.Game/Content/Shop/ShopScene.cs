@@ -24,10 +24,7 @@ public static class ShopScene
     public static void Build(World world)
     {
         HostBuilder.Build(world);
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 0f, -10f), Color.FromHex("#3E6B4A"));
-        cam.SkyGradient = true;
-        cam.SkyTop = Color.FromHex("#1E3A2B");
-        cam.SkyBottom = Color.FromHex("#6E9E6A");
+        var cam = SceneKit.SkyCamera(world, new Vector3(0f, 0f, -10f), Color.FromHex("#1E3A2B"), Color.FromHex("#6E9E6A"), background: Color.FromHex("#3E6B4A"));
         var controller = ShopContent.Controller(world);
 
         var stand = new GameObject(world, "PreviewStand");

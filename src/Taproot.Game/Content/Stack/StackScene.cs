@@ -39,10 +39,7 @@ public static class StackScene
         settings.FogEndDistance = 90f;
         SceneAtmosphere.Apply(world, StackLook.SkyBottom, new Color(0.55f, 0.55f, 0.6f));
 
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 11f, -8f), StackLook.SkyBottom);
-        cam.SkyGradient = true;
-        cam.SkyTop = StackLook.SkyTop;
-        cam.SkyBottom = StackLook.SkyBottom;
+        var cam = SceneKit.SkyCamera(world, new Vector3(0f, 11f, -8f), StackLook.SkyTop, StackLook.SkyBottom);
         cam.FieldOfView = 60f;
         cam.FarClipPlane = 200f;
 

@@ -98,10 +98,7 @@ public static class UpgradesDemoScene
     /// <summary>The default view over the floor and the zoom on the desk (off until the salon list opens it).</summary>
     private static (VirtualCamera Default, VirtualCamera Zoom) Cameras(World world)
     {
-        var cam = SceneKit.MainCamera(world, new Vector3(0f, 6f, -11f), Color.FromHex("#7A4B8F"));
-        cam.SkyGradient = true;
-        cam.SkyTop = Color.FromHex("#2A1B4A");
-        cam.SkyBottom = Color.FromHex("#7A4B8F");
+        var cam = SceneKit.SkyCamera(world, new Vector3(0f, 6f, -11f), Color.FromHex("#2A1B4A"), Color.FromHex("#7A4B8F"));
         cam.GameObject.AddComponent<CameraBrain>().DefaultBlend = 0.8f;
 
         var normal = VCam(world, "DefaultCam", new Vector3(0f, 6f, -11f), new Vector3(0f, 0.5f, 0.5f), 10);

@@ -30,7 +30,7 @@ public class PlusOne : Behaviour
 
     private readonly Action _onRiseDone;
     // shared by every world of the process (tests run several at once): safe to fill from any of them
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Texts = new();
+    private static readonly NumberTexts Texts = new(v => "+" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
     private float _baseSize = -1f;
     private long _shownOrder;
     private Tween _rise;
@@ -43,12 +43,7 @@ public class PlusOne : Behaviour
     protected override void Start() => m_GlobalPoolsManager = TolvanSDK.Instance.GetManager<GlobalPoolManager>();
 
     /// <summary>"+" and the number, cached per number so popups allocate nothing after the first of each.</summary>
-    public static string TextFor(int value)
-    {
-        if (Texts.TryGetValue(value, out var text)) return text;
-        text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Texts.TryAdd(value, text) ? text : Texts[value];
-    }
+    public static string TextFor(int value) => Texts.Get(value);
 
     /// <summary>Makes the texts of <paramref name="value"/> and of up to <paramref name="joins"/> popups of it joined, ahead of the landings.</summary>
     public static void PrepareTexts(int value, int joins)

@@ -366,15 +366,10 @@ public partial class RootMaster : Behaviour
     }
 
     // "N cm" for each depth shown, made once: the label changes every centimetre of a dig
-    private static string[] s_depthLabels = new string[256];
+    private static readonly NumberTexts DepthLabels = new(cm => cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm");
     private const int MaxLabelsMadeAhead = 20000;
 
-    internal static string DepthLabel(int cm)
-    {
-        if (cm < 0) return cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
-        if (cm >= s_depthLabels.Length) Array.Resize(ref s_depthLabels, Math.Max(cm + 1, s_depthLabels.Length * 2));
-        return s_depthLabels[cm] ??= cm.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cm";
-    }
+    internal static string DepthLabel(int cm) => DepthLabels.Get(cm);
 
     // what the digs of this run (this world) came to, so a level can make room for its own at once:
     // each level builds a fresh root, and its tubes make room for a dig a third longer (and 16 points
@@ -412,7 +407,7 @@ public partial class RootMaster : Behaviour
         // the labels of this level's dig, made with the level rather than a centimetre at a time:
         // to its depth, or half as deep again as the deepest dig of the run (an unlimited dig goes past it)
         int labels = Math.Max((int)maxDepth, Run.DeepestDig + Run.DeepestDig / 2 + 16);
-        for (int cm = Math.Min(labels, MaxLabelsMadeAhead); cm >= 0; cm--) DepthLabel(cm);
+        DepthLabels.Prepare(0, Math.Min(labels, MaxLabelsMadeAhead));
         int points = RootReserveFor(Run.LongestRoot, rootTubeBudget);
         var path = RequireSpline();
         path.Reserve(points);

@@ -19,7 +19,7 @@ public sealed class EnergyPopup : Behaviour
     private Vector3 _from;
 
     /// <summary>The popup's words for an orb worth <paramref name="value"/>.</summary>
-    public static string TextFor(int value) => Words.TryGetValue(value, out var words) ? words : Words.GetOrAdd(value, MakeWords);
+    public static string TextFor(int value) => Words.Get(value);
 
     private static string MakeWords(int value) => value >= 1
         ? "+" + value.ToString(CultureInfo.InvariantCulture) + " energy"
@@ -27,14 +27,7 @@ public sealed class EnergyPopup : Behaviour
 
     // orbs are worth a handful of values: their words are made once, those of the usual worths
     // before the first pickup (a level's first orb of a worth then makes no string); shared by worlds
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Words = MadeAhead(-10, 10);
-
-    private static System.Collections.Concurrent.ConcurrentDictionary<int, string> MadeAhead(int from, int to)
-    {
-        var words = new System.Collections.Concurrent.ConcurrentDictionary<int, string>();
-        for (int v = from; v <= to; v++) words[v] = MakeWords(v);
-        return words;
-    }
+    private static readonly NumberTexts Words = new NumberTexts(MakeWords).Prepare(-10, 10);
 
     // popups that finished, kept for the next orb (they outlive the level, so a pickup makes no object)
     private sealed class Spares { public readonly Stack<EnergyPopup> Free = new(); }
